@@ -1,0 +1,90 @@
+using Engine.Routines;
+
+namespace Engine.Core;
+
+/// <summary>
+/// A component with an enabled flag and lifecycle callbacks. The order is fixed and pinned by tests:
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when the component first exists on an object that is active in a world
+/// (right away when added to an active object or instantiated active; when the object is first activated otherwise).
+/// When a whole hierarchy becomes active together, every component of it is awakened before any is enabled.</item>
+/// <item><see cref="OnEnable"/>: each time it becomes active and enabled (right after Awake the first time).</item>
+/// <item><see cref="Start"/>: once, before its first <see cref="Update"/>, at the start of the next update phase.</item>
+/// <item><see cref="FixedUpdate"/> each physics step, <see cref="Update"/> each frame, <see cref="LateUpdate"/> after all updates,
+/// routines and tweens; behaviours in one list run in the order they were enabled.</item>
+/// <item><see cref="OnDisable"/>: when disabled, when its object is deactivated, and before <see cref="OnDestroy"/>.</item>
+/// <item><see cref="OnDestroy"/>: once, at the end of the frame in which it (or its object) was destroyed, or when its scene unloads.</item>
+/// </list>
+/// Enabling, disabling, creating and destroying from inside any callback is safe: update lists take new members at the next
+/// frame, removed members are skipped at once, and destruction waits for the end of the frame.
+/// Routines started by a behaviour stop when its object is deactivated or destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool _awoken;
+    internal bool _started;
+    internal bool _startQueued;
+    internal bool _enableCalled;
+    internal int _updateSlot = -1;
+    internal int _lateSlot = -1;
+    internal int _fixedSlot = -1;
+    internal List<Routine>? _routines;
+
+    /// <summary>Whether this behaviour wants its callbacks; it only gets them while its object is active too.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            GameObject.World?.RefreshBehaviour(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy of a world.</summary>
+    public bool IsActiveAndEnabled => _enabled && _gameObject is { ActiveInHierarchy: true } && !_destroyed;
+
+    /// <summary>The world's clock: game time, real time, frame time.</summary>
+    protected Time.GameClock Time => World!.Time;
+
+    protected GameRandom Random => World!.Random;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine owned by this behaviour; its first step runs now. Returns a stopped handle if the object is inactive.</summary>
+    public Routine StartCoroutine(IEnumerator<object?> routine) => World!.Routines.Start(this, routine);
+
+    public Routine StartCoroutine(System.Collections.IEnumerator routine) => World!.Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines()
+    {
+        if (_routines is null) return;
+        for (int i = _routines.Count - 1; i >= 0; i--) _routines[i].Stop();
+        _routines.Clear();
+    }
+
+    /// <summary>Searches the world for an active object carrying a component of type T.</summary>
+    protected T? FindObjectOfType<T>() where T : class => World?.FindObjectOfType<T>();
+
+    internal override void ResetEngineState(GameObject owner)
+    {
+        base.ResetEngineState(owner);
+        _awoken = false;
+        _started = false;
+        _startQueued = false;
+        _enableCalled = false;
+        _updateSlot = _lateSlot = _fixedSlot = -1;
+        _routines = null;
+    }
+}
