@@ -1,0 +1,61 @@
+using Engine.Core;
+using Engine.Raylib.Host;
+using Engine.Raylib.Text;
+
+namespace Kest.App;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args);
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        if (options.Error is not null)
+        {
+            Console.Error.WriteLine($"kest: {options.Error} (see --help)");
+            return 2;
+        }
+
+        var dataDir = options.DataDir ?? DataFolder.Default();
+        if (DataFolder.Prepare(dataDir) is { } dataError)
+        {
+            Console.Error.WriteLine($"kest: {dataError}");
+            return 3;
+        }
+
+        var world = new World(options.Seed) { Calendar = new SystemCalendar() };
+        world.Scenes.Register("Title", static _ => { });
+        world.Scenes.LoadSceneNow("Title");
+
+        if (options.Headless)
+        {
+            var frameTime = 1f / 60f;
+            int frames = options.Frames > 0 ? options.Frames : 600;
+            for (int i = 0; i < frames && !world.QuitRequested; i++) world.Step(frameTime);
+            return 0;
+        }
+
+        if (!WindowHost.DisplayAvailable(out var why))
+        {
+            Console.Error.WriteLine($"kest: {why}. To play without a screen, run it under a virtual display: " +
+                                    "xvfb-run -a dotnet run --project src/App (or use --headless --autoplay).");
+            return 4;
+        }
+
+        Fonts.Configure(options.Font);
+        using var host = new WindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        host.Passes.Add(new TitlePass());
+        host.Run(world);
+        return 0;
+    }
+}
