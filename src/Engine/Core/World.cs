@@ -139,7 +139,7 @@ public sealed class World
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
-            if (b is null || !b._enableCalled) continue;
+            if (b is null || !b._enableCalled || !b._started) continue; // members join after their Start
             call(b);
         }
     }
