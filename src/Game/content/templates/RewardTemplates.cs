@@ -1,0 +1,39 @@
+using Engine.Core;
+using Kest.Utils;
+
+/// <summary>
+/// Code-built templates of the rewards in a stage: the pickups (coin, potion, weapon) with their sensor and model, and
+/// the gain effect. Each template is built once and kept.
+/// </summary>
+public static class RewardTemplates
+{
+    private static readonly Dictionary<int, RewardItemView> Pickups = [];
+    private static GameObject? _gainEffect;
+
+    /// <summary>The pickup template that shows lines with this reward id (10000 gold, 10001 potion, else a weapon item).</summary>
+    public static RewardItemView Pickup(int rewardId)
+    {
+        if (Pickups.TryGetValue(rewardId, out var cached))
+            return cached;
+
+        var root = GameObject.CreateTemplate($"Pickup {rewardId}");
+        var view = root.AddComponent<RewardItemView>();
+        view._rewardId = rewardId;
+
+        var sensor = new GameObject("Sensor", root.Transform);
+        view._collider = sensor;
+
+        var model = new GameObject("Model", root.Transform);
+        view._modelCollider = model;
+
+        view._gainVfx = GainEffect();
+        Pickups[rewardId] = view;
+        return view;
+    }
+
+    /// <summary>The short burst shown where a pickup is taken.</summary>
+    public static GameObject GainEffect() => _gainEffect ??= GameObject.CreateTemplate("Gain Effect");
+
+    /// <summary>The name of the reward layer the pickup sensors sit on.</summary>
+    internal static string RewardLayerName => AppConstants.RewardItemLayer;
+}
