@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using Kest.Utils;
 
 /// <summary>
@@ -17,14 +18,20 @@ public static class RewardTemplates
             return cached;
 
         var root = GameObject.CreateTemplate($"Pickup {rewardId}");
+        root.Layer = Layers.NameToLayer(AppConstants.RewardItemLayer);
         var view = root.AddComponent<RewardItemView>();
         view._rewardId = rewardId;
 
-        var sensor = new GameObject("Sensor", root.Transform);
+        // The sensor sits on the root, so the player's search finds the view on the collider's own object.
+        var sensor = root.AddComponent<SphereCollider>();
+        sensor.Radius = 0.08f;
+        sensor.IsTrigger = true;
         view._collider = sensor;
 
         var model = new GameObject("Model", root.Transform);
-        view._modelCollider = model;
+        var body = model.AddComponent<BoxCollider>();
+        body.Size = new System.Numerics.Vector3(0.12f, 0.12f, 0.12f);
+        view._modelCollider = body;
 
         view._gainVfx = GainEffect();
         Pickups[rewardId] = view;
@@ -33,7 +40,4 @@ public static class RewardTemplates
 
     /// <summary>The short burst shown where a pickup is taken.</summary>
     public static GameObject GainEffect() => _gainEffect ??= GameObject.CreateTemplate("Gain Effect");
-
-    /// <summary>The name of the reward layer the pickup sensors sit on.</summary>
-    internal static string RewardLayerName => AppConstants.RewardItemLayer;
 }
