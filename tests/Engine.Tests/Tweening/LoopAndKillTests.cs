@@ -154,6 +154,22 @@ public class LoopAndKillTests
     }
 
     [Fact]
+    public void Killing_or_completing_by_hand_after_the_target_was_destroyed_calls_nothing()
+    {
+        var t = NewObject();
+        int calls = 0;
+        var killed = t.LocalMoveXTo(1f, 1f).OnComplete(() => calls++).OnKill(() => calls++).Pause();
+        var completed = t.ScaleTo(2f, 1f).OnComplete(() => calls++).OnKill(() => calls++);
+        World.DestroyImmediate(t.GameObject);
+        killed.Kill();
+        completed.Complete();
+        _host.Step();
+        Assert.Equal(0, calls);
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Equal(0, World.Tweens().ActiveCount);
+    }
+
+    [Fact]
     public void A_sequence_dies_silently_with_its_linked_object_or_with_any_object_it_animates()
     {
         var boss = NewObject("boss");
