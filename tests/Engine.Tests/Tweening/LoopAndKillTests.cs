@@ -52,6 +52,26 @@ public class LoopAndKillTests
         Assert.Equal(-12.5f, t.LocalPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, new[] { 0.5f, 0f, 0.5f, 1f, 1f })]
+    [InlineData(LoopType.Yoyo, new[] { 0.5f, 1f, 0.5f, 0f, 0f })]
+    public void A_looping_sequence_plays_its_steps_again_from_their_start(LoopType type, float[] expected)
+    {
+        var t = NewObject();
+        t.LocalPosition = Vector3.Zero;
+        World.Tweens().Sequence()
+            .Append(t.LocalMoveXTo(0.5f, 0.25f).SetEase(Ease.Linear))
+            .Append(t.LocalMoveXTo(1f, 0.25f).SetEase(Ease.Linear))
+            .SetLoops(2, type);
+        var seen = new float[expected.Length];
+        for (int i = 0; i < expected.Length; i++)
+        {
+            _host.Step();
+            seen[i] = t.LocalPosition.X;
+        }
+        Assert.Equal(expected, seen, new FloatComparer(1e-4f));
+    }
+
     [Fact]
     public void A_looping_sequence_fires_its_callbacks_every_round()
     {
