@@ -1,4 +1,8 @@
 using Engine.Core;
+using Engine.Storage;
+using Kest.Managers;
+using Kest.Scenes;
+using Kest.Utils;
 using Engine.Raylib.Host;
 using Engine.Raylib.Text;
 
@@ -6,6 +10,26 @@ namespace Kest.App;
 
 internal static class Program
 {
+    /// <summary>Opens the saved data, loads the content and starts the start-up scene; false (after one clear line) when that fails.</summary>
+    private static bool StartGame(World world, string dataDir, out IDisposable? store)
+    {
+        store = null;
+        try
+        {
+            var sqlite = new SqliteKeyValueStore(dataDir);
+            store = sqlite;
+            PlayerStoreManager.Store = sqlite;
+            LocalClock.Source = world.Calendar;
+            GameScenes.Boot(world);
+            return true;
+        }
+        catch (Exception e) when (e is StorageException or ContentException)
+        {
+            Console.Error.WriteLine($"kest: {e.Message}");
+            return false;
+        }
+    }
+
     private static int Main(string[] args)
     {
         var options = AppOptions.Parse(args);
@@ -28,8 +52,8 @@ internal static class Program
         }
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
-        world.Scenes.Register("Title", static _ => { });
-        world.Scenes.LoadSceneNow("Title");
+        if (!StartGame(world, dataDir, out var store)) return 5;
+        using var _ = store;
 
         if (options.Headless)
         {

@@ -76,7 +76,7 @@ internal sealed class SequenceCore : TweenCore
         if (e.Tween is { } child)
         {
             if (position + Epsilon >= e.Start) child.GotoNested(position - e.Start, ahead);
-            else if (child.Started) child.GotoNested(0, ahead);
+            else if (!ahead && child.Started) child.GotoNested(0, ahead); // played backwards past its start
             return;
         }
         // Callbacks fire once per round, only while the timeline moves forward past them.

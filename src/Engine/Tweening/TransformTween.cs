@@ -14,6 +14,8 @@ internal enum TransformChannel
     Scale,
     Rotation,
     LocalRotation,
+    EulerRotation,
+    LocalEulerRotation,
     FacePoint,
 }
 
@@ -40,6 +42,8 @@ internal sealed class TransformTween : TweenCore
             case TransformChannel.Scale: From = t.LocalScale; break;
             case TransformChannel.Rotation: RotationFrom = t.Rotation; break;
             case TransformChannel.LocalRotation: RotationFrom = t.LocalRotation; break;
+            case TransformChannel.EulerRotation: From = ShortestDelta(t.EulerAngles, To); break;
+            case TransformChannel.LocalEulerRotation: From = ShortestDelta(t.LocalEulerAngles, To); break;
             case TransformChannel.FacePoint:
                 RotationFrom = t.Rotation;
                 var direction = To - t.Position;
@@ -64,8 +68,17 @@ internal sealed class TransformTween : TweenCore
             case TransformChannel.FacePoint:
                 t.Rotation = end ? RotationTo : Quaternion.Slerp(RotationFrom, RotationTo, e); break;
             case TransformChannel.LocalRotation: t.LocalRotation = end ? RotationTo : Quaternion.Slerp(RotationFrom, RotationTo, e); break;
+            case TransformChannel.EulerRotation: t.Rotation = MathEx.Euler(end ? To : To - From * (1f - e)); break;
+            case TransformChannel.LocalEulerRotation: t.LocalRotation = MathEx.Euler(end ? To : To - From * (1f - e)); break;
         }
     }
+
+    /// <summary>
+    /// Per axis, the shortest turn from the current angles to the target (a half turn counts as forward), so a spin to
+    /// 180 and then to 360 keeps turning the same way. Stored as the distance still to go at the start.
+    /// </summary>
+    private static Vector3 ShortestDelta(Vector3 from, Vector3 to) =>
+        new(MathEx.DeltaAngle(from.X, to.X), MathEx.DeltaAngle(from.Y, to.Y), MathEx.DeltaAngle(from.Z, to.Z));
 
     private static Vector3 Lerp(Vector3 a, Vector3 b, float e) => a + (b - a) * e;
 

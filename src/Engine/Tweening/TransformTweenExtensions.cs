@@ -39,11 +39,11 @@ public static class TransformTweenExtensions
     public static Tween ScaleTo(this Transform transform, Vector3 scale, float duration) =>
         Make(transform, TransformChannel.Scale, duration, scale);
 
-    /// <summary>Turns the world rotation to Euler angles in degrees, the shortest way.</summary>
+    /// <summary>Turns the world rotation to Euler angles in degrees, each axis the shortest way.</summary>
     public static Tween RotateTo(this Transform transform, Vector3 eulerDegrees, float duration) =>
-        RotateTo(transform, MathEx.Euler(eulerDegrees), duration);
+        Make(transform, TransformChannel.EulerRotation, duration, eulerDegrees);
 
-    /// <summary>Turns the world rotation to a rotation (for example a look rotation), the shortest way.</summary>
+    /// <summary>Turns the world rotation to a rotation (for example a look rotation), the shortest way (spherical).</summary>
     public static Tween RotateTo(this Transform transform, Quaternion rotation, float duration)
     {
         var c = Manager(transform).Transform(transform, TransformChannel.Rotation, duration);
@@ -51,9 +51,9 @@ public static class TransformTweenExtensions
         return new Tween(c);
     }
 
-    /// <summary>Turns the local rotation to Euler angles in degrees, the shortest way.</summary>
+    /// <summary>Turns the local rotation to Euler angles in degrees, each axis the shortest way.</summary>
     public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration) =>
-        LocalRotateTo(transform, MathEx.Euler(eulerDegrees), duration);
+        Make(transform, TransformChannel.LocalEulerRotation, duration, eulerDegrees);
 
     public static Tween LocalRotateTo(this Transform transform, Quaternion localRotation, float duration)
     {

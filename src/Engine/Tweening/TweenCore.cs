@@ -87,12 +87,12 @@ internal abstract class TweenCore
     /// <summary>Advances a top-level tween by one frame.</summary>
     internal void Tick(float gameDelta, float realDelta, int frame)
     {
-        if (Paused) return;
         if (IsTargetGone())
         {
             Kill(callbacks: false);
             return;
         }
+        if (Paused) return;
         // A tween made during this frame counts from the clock of this frame, like a routine's wait.
         if (frame != CreatedFrame) Elapsed += RealTime ? realDelta : gameDelta;
         if (Elapsed + Epsilon < Delay) return;
@@ -121,6 +121,11 @@ internal abstract class TweenCore
     internal void CompleteNow()
     {
         if (Killed) return;
+        if (IsTargetGone())
+        {
+            Kill(callbacks: false);
+            return;
+        }
         EnsureStarted();
         if (IsInfinite) ApplyRound(LoopIndex, 1f, forward: true);
         else Goto(Span);
@@ -128,9 +133,11 @@ internal abstract class TweenCore
         if (!Killed) Finish();
     }
 
+    /// <summary>Ends the tween; its kill callbacks fire unless asked not to or its target is already destroyed.</summary>
     internal void Kill(bool callbacks)
     {
         if (Killed) return;
+        if (callbacks && Parent is null && IsTargetGone()) callbacks = false;
         Killed = true;
         OnKilled(callbacks);
         if (callbacks) KillCallback?.Invoke();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Routines;
+using Engine.Tweening;
 using Kest.Managers;
 using Kest.Structs;
 using Kest.Utils;
@@ -26,10 +28,10 @@ public sealed class RewardItemView : Behaviour, IRewardViewTemplate
     public int _rewardId;
 
     /// <summary>The sensor the player's surroundings query finds, on layer "Reward"; off until the pickup settles.</summary>
-    public GameObject? _collider;
+    public Collider? _collider;
 
     /// <summary>The model's physical collider; it stops blocking once the pickup is collected.</summary>
-    public GameObject? _modelCollider;
+    public Collider? _modelCollider;
 
     private bool _collected;
 
@@ -39,7 +41,7 @@ public sealed class RewardItemView : Behaviour, IRewardViewTemplate
     public bool IsCollected => _collected;
 
     /// <summary>True while the sensor can be found.</summary>
-    public bool IsSensorOn => _collider is { ActiveSelf: true };
+    public bool IsSensorOn => _collider is { Enabled: true };
 
     protected override void Awake() => SetSensor(false);
 
@@ -63,7 +65,10 @@ public sealed class RewardItemView : Behaviour, IRewardViewTemplate
             return;
         _collected = true;
         SetSensor(false);
-        StartFlight(playerTransform.Position + new Vector3(0, 0.25f, 0));
+        if (_modelCollider is not null)
+            _modelCollider.IsTrigger = true;
+        Transform.MoveTo(playerTransform.Position + new Vector3(0, 0.25f, 0), FlightTime);
+        Transform.ScaleTo(Vector3.Zero, FlightTime);
         StartCoroutine(GainReward(FlightTime));
     }
 
@@ -88,10 +93,9 @@ public sealed class RewardItemView : Behaviour, IRewardViewTemplate
         World!.Destroy(GameObject);
     }
 
-    private void StartFlight(Vector3 target)
+    private void SetSensor(bool on)
     {
-        _ = target;
+        if (_collider is not null)
+            _collider.Enabled = on;
     }
-
-    private void SetSensor(bool on) => _collider?.SetActive(on);
 }

@@ -167,8 +167,10 @@ public sealed partial class RewardManager : Singleton<RewardManager>
     };
 
     /// <summary>
-    /// Whether a grant belongs to the running game's tally. Reads the scene the engine has active; the scene switcher's
-    /// own idea of the active scene is the one to read once it exists.
+    /// Whether a grant belongs to the running game's tally: the scene switcher's idea of the active scene, or the
+    /// engine's active scene where no switcher runs.
     /// </summary>
-    private bool IsInGameScene() => World?.Scenes.ActiveSceneName == GameSceneName;
+    private bool IsInGameScene() => SceneControlManager.Instance is { } scenes
+        ? scenes.ActiveScene == SceneType.GameScene
+        : World?.Scenes.ActiveSceneName == GameSceneName;
 }
