@@ -52,6 +52,7 @@ internal static class Program
         }
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
+        GameManager.DebugKeysEnabled = options.Dev;
         if (!StartGame(world, dataDir, out var store)) return 5;
         using var _ = store;
 
