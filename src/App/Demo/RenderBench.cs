@@ -8,9 +8,9 @@ namespace Kest.App.Demo;
 /// </summary>
 public static class RenderBench
 {
-    public static int Run(int width = 540, int height = 960, int frames = 600)
+    public static int Run(int width = 540, int height = 960, int frames = 600, bool msaa = true)
     {
-        var result = RenderBenchmark.Run(RenderBenchScene.Build, width, height, frames);
+        var result = RenderBenchmark.Run(RenderBenchScene.Build, width, height, frames, msaa: msaa);
         Console.WriteLine(result);
         return 0;
     }

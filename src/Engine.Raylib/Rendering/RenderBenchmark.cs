@@ -31,10 +31,10 @@ public sealed record RenderBenchmarkResult(
 /// </summary>
 public static unsafe class RenderBenchmark
 {
-    public static RenderBenchmarkResult Run(Action<World> build, int width = 540, int height = 960, int frames = 600, int warmup = 60)
+    public static RenderBenchmarkResult Run(Action<World> build, int width = 540, int height = 960, int frames = 600, int warmup = 60, bool msaa = true)
     {
         SetTraceLogLevel(TraceLogLevel.Error);
-        SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(width, height, "Kest renderer benchmark");
         SetTargetFPS(0);
         try
