@@ -176,11 +176,8 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack
     {
         var first = EnemyQueries.FirstInSphere(World!, Transform.Position, _enemyAI!.EnemyData.EnemyAttackRange, _playerLayer, _hits);
         if (first is null) return;
-        if (EnemyQueries.LifeOf(first) is { } life)
-        {
-            life.PlayerDamaged(_enemyAI.EnemyData.Damage);
-            StrikeHits++;
-        }
+        World!.GetSystem<EnemySceneLinks>().DamagePlayer(first, _enemyAI.EnemyData.Damage);
+        StrikeHits++;
     }
 
     /// <summary>On the death of this controller's own boss: the effects sink and shrink away.</summary>

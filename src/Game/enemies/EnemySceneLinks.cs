@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Utils;
@@ -19,6 +20,9 @@ public sealed class EnemySceneLinks : WorldSystem
 
     /// <summary>Sets the game manager's started flag.</summary>
     public Action<bool> SetGameStarted { get; set; } = static _ => { };
+
+    /// <summary>Hurts the character whose collider an enemy's query found (its life controller).</summary>
+    public Action<Collider, float> DamagePlayer { get; set; } = static (collider, damage) => EnemyQueries.LifeOf(collider)?.PlayerDamaged(damage);
 
     /// <summary>Shows or hides the player's joystick (the input handler's switch).</summary>
     public Action<bool> InputActive { get; set; } = static active => InputHandler.Instance?.InputActive(active);

@@ -67,11 +67,8 @@ public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile
     {
         var first = EnemyQueries.FirstInSphere(World!, Transform.Position, _radius, _playerLayer, _hits);
         if (first is null) return;
-        if (EnemyQueries.LifeOf(first) is { } life)
-        {
-            life.PlayerDamaged(_damage);
-            HasHit = true;
-        }
+        World!.GetSystem<EnemySceneLinks>().DamagePlayer(first, _damage);
+        HasHit = true;
     }
 
     private void DestroyWeapon()
