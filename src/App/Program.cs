@@ -1,4 +1,8 @@
 using Engine.Core;
+using Engine.Storage;
+using Kest.Managers;
+using Kest.Scenes;
+using Kest.Utils;
 using Engine.Raylib.Host;
 using Engine.Raylib.Text;
 
@@ -6,6 +10,26 @@ namespace Kest.App;
 
 internal static class Program
 {
+    /// <summary>Opens the saved data, loads the content and starts the start-up scene; false (after one clear line) when that fails.</summary>
+    private static bool StartGame(World world, string dataDir, out IDisposable? store)
+    {
+        store = null;
+        try
+        {
+            var sqlite = new SqliteKeyValueStore(dataDir);
+            store = sqlite;
+            PlayerStoreManager.Store = sqlite;
+            LocalClock.Source = world.Calendar;
+            GameScenes.Boot(world);
+            return true;
+        }
+        catch (Exception e) when (e is StorageException or ContentException)
+        {
+            Console.Error.WriteLine($"kest: {e.Message}");
+            return false;
+        }
+    }
+
     private static int Main(string[] args)
     {
         var options = AppOptions.Parse(args);
@@ -28,8 +52,22 @@ internal static class Program
         }
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
-        world.Scenes.Register("Title", static _ => { });
-        world.Scenes.LoadSceneNow("Title");
+        GameManager.DebugKeysEnabled = options.Dev;
+        IDisposable? store = null;
+        if (options.Demo is { } demo)
+        {
+            switch (demo)
+            {
+                case "render": world.Scenes.Register("Demo", Demo.RenderDemo.Build); break;
+                case "ui": world.Scenes.Register("Demo", Demo.UiDemo.Build); break;
+                default:
+                    Console.Error.WriteLine($"kest: no demo named '{demo}' (render, ui)");
+                    return 2;
+            }
+            world.Scenes.LoadSceneNow("Demo");
+        }
+        else if (!StartGame(world, dataDir, out store)) return 5;
+        using var _ = store;
 
         if (options.Headless)
         {
@@ -54,6 +92,9 @@ internal static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
+        using var scene = new Engine.Raylib.Rendering.ScenePass();
+        host.Passes.Add(scene);
+        host.Passes.Add(new Engine.Raylib.UI.UiPass());
         host.Passes.Add(new TitlePass());
         host.Run(world);
         return 0;

@@ -1,0 +1,113 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// A hash of square columns over the ground plane (x, z), each listing the colliders whose bounds reach into it.
+/// Queries visit only the columns they touch, so their cost follows what is near. Colliders larger than
+/// <see cref="MaxCellsPerCollider"/> columns go on a short list that every query checks.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    public const int MaxCellsPerCollider = 1024;
+    private const int Limit = 1 << 28;
+
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly List<Collider> _oversized = new();
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        InverseCellSize = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+
+    public float InverseCellSize { get; }
+
+    public List<Collider> Oversized => _oversized;
+
+    public int CellOf(float v)
+    {
+        float c = MathF.Floor(v * InverseCellSize);
+        return c < -Limit ? -Limit : c > Limit ? Limit : (int)c;
+    }
+
+    public static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    public List<Collider>? Cell(int x, int z) => _cells.TryGetValue(Key(x, z), out var l) ? l : null;
+
+    public void Insert(Collider c)
+    {
+        ref readonly var s = ref c._shape;
+        c._cellMinX = CellOf(s.Min.X);
+        c._cellMinZ = CellOf(s.Min.Z);
+        c._cellMaxX = CellOf(s.Max.X);
+        c._cellMaxZ = CellOf(s.Max.Z);
+        c._inGrid = true;
+        if (IsOversized(c)) { _oversized.Add(c); return; }
+        for (int x = c._cellMinX; x <= c._cellMaxX; x++)
+            for (int z = c._cellMinZ; z <= c._cellMaxZ; z++)
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list))
+                {
+                    list = new List<Collider>(4);
+                    _cells[key] = list;
+                }
+                list.Add(c);
+            }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c._inGrid) return;
+        c._inGrid = false;
+        if (IsOversized(c)) { _oversized.Remove(c); return; }
+        for (int x = c._cellMinX; x <= c._cellMaxX; x++)
+            for (int z = c._cellMinZ; z <= c._cellMaxZ; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+    }
+
+    /// <summary>Moves the collider to the columns of its current bounds, when they differ.</summary>
+    public void Update(Collider c)
+    {
+        ref readonly var s = ref c._shape;
+        if (c._inGrid && CellOf(s.Min.X) == c._cellMinX && CellOf(s.Min.Z) == c._cellMinZ &&
+            CellOf(s.Max.X) == c._cellMaxX && CellOf(s.Max.Z) == c._cellMaxZ) return;
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Adds every collider of the columns under the rectangle once (those whose stamp differs), then the oversized ones.</summary>
+    public void Query(float minX, float minZ, float maxX, float maxZ, int stamp, List<Collider> into)
+    {
+        int x0 = CellOf(minX), x1 = CellOf(maxX), z0 = CellOf(minZ), z1 = CellOf(maxZ);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c._queryStamp == stamp) continue;
+                    c._queryStamp = stamp;
+                    into.Add(c);
+                }
+            }
+        for (int i = 0; i < _oversized.Count; i++)
+        {
+            var c = _oversized[i];
+            if (c._queryStamp == stamp) continue;
+            c._queryStamp = stamp;
+            into.Add(c);
+        }
+    }
+
+    /// <summary>How many columns a rectangle covers (to choose between the grid and a plain scan).</summary>
+    public long CellCount(float minX, float minZ, float maxX, float maxZ) =>
+        ((long)CellOf(maxX) - CellOf(minX) + 1) * ((long)CellOf(maxZ) - CellOf(minZ) + 1);
+
+    public int OccupiedCells => _cells.Count;
+
+    private static bool IsOversized(Collider c) =>
+        (long)(c._cellMaxX - c._cellMinX + 1) * (c._cellMaxZ - c._cellMinZ + 1) > MaxCellsPerCollider;
+}

@@ -1,0 +1,138 @@
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The key-value store on disk: one SQLite file (<see cref="FileName"/>) in a data folder. The file runs in WAL mode
+/// with synchronous FULL, so every set is on disk when the call returns. Two processes may open the same folder: a
+/// writer waits up to <see cref="BusyTimeout"/> for the other one's lock and then fails with a
+/// <see cref="StorageException"/> that says so; it never drops a write silently. All SQL is parameterised.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string FileName = "kest.db";
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _get;
+    private readonly SqliteCommand _has;
+    private readonly SqliteCommand _set;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _getKey;
+    private readonly SqliteParameter _hasKey;
+    private readonly SqliteParameter _setKey;
+    private readonly SqliteParameter _setValue;
+    private readonly SqliteParameter _deleteKey;
+
+    /// <summary>Opens (creating when needed) the store in <paramref name="dataFolder"/>.</summary>
+    public SqliteKeyValueStore(string dataFolder, TimeSpan? busyTimeout = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        BusyTimeout = busyTimeout ?? TimeSpan.FromSeconds(5);
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = Path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = false,
+                DefaultTimeout = Math.Max(1, (int)Math.Ceiling(BusyTimeout.TotalSeconds)),
+            };
+            _connection = new SqliteConnection(builder.ToString());
+            _connection.Open();
+            Execute($"PRAGMA busy_timeout = {(int)BusyTimeout.TotalMilliseconds};");
+            Execute("PRAGMA journal_mode = WAL;");
+            Execute("PRAGMA synchronous = FULL;");
+            Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"The save file '{Path}' cannot be opened: {e.Message}", e);
+        }
+
+        _get = Prepare("SELECT value FROM kv WHERE key = $key;", out _getKey);
+        _has = Prepare("SELECT 1 FROM kv WHERE key = $key;", out _hasKey);
+        _set = Prepare("INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;", out _setKey);
+        _setValue = _set.Parameters.Add("$value", SqliteType.Text);
+        _delete = Prepare("DELETE FROM kv WHERE key = $key;", out _deleteKey);
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>How long a write waits for another process's lock before it fails.</summary>
+    public TimeSpan BusyTimeout { get; }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _hasKey.Value = key;
+        return Run(() => _has.ExecuteScalar() is not null, "read", key);
+    }
+
+    public string GetString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _getKey.Value = key;
+        return Run(() => _get.ExecuteScalar() as string ?? "", "read", key);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        _setKey.Value = key;
+        _setValue.Value = value;
+        Run(() => _set.ExecuteNonQuery(), "write", key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _deleteKey.Value = key;
+        Run(() => _delete.ExecuteNonQuery(), "delete", key);
+    }
+
+    public void Dispose()
+    {
+        _get.Dispose();
+        _has.Dispose();
+        _set.Dispose();
+        _delete.Dispose();
+        _connection.Dispose();
+    }
+
+    private SqliteCommand Prepare(string sql, out SqliteParameter key)
+    {
+        var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        key = cmd.Parameters.Add("$key", SqliteType.Text);
+        return cmd;
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private T Run<T>(Func<T> action, string what, string key)
+    {
+        try
+        {
+            return action();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6) // SQLITE_BUSY, SQLITE_LOCKED
+        {
+            throw new StorageException(
+                $"Could not {what} '{key}' in '{Path}': another program held the save file locked for more than " +
+                $"{BusyTimeout.TotalSeconds:0.#} s. Nothing was lost on disk; close the other copy of the game and try again.", e);
+        }
+        catch (SqliteException e)
+        {
+            throw new StorageException($"Could not {what} '{key}' in '{Path}': {e.Message}", e);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Kest.Class;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.Utils;
+
+namespace Kest.Data;
+
+/// <summary>The player's name, level to play next, chosen character and character upgrade levels.</summary>
+public static class PlayerBasicDataController
+{
+    public const string Key = "PlayerBasicData";
+
+    public static PlayerBasicData Data = NewPlayer("Player0");
+
+    public static event Action<BasicDataType>? OnBasicDataUpdated;
+
+    /// <summary>Loads the record, or makes the new-player one (kept in memory until its first save).</summary>
+    public static void Initialize()
+    {
+        var loaded = PlayerStoreManager.Store.HasKey(Key) ? ReadStored() : null;
+        if (loaded is null)
+        {
+            Data = NewPlayer("Player" + GameRandom.Range(0, 1000).ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        loaded.PlayerName ??= "";
+        loaded.CharacterLevels ??= new();
+        loaded.CharacterLevels.RemoveAll(static c => c is null);
+        Data = loaded;
+    }
+
+    /// <summary>Writes the record and then always announces it.</summary>
+    public static void SavePlayerData(BasicDataType dataType)
+    {
+        PlayerStoreManager.PlayerBasicData = RecordJson.Write(Data);
+        OnBasicDataUpdated?.Invoke(dataType);
+    }
+
+    public static void UpdateData(BasicDataType dataType) => OnBasicDataUpdated?.Invoke(dataType);
+
+    public static void SetPlayerData(BasicDataType dataType, float value, string stringValue, bool autoSave, bool update)
+    {
+        switch (dataType)
+        {
+            case BasicDataType.SelectedPlayerID: Data.SelectedPlayerID = (int)value; break;
+            case BasicDataType.Level: Data.Level = (int)value; break;
+            case BasicDataType.PlayerName: Data.PlayerName = stringValue ?? ""; break;
+        }
+        Finish(dataType, autoSave, update);
+    }
+
+    public static void AddPlayerData(BasicDataType dataType, float value, bool autoSave, bool update)
+    {
+        if (dataType == BasicDataType.Level) Data.Level += (int)value;
+        Finish(dataType, autoSave, update);
+    }
+
+    public static void SetCharacterLevel(int id, int level, bool autoSave, bool update)
+    {
+        var entry = GetCharacterData(id);
+        if (entry is not null) entry.UpgradeLevel = level;
+        else Data.CharacterLevels.Add(new CharacterLevel { UpgradeLevel = level, CharacterId = id });
+        Finish(BasicDataType.CharacterLevel, autoSave, update);
+    }
+
+    public static CharacterLevel? GetCharacterData(int id)
+    {
+        foreach (var c in Data.CharacterLevels)
+            if (c.CharacterId == id) return c;
+        return null;
+    }
+
+    public static float GetBasicFloatData(BasicDataType dataType) => dataType switch
+    {
+        BasicDataType.Level => Data.Level,
+        BasicDataType.SelectedPlayerID => Data.SelectedPlayerID,
+        _ => 0f,
+    };
+
+    public static string GetBasicStringData(BasicDataType dataType) => dataType switch
+    {
+        BasicDataType.PlayerName => Data.PlayerName,
+        BasicDataType.Level => Data.Level.ToString(CultureInfo.InvariantCulture),
+        _ => "",
+    };
+
+    /// <summary>Back to a blank process state: a new-player record in memory and no listeners.</summary>
+    public static void Reset()
+    {
+        Data = NewPlayer("Player0");
+        OnBasicDataUpdated = null;
+    }
+
+    private static void Finish(BasicDataType dataType, bool autoSave, bool update)
+    {
+        if (autoSave) SavePlayerData(dataType);
+        if (update) UpdateData(dataType);
+    }
+
+    private static PlayerBasicData? ReadStored() => RecordJson.Read<PlayerBasicData>(Key, PlayerStoreManager.PlayerBasicData);
+
+    private static PlayerBasicData NewPlayer(string name) => new()
+    {
+        PlayerName = name,
+        Level = 0,
+        SelectedPlayerID = 0,
+        CharacterLevels = [new CharacterLevel { UpgradeLevel = 0, CharacterId = 0 }],
+        PlayerExp = 0,
+    };
+}

@@ -1,0 +1,152 @@
+using Kest.Class;
+using Kest.Enums;
+using Kest.Managers;
+
+namespace Kest.Data;
+
+/// <summary>
+/// The player's weapons. Entries are shared by reference: the getters return new lists of the live entries, which callers
+/// pass back into the operations. Entries are identified by <see cref="ItemData.UniqueId"/> for upgrades and by object
+/// identity for merges; ids are never reused.
+/// </summary>
+public static class PlayerInventoryDataController
+{
+    public const string Key = "PlayerInventoryData";
+
+    public static PlayerInventoryData Data = NewPlayer();
+
+    public static event Action<InventoryItemType>? OnInventoryDataUpdated;
+
+    /// <summary>Loads the record, or makes the new-player one (one equipped pistol), kept in memory until its first save.</summary>
+    public static void Initialize()
+    {
+        var loaded = PlayerStoreManager.Store.HasKey(Key) ? RecordJson.Read<PlayerInventoryData>(Key, PlayerStoreManager.PlayerInventoryData) : null;
+        if (loaded is null)
+        {
+            Data = NewPlayer();
+            return;
+        }
+        loaded.InventoryData ??= new();
+        loaded.InventoryData.RemoveAll(static i => i is null);
+        loaded.PlayerGameplayInventoryData ??= new();
+        loaded.PlayerGameplayInventoryData.RemoveAll(static i => i is null);
+        // A counter behind the stored ids would hand out an id twice.
+        foreach (var item in loaded.InventoryData)
+            if (item.UniqueId >= loaded.UniqueId) loaded.UniqueId = item.UniqueId + 1;
+        Data = loaded;
+    }
+
+    public static void SaveData() => PlayerStoreManager.PlayerInventoryData = RecordJson.Write(Data);
+
+    public static void UpdateData(InventoryItemType dataType) => OnInventoryDataUpdated?.Invoke(dataType);
+
+    /// <summary>Appends a new unequipped entry of the item with the next unique id.</summary>
+    public static void AddItem(InventoryItemType dataType, GameItemData itemData, int upgradeLevel, bool autoSave, bool update)
+    {
+        ArgumentNullException.ThrowIfNull(itemData);
+        Data.InventoryData.Add(new ItemData
+        {
+            RewardType = itemData.RewardType,
+            Level = itemData.Level,
+            Value = 1,
+            ItemId = itemData.ItemId,
+            UpgradeLevel = upgradeLevel,
+            UpgradeId = itemData.UpgradeId,
+            InventoryItemType = dataType,
+            UniqueId = Data.UniqueId,
+            isEquiped = false,
+            GameplayInventoryId = 0,
+        });
+        Data.UniqueId++;
+        Finish(dataType, autoSave, update);
+    }
+
+    /// <summary>Equips or unequips an entry and records its slot number.</summary>
+    public static void GameplayWeaponItem(InventoryItemType dataType, ItemData itemData, int GameplayInventoryId, bool autoSave, bool update, bool isEquiped)
+    {
+        ArgumentNullException.ThrowIfNull(itemData);
+        itemData.isEquiped = isEquiped;
+        itemData.GameplayInventoryId = GameplayInventoryId;
+        Finish(dataType, autoSave, update);
+    }
+
+    /// <summary>Adds to the upgrade level of the stored entry with the same unique id; nothing at all when there is none.</summary>
+    public static void UpgradeItem(InventoryItemType dataType, ItemData itemData, int upgradeValue, bool autoSave, bool update)
+    {
+        ArgumentNullException.ThrowIfNull(itemData);
+        ItemData? entry = null;
+        foreach (var i in Data.InventoryData)
+            if (i.UniqueId == itemData.UniqueId) { entry = i; break; }
+        if (entry is null) return;
+        entry.UpgradeLevel += upgradeValue;
+        Finish(dataType, autoSave, update);
+    }
+
+    /// <summary>Three entries become one fresh entry of the item named by the first one's upgrade id; any other count does nothing.</summary>
+    public static void MergeItem(InventoryItemType dataType, List<ItemData> itemData, bool autoSave, bool update)
+    {
+        ArgumentNullException.ThrowIfNull(itemData);
+        if (itemData.Count != 3) return;
+        foreach (var entry in itemData) Data.InventoryData.Remove(entry);
+        var result = CatalogueItem(itemData[0].UpgradeId);
+        AddItem(dataType, result, 0, autoSave, update);
+    }
+
+    public static List<ItemData> GetInventoryData(InventoryItemType iInventoryItemType)
+    {
+        var list = new List<ItemData>();
+        if (iInventoryItemType != InventoryItemType.Weapon) return list;
+        foreach (var i in Data.InventoryData)
+            if (i.InventoryItemType == InventoryItemType.Weapon) list.Add(i);
+        return list;
+    }
+
+    public static List<ItemData> GetEquipedData(InventoryItemType iInventoryItemType)
+    {
+        var list = new List<ItemData>();
+        if (iInventoryItemType != InventoryItemType.Weapon) return list;
+        foreach (var i in Data.InventoryData)
+            if (i.InventoryItemType == InventoryItemType.Weapon && i.isEquiped) list.Add(i);
+        return list;
+    }
+
+    public static void Reset()
+    {
+        Data = NewPlayer();
+        OnInventoryDataUpdated = null;
+    }
+
+    private static GameItemData CatalogueItem(int itemId)
+    {
+        var catalogue = GameDataManager.Instance;
+        return catalogue is not null ? catalogue.GetGameItemData(itemId) : new GameItemData();
+    }
+
+    private static void Finish(InventoryItemType dataType, bool autoSave, bool update)
+    {
+        if (autoSave) SaveData();
+        if (update) UpdateData(dataType);
+    }
+
+    private static PlayerInventoryData NewPlayer() => new()
+    {
+        UniqueId = 1,
+        InventoryData =
+        [
+            new ItemData
+            {
+                RewardType = RewardType.Pistol,
+                Level = 0,
+                Value = 1,
+                ItemId = 0,
+                UpgradeLevel = 0,
+                UpgradeId = 1,
+                InventoryItemType = InventoryItemType.Weapon,
+                UniqueId = 0,
+                isEquiped = true,
+                GameplayInventoryId = 0,
+            },
+        ],
+        PlayerGameplayInventoryData = new(),
+    };
+}

@@ -1,0 +1,67 @@
+using Kest.Class;
+using Kest.Enums;
+using Kest.Managers;
+
+namespace Kest.Data;
+
+/// <summary>Which tutorials the player has finished.</summary>
+public static class PlayerTutorialDataController
+{
+    public const string Key = "PlayerTutorialData";
+
+    public static PlayerTutorialData Data = new();
+
+    public static event Action<TutorialType>? OnTutorialDataUpdated;
+
+    /// <summary>Loads the record, or makes the new-player one (nothing done) and writes it at once.</summary>
+    public static void Initialize()
+    {
+        var loaded = PlayerStoreManager.Store.HasKey(Key) ? RecordJson.Read<PlayerTutorialData>(Key, PlayerStoreManager.PlayerTutorialData) : null;
+        if (loaded is null)
+        {
+            Data = new PlayerTutorialData();
+            SaveData();
+            return;
+        }
+        Data = loaded;
+    }
+
+    public static void SaveData() => PlayerStoreManager.PlayerTutorialData = RecordJson.Write(Data);
+
+    public static void UpdateData(TutorialType dataType) => OnTutorialDataUpdated?.Invoke(dataType);
+
+    /// <summary>Sets one flag; <see cref="TutorialType.All"/> sets all five.</summary>
+    public static void SetTutorialData(TutorialType dataType, bool value, bool autoSave, bool update)
+    {
+        switch (dataType)
+        {
+            case TutorialType.Level0: Data.IsCompleteLevel0 = value; break;
+            case TutorialType.ChestOpen: Data.IsCompleteChestOpen = value; break;
+            case TutorialType.SMGEquip: Data.IsCompleteSMGEquip = value; break;
+            case TutorialType.Level1: Data.IsCompleteLevel1 = value; break;
+            case TutorialType.Merge: Data.IsCompleteMerge = value; break;
+            case TutorialType.All:
+                Data.IsCompleteLevel0 = Data.IsCompleteChestOpen = Data.IsCompleteSMGEquip = Data.IsCompleteLevel1 = Data.IsCompleteMerge = value;
+                break;
+        }
+        if (autoSave) SaveData();
+        if (update) UpdateData(dataType);
+    }
+
+    /// <summary>One flag; <see cref="TutorialType.All"/> gives false.</summary>
+    public static bool GetTutorialData(TutorialType dataType) => dataType switch
+    {
+        TutorialType.Level0 => Data.IsCompleteLevel0,
+        TutorialType.ChestOpen => Data.IsCompleteChestOpen,
+        TutorialType.SMGEquip => Data.IsCompleteSMGEquip,
+        TutorialType.Level1 => Data.IsCompleteLevel1,
+        TutorialType.Merge => Data.IsCompleteMerge,
+        _ => false,
+    };
+
+    public static void Reset()
+    {
+        Data = new PlayerTutorialData();
+        OnTutorialDataUpdated = null;
+    }
+}

@@ -1,0 +1,30 @@
+using Engine.Core;
+
+namespace Kest.Utils;
+
+/// <summary>
+/// Every random draw of the game goes through here. It uses the current world's seeded source unless <see cref="Seed"/>
+/// gave it one of its own.
+/// </summary>
+public static class GameRandom
+{
+    private static Engine.Core.GameRandom? _seeded;
+    private static readonly Engine.Core.GameRandom Fallback = new(0);
+
+    private static Engine.Core.GameRandom Source => _seeded ?? World.Current?.Random ?? Fallback;
+
+    /// <summary>An integer from minInclusive to maxExclusive (minInclusive when the range is empty).</summary>
+    public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
+
+    /// <summary>A real between min and max, both ends included.</summary>
+    public static float Range(float min, float max) => Source.Range(min, max);
+
+    /// <summary>A real in [0, 1].</summary>
+    public static float Value => Source.Value;
+
+    /// <summary>Makes the draws repeatable from this seed, independent of the world.</summary>
+    public static void Seed(int seed) => _seeded = new Engine.Core.GameRandom(seed);
+
+    /// <summary>Back to the world's source.</summary>
+    public static void Reset() => _seeded = null;
+}

@@ -1,0 +1,154 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Routines;
+using Kest.Utils;
+
+/// <summary>
+/// The loading panel: a bar that creeps forward on its own (fast below 0.6, slowly to 0.85, then stalls) and rushes to
+/// the end once someone declares the loading complete; half a second later the panel closes and
+/// <see cref="OnLoadingBarCompleted"/> is raised. The bar and the dots step on real time. Persistent, so it keeps
+/// running while scenes change.
+/// <para>The panel is plain data for the renderer: <see cref="bgTransform"/> is shown or hidden, the fill is
+/// <see cref="FillWidth"/> wide out of <see cref="_fillMaxValue"/>, and <see cref="LoadingText"/> holds the dots.</para>
+/// </summary>
+public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
+{
+    public const float StepSeconds = 0.02f;
+    public const float DotsSeconds = 0.35f;
+    public const float CloseSeconds = 0.5f;
+
+    private static readonly WaitForSecondsRealtime StepWait = new(StepSeconds);
+    private static readonly WaitForSecondsRealtime DotsWait = new(DotsSeconds);
+
+    /// <summary>Raised when the panel has closed.</summary>
+    public static event Action? OnLoadingBarCompleted;
+
+    /// <summary>Root of the panel; shown while loading.</summary>
+    public GameObject? bgTransform;
+    /// <summary>Width of a full bar, in panel pixels.</summary>
+    public float _fillMaxValue = 480f;
+    /// <summary>Height of the fill; kept as it is.</summary>
+    public float FillHeight = 24f;
+    public float currentProgress;
+    public float totalTime = 10f;
+    public bool isStarted;
+    public bool isCompleted;
+    public bool isPaused;
+    public bool isSimulatedProgressActive;
+    public Routine? progressBarUpdate;
+    public Routine? progressLoadingTextUpdate;
+
+    private static readonly string[] Dots = [".", "..", "..."];
+
+    private int _dots;
+
+    /// <summary>The drawn width of the fill.</summary>
+    public float FillWidth { get; private set; }
+
+    /// <summary>The animated dots label: ".", "..", "...".</summary>
+    public string LoadingText { get; private set; } = "";
+
+    public bool IsCompleted => isCompleted;
+
+    /// <summary>Whether the panel is shown.</summary>
+    public bool IsPanelShown => bgTransform is { ActiveSelf: true };
+
+    /// <summary>Begins a loading run; a previous completed run first gets its closing. Nothing while a run is under way.</summary>
+    public void StartSimulatedProgress()
+    {
+        if (isCompleted) StartClosing();
+        if (isStarted) return;
+        isCompleted = false;
+        isStarted = true;
+        isSimulatedProgressActive = true;
+        ResetBar();
+        bgTransform?.SetActive(true);
+        progressLoadingTextUpdate?.Stop();
+        progressBarUpdate?.Stop();
+        progressBarUpdate = StartCoroutine(BarRoutine());
+        progressLoadingTextUpdate = StartCoroutine(DotsRoutine());
+    }
+
+    /// <summary>Declares the loading complete: the running bar rushes to the end. The delay is not used.</summary>
+    public void CompleteProgress(float delay) => isCompleted = true;
+
+    public void StopProgress()
+    {
+        if (isSimulatedProgressActive) isPaused = true;
+    }
+
+    public void ContinueProgress()
+    {
+        if (isSimulatedProgressActive) isPaused = false;
+    }
+
+    public void ResetBar()
+    {
+        currentProgress = 0.1f;
+        DrawFill();
+    }
+
+    /// <summary>For the panel's button: close now.</summary>
+    public void ContinueButtonPressed() => StartClosing();
+
+    /// <summary>Clears the static event (tests).</summary>
+    public static void ResetStatics()
+    {
+        ResetInstance();
+        OnLoadingBarCompleted = null;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        DrawFill();
+    }
+
+    private void DrawFill() => FillWidth = Math.Clamp(_fillMaxValue * currentProgress, 0f, _fillMaxValue);
+
+    private IEnumerator BarRoutine()
+    {
+        while (true)
+        {
+            if (isSimulatedProgressActive && !isPaused)
+            {
+                if (isCompleted) currentProgress += 0.2f;
+                else if (currentProgress < 0.6f) currentProgress += 0.075f / totalTime;
+                else if (currentProgress < 0.85f) currentProgress += 0.02f / totalTime;
+                DrawFill();
+                if (currentProgress >= 1f)
+                {
+                    isSimulatedProgressActive = false;
+                    currentProgress = 0f;
+                    isStarted = false;
+                    progressLoadingTextUpdate?.Stop();
+                    StartClosing();
+                    progressBarUpdate = null;
+                    yield break;
+                }
+            }
+            yield return StepWait;
+        }
+    }
+
+    private IEnumerator DotsRoutine()
+    {
+        while (isStarted)
+        {
+            _dots++;
+            LoadingText = Dots[_dots - 1];
+            if (_dots > 2) _dots = 0;
+            yield return DotsWait;
+        }
+    }
+
+    private void StartClosing() => StartCoroutine(Closing());
+
+    private IEnumerator Closing()
+    {
+        yield return new WaitForSeconds(CloseSeconds);
+        OnLoadingBarCompleted?.Invoke();
+        ResetBar();
+        bgTransform?.SetActive(false);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Core;
+using Kest.Data;
+using Kest.Enums;
+
+/// <summary>
+/// The character's health: computed from the character's stats and bought upgrades, shown on the bar above it, lowered
+/// by every hit. The fatal hit stops the game, puts the character in its dead state and, one second later, ends the
+/// level as a defeat and saves the inventory and the bank.
+/// </summary>
+public sealed class PlayerLifeController : Behaviour
+{
+    private IPlayer _player = null!;
+    private bool _isInited;
+    public IProgressBar? _progressBar;
+    public Action? OnProgressComplete;
+    private float _health;
+    private float _maxHealth;
+#pragma warning disable CS0414, IDE0052 // kept for the content; no rule reads it
+    private int _rewardLayer = PlayerLayers.Reward;
+#pragma warning restore CS0414, IDE0052
+    private Action? _progressHandler;
+
+    public float Health => _health;
+
+    public float MaxHealth => _maxHealth;
+
+    public bool IsInited => _isInited;
+
+    protected override void OnEnable()
+    {
+        _progressHandler ??= ProgressComplete;
+        OnProgressComplete += _progressHandler;
+    }
+
+    protected override void OnDisable() => OnProgressComplete -= _progressHandler;
+
+    public void Initialize()
+    {
+        _isInited = true;
+        _player = GetComponent<Player>()!;
+        _progressBar ??= GetComponentInChildren<IProgressBar>(true);
+        int level = CharacterUpgradeLevel();
+        float bonus = 0f;
+        var upgrades = _player.CharacterData.UpgradeData;
+        for (int i = 0; i < level && i < upgrades.Count; i++) bonus += upgrades[i].HealthUpgradeValue;
+        _health = _maxHealth = bonus + _player.CharacterData.CharacterStatsData.Health;
+        _progressBar?.Initialize(_maxHealth, "");
+    }
+
+    /// <summary>The saved upgrade level of the selected character (0 when it has no record).</summary>
+    internal static int CharacterUpgradeLevel()
+    {
+        int id = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.SelectedPlayerID);
+        return PlayerBasicDataController.GetCharacterData(id)?.UpgradeLevel ?? 0;
+    }
+
+    public void PlayerDamaged(float damage)
+    {
+        var links = World!.GetSystem<PlayerSceneLinks>();
+        if (_progressBar is { } bar)
+        {
+            var t = bar.GetTransform();
+            links.ShowDamageLabel(t.Position + new Vector3(0.02f, 0.05f, 0f), t.Rotation, damage);
+        }
+        _health -= damage;
+        _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
+        if (_health <= 0f)
+        {
+            links.StopGame();
+            _player.StateMachine.ChangeState(_player.StateMachine.DeadState);
+            StartCoroutine(PlayerMotion.Delay(1f, EndGame));
+        }
+    }
+
+    private void EndGame()
+    {
+        World!.GetSystem<PlayerSceneLinks>().RaiseGameEnded(false);
+        PlayerInventoryDataController.SaveData();
+        PlayerBankDataController.SaveData();
+    }
+
+    private void ProgressComplete() { }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Core;
+using Kest.Structs;
+
+/// <summary>
+/// A projectile: flies along its forward direction at the weapon's missile speed (turning toward its target each frame
+/// when the weapon is guided) and hits the first visible enemy that comes within the weapon's detection radius.
+/// </summary>
+public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
+{
+    private Vector3 _targetPos;
+    private Transform? _target;
+    private IPlayer? _owner;
+    private ItemPowerData _ıtemPowerData = new();
+    public GameObject? _attackExplosionEffect;
+    private bool _isInited;
+    private bool _isDestroyed;
+    private int _enemyLayer;
+    public List<Transform> hits = new();
+    public List<Transform> attackedTargets = new();
+
+    public bool IsDestroyedMissile => _isDestroyed;
+
+    public void InitAttackWeapon(IPlayer owner, Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _isInited = true;
+        _isDestroyed = false;
+        attackedTargets.Clear();
+        _enemyLayer = PlayerLayers.Enemy;
+        _owner = owner;
+        _ıtemPowerData = owner.IPlayerAttack.ItemPower;
+        _target = target;
+        _targetPos = target.Position;
+        Transform.Rotation = MathEx.LookRotation(_targetPos - Transform.Position, Vector3.UnitY);
+        World!.Destroy(GameObject, _ıtemPowerData.DestroyTime);
+        _isInited = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_isInited || _isDestroyed) return;
+        var links = World!.GetSystem<PlayerSceneLinks>();
+        links.Queries.OverlapSphere(Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
+        var victim = Utilities.GetClosestVisibleEnemy(Transform, hits);
+        if (victim is not null)
+        {
+            links.DamageEnemy(victim, _ıtemPowerData.Damage);
+            attackedTargets.Add(victim);
+            if (_attackExplosionEffect is not null)
+            {
+                var fx = World.Instantiate(_attackExplosionEffect, victim.Position, Quaternion.Identity);
+                World.Destroy(fx, 0.25f);
+            }
+            DestroyMissile();
+            return;
+        }
+        if (_ıtemPowerData.IsGuided && _target is not null && !_target.GameObject.IsDestroyed)
+            Transform.Rotation = MathEx.LookRotation(_target.Position - Transform.Position, Vector3.UnitY);
+        Transform.Position += Transform.Forward * (_ıtemPowerData.MissileSpeed * Time.DeltaTime);
+    }
+
+    public void DestroyMissile()
+    {
+        if (_isDestroyed) return;
+        _isInited = false;
+        _isDestroyed = true;
+        World!.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,67 @@
+using Engine.Core;
+using Kest.Enums;
+using Kest.Managers;
+
+namespace Game.Tests.Foundation;
+
+public sealed class StageStub(int mapId) : IStageTemplate
+{
+    public StageData StageData { get; } = new() { StageMapId = mapId };
+}
+
+[Collection("Statics")]
+public sealed class CatalogueTests : IDisposable
+{
+    private readonly GameDataManager _catalogue;
+
+    public CatalogueTests()
+    {
+        PlayerDataManager.ResetAll();
+        var world = new World(3);
+        _catalogue = world.CreateObject("catalogue").AddComponent<GameDataManager>();
+        _catalogue.LevelData = Enumerable.Range(0, 12).Select(i => new LevelData { levelId = 100 + i }).ToArray();
+        _catalogue.LevelData[7].levelId = 3;
+        _catalogue.GameItemData =
+        [
+            new GameItemData { ItemId = 5, Name = "first", Level = 0, RewardType = RewardType.Sniper },
+            new GameItemData { ItemId = 5, Name = "second", Level = 1, RewardType = RewardType.Sniper },
+        ];
+        _catalogue.Stages = [new StageStub(1), new StageStub(2), new StageStub(9)];
+    }
+
+    public void Dispose() => PlayerDataManager.ResetAll();
+
+    [Fact]
+    public void Levels_by_id_or_one_of_the_last_ten()
+    {
+        Assert.Same(_catalogue.LevelData[7], _catalogue.GetLevelData(3));
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 400; i++) seen.Add(Array.IndexOf(_catalogue.LevelData, _catalogue.GetLevelData(99)));
+        Assert.Equal(Enumerable.Range(2, 10), seen.Order());
+    }
+
+    [Fact]
+    public void Items_first_match_or_empty_fallbacks()
+    {
+        Assert.Equal("first", _catalogue.GetGameItemData(5).Name);
+        var empty = _catalogue.GetGameItemData(77);
+        Assert.Equal((0, "", null), (empty.ItemId, empty.Sprite, empty.ItemPowerData));
+        Assert.DoesNotContain(empty, _catalogue.GameItemData);
+        Assert.Equal(RewardType.PlayerGold, _catalogue.GetRewardData(RewardType.Molotov).RewardType);
+        Assert.Equal("second", _catalogue.GetWeaponItemWithLevelType(1, RewardType.Sniper)!.Name);
+        Assert.Null(_catalogue.GetWeaponItemWithLevelType(2, RewardType.Sniper));
+        Assert.Null(_catalogue.GetEnemyWithType(EnemyType.Boss));
+        Assert.Null(_catalogue.GetPlayerWithId(0));
+        Assert.Null(_catalogue.GetRewardItemList(10000));
+    }
+
+    [Fact]
+    public void Stage_by_map_id_or_the_last()
+    {
+        Assert.Same(_catalogue.Stages[1], _catalogue.GetStageData(2));
+        Assert.Same(_catalogue.Stages[2], _catalogue.GetStageData(404));
+    }
+
+    [Fact]
+    public void Two_visual_names_share_a_value() => Assert.Equal(RewardVisualType.Single, RewardVisualType.Multiple);
+}

@@ -1,0 +1,129 @@
+using Engine.Input;
+using Kest.Class;
+using Kest.Data;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.Structs;
+using Kest.UI;
+using Kest.Utils;
+
+namespace Kest.Tests.Player;
+
+[Collection("Statics")]
+public sealed class LifeAndButtonTests
+{
+    [Theory]
+    [InlineData(0, 3, 100f)]
+    [InlineData(3, 3, 160f)]
+    [InlineData(3, 2, 130f)]
+    public void Health_is_the_base_plus_the_bought_upgrades(int level, int entries, float health)
+    {
+        using var scene = new PlayerScene();
+        var upgrades = new List<CharacterUpgrade>();
+        for (int i = 0; i < entries; i++) upgrades.Add(new CharacterUpgrade { HealthUpgradeValue = 10 * (i + 1) });
+        scene.Catalogue.CharacterData.UpgradeData = upgrades;
+        PlayerBasicDataController.Data.CharacterLevels = [new CharacterLevel { CharacterId = 0, UpgradeLevel = level }];
+        scene.Start(RewardType.Pistol);
+        Assert.Equal(health, scene.Player.PlayerLifeController.MaxHealth);
+    }
+
+    [Fact]
+    public void The_fatal_hit_kills_and_the_defeat_comes_one_second_later_then_the_records_are_saved()
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol);
+        var life = scene.Player.PlayerLifeController;
+        life.PlayerDamaged(99.75f); // 0.25 left: alive
+        Assert.NotSame(scene.Player.StateMachine.DeadState, scene.State);
+        bool savedWhenRaised = true;
+        scene.Links.RaiseGameEnded = v => { scene.GameEnds.Add(v); savedWhenRaised = PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key); };
+        life.PlayerDamaged(0.25f); // exactly 0 left: dead
+        Assert.Same(scene.Player.StateMachine.DeadState, scene.State);
+        Assert.Equal(PlayerLayers.Inert, scene.Player.GameObject.Layer);
+        Assert.False(scene.GameStartedFlag);
+        Assert.Equal("Die", scene.Player.PlayerAnimController.PlayerAnimator!.CurrentState);
+        scene.Host.RunFor(0.95f);
+        Assert.Empty(scene.GameEnds);
+        scene.Host.RunFor(0.1f);
+        Assert.Equal(new[] { false }, scene.GameEnds);
+        Assert.False(savedWhenRaised);
+        Assert.True(PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key));
+    }
+
+    [Fact]
+    public void Turn_mode_alternates_attack_clip_1_and_the_plain_attack()
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol);
+        var anim = scene.Player.PlayerAnimController;
+        anim.attackAnimCount = 3;
+        var names = new List<string>();
+        for (int i = 0; i < 4; i++) { anim.PlayAttackAnim(); names.Add(anim.PlayerAnimator!.CurrentState); }
+        Assert.Equal(new[] { "Attack1", "Attack", "Attack1", "Attack" }, names);
+    }
+
+    [Theory]
+    [InlineData(ButtonSuccessEffectType.Bounce)]
+    [InlineData(ButtonSuccessEffectType.Power)]
+    [InlineData(ButtonSuccessEffectType.Push)]
+    [InlineData(ButtonSuccessEffectType.Punch)]
+    [InlineData(ButtonSuccessEffectType.Special)]
+    public void Success_kinds_without_an_animation_reset_at_once(ButtonSuccessEffectType kind)
+    {
+        using var scene = new PlayerScene();
+        var button = scene.Host.World.CreateObject("Button").AddComponent<DravoButton>();
+        button._buttonSuccessEffectType = kind;
+        button.SuccessEffect();
+        Assert.True(button.Interactable);
+        Assert.Equal(System.Numerics.Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_basic_pop_locks_the_button_until_it_ends_and_haptics_follow_the_setting()
+    {
+        using var scene = new PlayerScene();
+        var button = scene.Host.World.CreateObject("Button").AddComponent<DravoButton>();
+        button.SuccessEffect();
+        Assert.False(button.Interactable);
+        Assert.Equal(HapticTypes.LightImpact, Assert.Single(HapticManager.Played));
+        scene.Host.RunFor(0.2f);
+        Assert.InRange(button.Transform.LocalScale.X, 1.25f, 1.31f);
+        scene.Host.RunFor(0.15f);
+        Assert.True(button.Interactable);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 4);
+
+        PlayerSettingsController.Data.IsHaptic = false;
+        button.SuccessEffect();
+        Assert.Single(HapticManager.Played);
+    }
+
+    [Fact]
+    public void A_disabled_button_drops_clicks_and_button_active_opens_it_after_the_pop()
+    {
+        using var scene = new PlayerScene();
+        var button = scene.Host.World.CreateObject("Button").AddComponent<DravoButton>();
+        int clicks = 0;
+        button.onClick.Add(() => clicks++);
+        button.ButtonDisable();
+        button.OnPointerClick();
+        Assert.Equal(0, clicks);
+        button.ButtonActive();
+        scene.Host.RunFor(0.2f);
+        Assert.False(button.IsActive());
+        scene.Host.RunFor(0.15f);
+        Assert.True(button.IsActive());
+        button.OnPointerClick();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void The_play_action_plays_the_failure_feedback_without_network_and_still_starts()
+    {
+        using var scene = new PlayerScene();
+        var button = scene.Host.World.CreateObject("Play").AddComponent<DravoButton>();
+        int started = 0;
+        button.StartLevel = () => started++;
+        scene.Host.World.Input.InternetReachable = false;
+        button.PlayButtonPressed();
+        Assert.Equal(1, started);
+        Assert.Equal(HapticTypes.Failure, Assert.Single(HapticManager.Played));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Kest.Class;
+using Kest.Content;
+using Kest.Data;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.Structs;
+using Kest.UI;
+using Kest.Utils;
+
+namespace Kest.Tests.Player;
+
+/// <summary>
+/// A game scene with just the player's side: the catalogue with the six weapons, an input handler with the desktop
+/// joystick, the weapon HUD row and the character, on a headless host at 60 frames a second.
+/// </summary>
+internal sealed class PlayerScene : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly FakeQueries Queries = new();
+    public readonly PlayerSceneLinks Links;
+    public readonly GameDataManager Catalogue;
+    public readonly List<(Transform Enemy, float Damage)> Damage = new();
+    public readonly List<Transform> Alerted = new();
+    public readonly List<bool> GameEnds = new();
+    public bool GameStartedFlag;
+    public global::Player Player = null!;
+    public WeaponUIControl Row = null!;
+
+    public static readonly RewardType[] Kinds = [RewardType.Pistol, RewardType.SMG, RewardType.Rifle, RewardType.Sniper, RewardType.Grenade, RewardType.Molotov];
+
+    public PlayerScene()
+    {
+        ResetStatics();
+        Host = new HeadlessHost(7, 1f / 60f);
+        var world = Host.World;
+        world.MakeCurrent();
+        Links = world.GetSystem<PlayerSceneLinks>();
+        Links.Queries = Queries;
+        Links.IsGameStarted = () => GameStartedFlag;
+        Links.StopGame = () => GameStartedFlag = false;
+        Links.RaiseGameEnded = GameEnds.Add;
+        Links.DamageEnemy = (t, d) => { Damage.Add((t, d)); return true; };
+        Links.EnemyArea = t => t;
+        Links.AlertEnemy = (t, _) => Alerted.Add(t);
+        Links.LevelPlayer = () => Player;
+
+        Catalogue = world.CreateObject("Catalogue").AddComponent<GameDataManager>();
+        Catalogue.CharacterData = new CharacterData { CharacterStatsData = new CharacterStatsData { Health = 100, MoveSpeed = 2 } };
+        var items = new List<GameItemData>();
+        for (int i = 0; i < Kinds.Length; i++)
+            items.Add(new GameItemData { ItemId = i + 1, RewardType = Kinds[i], Model = PlayerTemplates.ModelName(Kinds[i]), ItemPowerData = Power() });
+        Catalogue.GameItemData = items.ToArray();
+        Catalogue.AnimationSets = ["OneHanded", "TwoHanded"];
+        PlayerTemplates.RegisterWeaponModels(Catalogue);
+
+        world.CreateObject("Joystick").AddComponent<DesktopJoystick>();
+        world.CreateObject("InputHandler").AddComponent<InputHandler>();
+        var rowObject = world.CreateObject("WeaponRow");
+        Row = rowObject.AddComponent<WeaponUIControl>();
+        Row._singleWeaponParent = world.CreateObject("Slots", rowObject.Transform).Transform;
+        Row._singleWeapon = SlotTemplate();
+    }
+
+    /// <summary>Numbers of a plain test weapon: one shot a second, 3 units of reach, 10 rounds, 2 s reload.</summary>
+    public static ItemPowerData Power() => new()
+    {
+        Damage = 10, AttackSpeed = 20, Ammo = 10, ReloadTime = 2, Range = 150, MissileSpeed = 10,
+        AttackRefreshTime = 1, DetectionRange = 0.3f, DestroyTime = 2, FireCount = 1,
+    };
+
+    public GameItemData Item(RewardType kind) => Catalogue.GameItemData[Array.IndexOf(Kinds, kind)];
+
+    /// <summary>Equips weapons (by kind, in slot order), then creates the character and starts the game.</summary>
+    public PlayerScene Start(params RewardType[] equipped)
+    {
+        PlayerInventoryDataController.Data.InventoryData.Clear();
+        foreach (var kind in equipped)
+            PlayerInventoryDataController.Data.InventoryData.Add(new ItemData
+            { ItemId = Item(kind).ItemId, RewardType = kind, InventoryItemType = InventoryItemType.Weapon, isEquiped = true });
+        Player = Host.World.Instantiate(PlayerTemplates.Character()).GetComponent<global::Player>()!;
+        Links.LevelCreated();
+        Links.GameStarted();
+        GameStartedFlag = true;
+        Host.Step();
+        return this;
+    }
+
+    public Transform AddEnemy(Vector3 position)
+    {
+        var go = Host.World.CreateObject("Enemy");
+        go.Layer = PlayerLayers.Enemy;
+        go.Transform.Position = position;
+        Queries.AddSphere(go.Transform, PlayerLayers.Enemy, 0.2f);
+        return go.Transform;
+    }
+
+    public void Hold(Key key) => Host.World.Input.SetKey(key, true);
+
+    public void Release(Key key) => Host.World.Input.SetKey(key, false);
+
+    /// <summary>Steers for a few frames, then lets go.</summary>
+    public void Steer(Key key, int frames = 3)
+    {
+        Hold(key);
+        Host.Frames(frames);
+        Release(key);
+    }
+
+    public PlayerBaseState State => Player.StateMachine.currentPlayerState!;
+
+    private static GameObject SlotTemplate()
+    {
+        var root = GameObject.CreateTemplate("Slot");
+        var item = root.AddComponent<SingleWeaponUIItem>();
+        item._parent = new GameObject("Rise", root.Transform).Transform;
+        item._emptyParent = new GameObject("Empty", root.Transform);
+        item._weaponParent = new GameObject("Weapon", root.Transform);
+        item._reloadPanel = new GameObject("Reload", root.Transform);
+        item._stars = [new GameObject("Star0", root.Transform), new GameObject("Star1", root.Transform), new GameObject("Star2", root.Transform)];
+        var button = root.AddComponent<DravoButton>();
+        item._weaponButton = button;
+        return root;
+    }
+
+    public static void ResetStatics()
+    {
+        PlayerInventoryDataController.Reset();
+        PlayerBasicDataController.Reset();
+        PlayerSettingsController.Reset();
+        PlayerBankDataController.Reset();
+        HapticManager.ResetStatics();
+        DravoButton.ResetStatics();
+        GameDataManager.ResetInstance();
+        InputHandler.ResetInstance();
+        WeaponUIControl.ResetInstance();
+        PlayerBasicDataController.Data.Level = 5;
+    }
+
+    public void Dispose() => ResetStatics();
+}
