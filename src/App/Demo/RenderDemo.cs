@@ -65,9 +65,9 @@ public static class RenderDemo
             c.Transform.Rotation = MathEx.Euler(0, p.X * 40f, 0);
         }
         var barrel = MeshRenderer.CreatePrimitive("Brazier", PrimitiveType.Cylinder, Material.Solid(Color.FromHex("#5C5470")));
-        barrel.Transform.Position = new Vector3(-3.2f, 0.2f, 6.5f);
+        barrel.Transform.Position = new Vector3(1.9f, 0.2f, 3.3f);
         barrel.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
-        Fire(new Vector3(-3.2f, 0.42f, 6.5f));
+        Fire(new Vector3(1.9f, 0.42f, 3.3f));
 
         var gold = new Material("Coin", Color.FromHex("#FFC93C")) { Emission = new Color(0.25f, 0.17f, 0f) };
         for (int i = 0; i < 4; i++)
@@ -98,7 +98,6 @@ public static class RenderDemo
         swirl.SpeedMin = 0.05f; swirl.SpeedMax = 0.15f;
         swirl.Gravity = new Vector3(0, 1.2f, 0);
         swirl.Colors = new ColorOverLife(new Color(0.6f, 0.9f, 1f, 0.9f), new Color(0.3f, 0.6f, 1f, 0f));
-        swirl.Additive = true;
 
         // Enemies with their discs and bars.
         var enemies = new List<GameObject>();
@@ -178,8 +177,7 @@ public static class RenderDemo
         fx.LifetimeMin = 0.4f; fx.LifetimeMax = 0.7f;
         fx.SizeMin = 0.18f; fx.SizeMax = 0.28f;
         fx.EndSize = 0.2f;
-        fx.Colors = new ColorOverLife(new Color(1f, 0.9f, 0.4f, 1f), new Color(1f, 0.45f, 0.1f, 0.8f), new Color(0.6f, 0.1f, 0.1f, 0f));
-        fx.Additive = true;
+        fx.Colors = new ColorOverLife(new Color(1f, 0.85f, 0.2f, 1f), new Color(1f, 0.4f, 0.05f, 0.9f), new Color(0.75f, 0.1f, 0.05f, 0f));
     }
 
     /// <summary>A camera-facing bar above a character: a dark back, a red trailing fill and a green fill, with a level label.</summary>
