@@ -53,6 +53,16 @@ internal static class Program
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
         GameManager.DebugKeysEnabled = options.Dev;
+        if (options.Demo == "render-bench")
+        {
+            if (!WindowHost.DisplayAvailable(out var noDisplay))
+            {
+                Console.Error.WriteLine($"kest: {noDisplay}; run the benchmark under xvfb-run.");
+                return 4;
+            }
+            return Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
+        }
+
         IDisposable? store = null;
         if (options.Demo is { } demo)
         {
