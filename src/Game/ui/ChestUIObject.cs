@@ -37,22 +37,23 @@ public sealed class ChestUIObject : Behaviour
     public void Initialize(ChestRefreshData? chestRefreshData, int index)
     {
         _index = index;
+        StopCountDown();
         if (chestRefreshData is not null)
         {
             _chestRefreshData = chestRefreshData;
             ChangeSkin();
+            _chestSkeleton.SetAnimation(0, ChestSkeleton.Idle, true);
             if (chestRefreshData.IsTimeStart)
-            {
                 _waitTime = (float)PlayerChestDataController.GetSecondsLeft(chestRefreshData);
-                if (_waitTime > 0) StartCountDown();
-            }
         }
         else
         {
             _chestRefreshData = null;
-            StopCountDown();
         }
+        // The look is set for the time left before the count-down takes its first second off, so a chest with less
+        // than a second left shows 0m:0s first and its button one tick later.
         UpdateUI();
+        if (_chestRefreshData is not null && _waitTime > 0) StartCountDown();
     }
 
     /// <summary>The open button: starts an unstarted chest's wait, ignores a locked chest, opens a ready one.</summary>
@@ -66,6 +67,8 @@ public sealed class ChestUIObject : Behaviour
             _waitTime = (float)PlayerChestDataController.GetSecondsLeft(_chestRefreshData);
             if (_waitTime > 0)
             {
+                // The slot switches to its count-down at once rather than keeping the open button up.
+                UpdateUI();
                 StartCountDown();
                 return;
             }
@@ -131,8 +134,11 @@ public sealed class ChestUIObject : Behaviour
     {
         if (waitTime < 60)
             return string.Format(CultureInfo.InvariantCulture, "0m:{0}s", (int)waitTime);
-        int hours = (int)(waitTime / 3600f);
-        int minutes = (int)((waitTime / 3600f - hours) * 60f);
+        // Whole seconds give the same hours and minutes as splitting the hours' fraction, without its rounding
+        // slips at the minute boundaries (5340 s is 1 h 29 min, not 1 h 28 min).
+        int seconds = (int)waitTime;
+        int hours = seconds / 3600;
+        int minutes = seconds % 3600 / 60;
         return string.Format(CultureInfo.InvariantCulture, "{0}h:{1}m", hours, minutes);
     }
 

@@ -29,6 +29,8 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
         {
             var slot = World!.Instantiate(_chestUIObject, _chestParent.Transform).GetComponent<ChestUIObject>()!;
             slot.GameObject.Name = $"ChestSlot{index}";
+            // Copies start without listeners: each slot's open button is bound to its own slot here.
+            slot._button.onClick.Add(slot.RewardCollect);
             _chestUIObjects.Add(slot);
             slot.Initialize(index < records.Count ? records[index] : null, index);
         }
@@ -50,8 +52,10 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
     public void RewardCollect(int index)
     {
         if ((uint)index >= (uint)_chestUIObjects.Count || _chestUIObjects[index].RefreshData is not { } record) return;
+        // Without the manager the chest could not be granted: it stays stored rather than being lost.
+        if (RewardManager.Instance is not { } rewards) return;
         var content = CreateRewards.CreateBoxCollectReward(record.RewardType);
-        RewardManager.Instance?.GainReward(content, true);
+        rewards.GainReward(content, true);
         RemoveChest(index);
     }
 

@@ -74,7 +74,6 @@ public static class ChestTemplates
         slot._reloadParent = reload.GameObject;
         slot._emptyParent = empty.GameObject;
         slot._button = button;
-        button.onClick.Add(slot.RewardCollect);
         return _slot = root;
     }
 
