@@ -171,8 +171,10 @@ public sealed unsafe class UiPass : IRenderPass
         var lines = label.Lines;
         var outline = label.Outline;
         var shadow = label.Shadow;
-        foreach (var seg in label.Segments)
+        var segments = label.Segments;
+        for (int si = 0; si < segments.Count; si++)
         {
+            var seg = segments[si];
             var line = lines[seg.Line];
             float x = (r.Width - line.Width) * ax + seg.X;
             float y = blockTop + line.Top + lineGap;
@@ -273,8 +275,10 @@ public sealed unsafe class UiPass : IRenderPass
         var pose = sk.Pose;
         var tint = sk.DrawColor;
         bool pushed = Begin(f);
-        foreach (var slot in data.Slots)
+        var slots = data.Slots;
+        for (int si = 0; si < slots.Count; si++)
         {
+            var slot = slots[si];
             if ((uint)slot.Bone >= (uint)pose.Length) continue;
             var b = pose[slot.Bone];
             if (MathF.Abs(b.Scale.X) < 0.01f || MathF.Abs(b.Scale.Y) < 0.01f) continue;

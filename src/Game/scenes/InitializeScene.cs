@@ -20,9 +20,11 @@ public static class InitializeScene
         ArgumentNullException.ThrowIfNull(content);
         var catalogue = world.CreateObject("GameDataManager").AddComponent<GameDataManager>();
         catalogue.Apply(content);
+        Kest.Content.CatalogueTemplates.Fill(catalogue);
         world.CreateObject("SceneControlManager").AddComponent<SceneControlManager>();
         BuildLoadingBar(world);
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        world.CreateObject("RewardManager").AddComponent<RewardManager>();
         world.Scenes.LoadScene(SceneName);
     }
 

@@ -1,33 +1,23 @@
+using Engine.Core;
 using Engine.UI;
 
 namespace Kest.UI;
 
 /// <summary>
-/// Connects a <see cref="DravoButton"/> to the UI system's pointer: a press, release and tap on this object reach the
-/// game button on the same object, and the control is drawn pressed while held. The game button keeps its own gate
-/// (its interactable and active flags decide whether a tap does anything).
+/// Hands the UI system's pointer notices (press, release, click) to the <see cref="DravoButton"/> on the same object.
+/// Put it next to every game button that sits on a canvas; the object needs a touchable graphic.
 /// </summary>
-public sealed class DravoButtonPointer : Button
+public sealed class DravoButtonPointer : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private DravoButton? _button;
 
-    private DravoButton? Target => _button ??= GetComponent<DravoButton>();
+    public DravoButton? Button => _button;
 
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        Target?.OnPointerDown();
-    }
+    protected override void Awake() => _button = GetComponent<DravoButton>();
 
-    public override void OnPointerUp(PointerEventData e)
-    {
-        base.OnPointerUp(e);
-        Target?.OnPointerUp();
-    }
+    public void OnPointerDown(PointerEventData e) => _button?.OnPointerDown();
 
-    public override void OnPointerClick(PointerEventData e)
-    {
-        base.OnPointerClick(e);
-        Target?.OnPointerClick();
-    }
+    public void OnPointerUp(PointerEventData e) => _button?.OnPointerUp();
+
+    public void OnPointerClick(PointerEventData e) => _button?.OnPointerClick();
 }

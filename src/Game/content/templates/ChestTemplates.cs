@@ -115,9 +115,7 @@ public static class ChestTemplates
         var dim = RewardWidgets.Image(dimRt, Sprites.Rect, new Color(0.06f, 0.08f, 0.2f, 0.94f), 0f, new Color(0.02f, 0.02f, 0.08f, 0.97f));
         dim.RaycastTarget = true;
         var button = dimRt.GameObject.AddComponent<DravoButton>();
-        var pointer = dimRt.GameObject.AddComponent<DravoButtonPointer>();
-        pointer.PressedScale = 1f;
-        pointer.PressedTint = Color.White;
+        dimRt.GameObject.AddComponent<DravoButtonPointer>();
 
         var glowRt = RewardWidgets.Rect(root.Transform, "Glow", center, new Vector2(0, 60), new Vector2(200, 200));
         var glow = glowRt.GameObject.AddComponent<UIParticleEmitter>();
