@@ -21,7 +21,7 @@ public static class CharacterScreen
         var top = new Vector2(0.5f, 0f);
         var root = RewardWidgets.Fill(parent, "CharacterScreen");
 
-        var card = RewardWidgets.Rect(root.Transform, "Card", top, new Vector2(0, 40), new Vector2(980, 1240), top);
+        var card = RewardWidgets.Rect(root.Transform, "Card", top, new Vector2(0, 40), new Vector2(980, 1150), top);
         RewardWidgets.Panel(card, RewardWidgets.PanelLight, RewardWidgets.PanelDark, 56f);
 
         var name = GameDataManager.Instance?.CharacterData.CharacterName is { Length: > 0 } n ? n : "Hero";
@@ -36,7 +36,7 @@ public static class CharacterScreen
         RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Caption", center, new Vector2(0, 100), new Vector2(170, 40)), "Level", 34f, RewardWidgets.Cream);
 
         var health = StatRow(card.Transform, "Health", 660, Sprites.Heart, RewardWidgets.Heart, "Health");
-        var damage = StatRow(card.Transform, "Damage", 800, Sprites.Rifle, RewardWidgets.Sky, "Damage");
+        var damage = StatRow(card.Transform, "Damage", 800, Sprites.Star, RewardWidgets.Sky, "Damage");
 
         var buttonRt = RewardWidgets.Rect(card.Transform, "UpgradeButton", top, new Vector2(0, 970), new Vector2(560, 170), top);
         var button = RewardWidgets.Button(buttonRt, "", RewardWidgets.ButtonGreen, RewardWidgets.ButtonGreenDark);

@@ -112,7 +112,7 @@ public static class ChestTemplates
         _ = canvas.TouchReceiver;
 
         var dimRt = RewardWidgets.Fill(root.Transform, "TapArea");
-        var dim = RewardWidgets.Image(dimRt, Sprites.Rect, new Color(0.06f, 0.08f, 0.2f, 0.94f), 0f, new Color(0.02f, 0.02f, 0.08f, 0.97f));
+        var dim = RewardWidgets.Image(dimRt, Sprites.Rect, new Color(0.06f, 0.08f, 0.2f, 0.97f), 0f, new Color(0.02f, 0.02f, 0.08f, 0.99f));
         dim.RaycastTarget = true;
         var button = dimRt.GameObject.AddComponent<DravoButton>();
         dimRt.GameObject.AddComponent<DravoButtonPointer>();
