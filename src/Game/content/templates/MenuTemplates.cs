@@ -71,6 +71,7 @@ public static class MenuTemplates
 
         var actions = root.CreateChild("Actions");
         actions.Stretch(4);
+        item._selectedPanel = actions;
         actions.Transform.LocalScale = Vector3.Zero;
         MenuWidgets.Paint(actions, MenuWidgets.PanelDark, Sprites.Rounded, 26f);
         var column = actions.GameObject.AddComponent<VerticalLayoutGroup>();
