@@ -322,7 +322,7 @@ public static partial class MainMenuSceneBuilder
 
         var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
         Button(prev, Blue, "", 40f, Sprites.Arrow).onClick.Add(() => panel.ChangeWeapon(false));
-        prev.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        prev.Transform.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
         var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
         Button(next, Blue, "", 40f, Sprites.Arrow).onClick.Add(() => panel.ChangeWeapon(true));
 
@@ -393,21 +393,21 @@ public static partial class MainMenuSceneBuilder
         CloseButton(card, merge.ExitButtonPressed);
 
         var top = Span(card, "Slots", new Vector2(0, 0), new Vector2(1, 0.3f), new Vector4(40, 100, 40, 0));
-        aspect.Add(top, new MenuPlacement(Vector2.Zero, new Vector2(0.4f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 40), new Vector2(-60, -200)));
+        aspect.Add(top, new MenuPlacement(Vector2.Zero, new Vector2(0.55f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 40), new Vector2(-60, -200)));
         merge.InventoryTransforms = new RectTransform[3];
         merge.MergeInventoryParent = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = Place(top, "MergeSlot" + i, new Vector2(0.15f + 0.23f * i, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
+            var slot = Place(top, "MergeSlot" + i, new Vector2(0.12f + 0.2f * i, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
             Paint(slot, new Color(0.2f, 0.25f, 0.45f, 0.25f), Sprites.Rounded, 28f);
             var holder = slot.CreateChild("Holder");
             holder.Stretch();
             merge.InventoryTransforms[i] = holder;
             merge.MergeInventoryParent[i] = holder;
         }
-        var arrow = Place(top, "Arrow", new Vector2(0.69f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
+        var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
         Paint(arrow, Orange, Sprites.Arrow);
-        var result = Place(top, "Result", new Vector2(0.87f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
+        var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
         Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
         var preview = result.CreateChild("Preview");
         preview.Stretch();
@@ -427,7 +427,7 @@ public static partial class MainMenuSceneBuilder
         max.GameObject.SetActive(false);
 
         var gridArea = Span(card, "Grid", new Vector2(0, 0.32f), Vector2.One, new Vector4(30, 10, 30, 30));
-        aspect.Add(gridArea, new MenuPlacement(new Vector2(0.4f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-15, 60), new Vector2(-30, -150)));
+        aspect.Add(gridArea, new MenuPlacement(new Vector2(0.55f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-15, 60), new Vector2(-30, -150)));
         Paint(gridArea, new Color(0.15f, 0.18f, 0.4f, 0.12f), Sprites.Rounded, 36f);
         var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = MenuTemplates.CardSize * 0.8f;
