@@ -219,10 +219,12 @@ public sealed class NavigationSystem : WorldSystem
             if (dist2 >= min * min || min <= 0f) continue;
             float dist = MathF.Sqrt(dist2);
             var away = dist > 1e-5f ? diff / dist : (a._index < o._index ? Vector3.UnitX : -Vector3.UnitX);
-            push += away * (min - dist);
+            push += away * ((min - dist) * 0.5f); // each of the two takes half the overlap
         }
+        // A positional correction, not a steering force: it may exceed the walking step, but never the agent's own size.
         float pushLen = push.Length();
-        if (pushLen > maxStep * 0.5f) push *= maxStep * 0.5f / pushLen;
+        float pushCap = MathF.Max(a.Radius, maxStep);
+        if (pushLen > pushCap) push *= pushCap / pushLen;
 
         var move = seek + push;
         if (move.LengthSquared() < 1e-12f) return;

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using static Engine.Tests.Physics.PhysicsTestScene;
+
+namespace Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void Layer_names_and_masks()
+    {
+        Assert.Equal(0, Layers.NameToLayer("Default"));
+        Assert.Equal(1, Layers.NameToLayer("Inert"));
+        Assert.Equal(-1, Layers.NameToLayer("Nope"));
+        Assert.Equal(-1, Layers.NameToLayer(null));
+        Assert.Equal("Wall", Layers.LayerToName(Layers.NameToLayer("Wall")));
+        Assert.Equal("", Layers.LayerToName(40));
+        Assert.Equal((1 << Layers.Enemy) | (1 << Layers.Wall), LayerMask.GetMask("Enemy", "Wall", "Nope"));
+        foreach (var name in new[] { "Player", "Enemy", "Wall", "Reward", "UI" })
+            Assert.True(Layers.NameToLayer(name) > 1, name);
+        Assert.False(Layers.InMask(Layers.IgnoreRaycast, Layers.DefaultRaycastLayers));
+    }
+
+    [Fact]
+    public void Overlap_sphere_tests_shapes_exactly_and_filters_by_mask_in_enable_order()
+    {
+        var host = Host();
+        var w = host.World;
+        var enemyMask = LayerMask.GetMask("Enemy");
+        var far = Sphere(w, "far", new Vector3(0f, 0f, 1.45f), 0.5f, Layers.Enemy);     // 1.45 − 0.5 < 1: touches
+        var near = Sphere(w, "near", new Vector3(0.5f, 0f, 0f), 0.2f, Layers.Enemy);
+        Sphere(w, "player", new Vector3(0.2f, 0f, 0f), 0.2f, Layers.Player);
+        // A box turned 45°: its bounds reach the sphere, its shape does not (corner at 1.2 + 0.71·0.5·... see below).
+        var turned = Box(w, "turned", new Vector3(1.6f, 0f, 1.6f), new Vector3(1f, 1f, 1f), Layers.Enemy);
+        turned.Transform.Rotation = MathEx.Euler(0f, 45f, 0f);
+        var capsule = w.CreateObject("capsule");
+        capsule.Layer = Layers.Enemy;
+        capsule.Transform.Position = new Vector3(-2f, 0f, 0f);
+        var cc = capsule.AddComponent<CapsuleCollider>();
+        cc.Direction = 0;
+        cc.Height = 3f;
+        cc.Radius = 0.25f; // reaches from x = −3.5 to −0.5: touches the unit sphere at the origin
+        Sphere(w, "miss", new Vector3(0f, 0f, -1.6f), 0.5f, Layers.Enemy);
+        host.Frames(1);
+        var physics = w.GetSystem<PhysicsWorld>();
+
+        var results = new Collider[8];
+        int n = physics.OverlapSphere(Vector3.Zero, 1f, enemyMask, results);
+
+        Assert.Equal(new Collider[] { far, near, cc }, results.Take(n));
+        var (min, _) = turned.Bounds;
+        Assert.True(min.X < 1f && min.Z < 1f, "the test needs the bounds to reach the sphere");
+
+        var list = new List<Collider>();
+        Assert.Equal(4, physics.OverlapSphere(Vector3.Zero, 1f, Layers.AllLayers, list));
+        Assert.Equal(1, physics.OverlapSphere(Vector3.Zero, 1f, enemyMask, new Collider[1]));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(0f, float.NaN)]
+    public void Overlap_sphere_with_bad_input_finds_nothing(float x, float radius)
+    {
+        var host = Host();
+        Sphere(host.World, "s", Vector3.Zero, 1f);
+        host.Frames(1);
+        Assert.Equal(0, host.World.GetSystem<PhysicsWorld>().OverlapSphere(new Vector3(x, 0f, 0f), radius, Layers.AllLayers, new Collider[4]));
+    }
+
+    [Fact]
+    public void Overlap_sphere_of_radius_zero_finds_shapes_holding_the_point()
+    {
+        var host = Host();
+        var box = Box(host.World, "b", Vector3.Zero, Vector3.One);
+        host.Frames(1);
+        var physics = host.World.GetSystem<PhysicsWorld>();
+        Assert.True(physics.CheckSphere(new Vector3(0.4f, 0f, 0f), 0f, Layers.AllLayers));
+        Assert.False(physics.CheckSphere(new Vector3(0.6f, 0f, 0f), 0f, Layers.AllLayers));
+        Assert.Equal(box, host.World.GetSystem<PhysicsWorld>().OverlapSphere(Vector3.Zero, 0f, Layers.AllLayers, new List<Collider>()) == 1 ? box : null);
+    }
+
+    [Fact]
+    public void Ray_cast_returns_the_nearest_hit_on_the_mask_with_point_normal_and_distance()
+    {
+        var host = Host();
+        var w = host.World;
+        var enemy = Sphere(w, "enemy", new Vector3(0f, 0.25f, 5f), 0.5f, Layers.Enemy);
+        var wall = Box(w, "wall", new Vector3(0f, 0.5f, 3f), new Vector3(4f, 1f, 0.2f), Layers.Wall);
+        var capsule = w.CreateObject("pillar");
+        capsule.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        var pillar = capsule.AddComponent<CapsuleCollider>();
+        pillar.Radius = 0.5f;
+        host.Frames(1);
+        var physics = w.GetSystem<PhysicsWorld>();
+        var origin = new Vector3(0f, 0.25f, 0f);
+
+        Assert.True(physics.Raycast(origin, new Vector3(0f, 0f, 2f), out var hit, 100f));
+        Assert.Equal(wall, hit.Collider);
+        Assert.Equal(2.9f, hit.Distance, 4);
+        Assert.Equal(new Vector3(0f, 0f, -1f), hit.Normal);
+        Assert.Equal(2.9f, hit.Point.Z, 4);
+        Assert.Equal(wall.GameObject, hit.GameObject);
+
+        Assert.True(physics.Raycast(origin, Vector3.UnitZ, out hit, 100f, LayerMask.GetMask("Enemy")));
+        Assert.Equal(enemy, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 4);
+
+        Assert.False(physics.Raycast(origin, Vector3.UnitZ, out _, 2f));           // too short
+        Assert.True(physics.Raycast(origin, Vector3.UnitX, out hit));              // endless ray
+        Assert.Equal(pillar, hit.Collider);
+        Assert.Equal(2.5f, hit.Distance, 4);
+        Assert.Equal(-Vector3.UnitX, hit.Normal);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 10f)]          // zero direction
+    [InlineData(float.NaN, 0f, 1f, 10f)]   // NaN direction
+    [InlineData(0f, 0f, 1f, 0f)]           // zero distance
+    [InlineData(0f, 0f, 1f, -5f)]          // negative distance
+    public void Ray_cast_with_bad_input_hits_nothing(float dx, float dy, float dz, float distance)
+    {
+        var host = Host();
+        Box(host.World, "wall", new Vector3(0f, 0f, 3f), Vector3.One);
+        host.Frames(1);
+        Assert.False(host.World.GetSystem<PhysicsWorld>().Raycast(Vector3.Zero, new Vector3(dx, dy, dz), out _, distance));
+    }
+
+    [Fact]
+    public void Ray_starting_inside_a_collider_ignores_it_and_finds_the_next()
+    {
+        var host = Host();
+        var w = host.World;
+        Sphere(w, "self", Vector3.Zero, 0.5f);
+        var target = Box(w, "target", new Vector3(0f, 0f, 4f), Vector3.One);
+        host.Frames(1);
+        Assert.True(w.GetSystem<PhysicsWorld>().Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(target, hit.Collider);
+    }
+
+    [Fact]
+    public void Queries_near_one_stage_do_not_see_another_two_thousand_units_away()
+    {
+        var host = Host();
+        var w = host.World;
+        Sphere(w, "stage0", Vector3.Zero, 0.5f, Layers.Enemy);
+        var far = Sphere(w, "stage1", new Vector3(0f, 0f, 2000f), 0.5f, Layers.Enemy);
+        host.Frames(1);
+        var list = new List<Collider>();
+        Assert.Equal(1, w.GetSystem<PhysicsWorld>().OverlapSphere(new Vector3(0f, 0f, 2000f), 3f, Layers.AllLayers, list));
+        Assert.Equal(far, list[0]);
+        Assert.True(w.GetSystem<PhysicsWorld>().Raycast(new Vector3(0f, 0f, 1990f), Vector3.UnitZ, out var hit));
+        Assert.Equal(far, hit.Collider);
+    }
+
+    [Fact]
+    public void Moved_and_layer_changed_colliders_are_found_where_and_as_they_are_after_a_step()
+    {
+        var host = Host();
+        var w = host.World;
+        var s = Sphere(w, "s", Vector3.Zero, 0.5f, Layers.Player);
+        host.Frames(1);
+        s.Transform.Position = new Vector3(10f, 0f, 0f);
+        s.GameObject.Layer = Layers.Inert;
+        host.Frames(1);
+        var physics = w.GetSystem<PhysicsWorld>();
+        Assert.False(physics.CheckSphere(Vector3.Zero, 1f, Layers.AllLayers));
+        Assert.False(physics.CheckSphere(new Vector3(10f, 0f, 0f), 1f, LayerMask.GetMask("Player")));
+        Assert.True(physics.CheckSphere(new Vector3(10f, 0f, 0f), 1f, Layers.AllLayers));
+        s.Enabled = false;
+        Assert.False(physics.CheckSphere(new Vector3(10f, 0f, 0f), 1f, Layers.AllLayers));
+    }
+}
