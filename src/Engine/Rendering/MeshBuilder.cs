@@ -55,6 +55,8 @@ public sealed class MeshBuilder
     public Mesh Build(string name)
     {
         var idx = _indices.ToArray();
+        foreach (var i in idx)
+            if (i >= _vertices.Count) throw new ArgumentException($"Index {i} is past the last vertex of mesh {name}.");
         for (int t = 0; t < idx.Length; t += 3)
         {
             var a = _vertices[idx[t]];

@@ -1,0 +1,431 @@
+using System.Numerics;
+using System.Text;
+using Engine.Core;
+using Engine.Particles;
+using Engine.Raylib.Host;
+using Engine.Raylib.Text;
+using Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EColor = Engine.Core.Color;
+using RColor = Raylib_cs.Color;
+using RMesh = Raylib_cs.Mesh;
+using RMaterial = Raylib_cs.Material;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a world's 3D scene through its main camera: clears to the camera's colour, draws opaque meshes near to far
+/// with the lit shader, then blob shadows, pictures lying on the ground, see-through meshes far to near (without
+/// writing depth), particles, and last, over the scene, camera-facing pictures (health bars) and labels far to near.
+/// Meshes, sprites and shaders go to the GPU once, on first use. Reads the world only.
+/// </summary>
+public sealed unsafe class ScenePass : IRenderPass, IDisposable
+{
+    private readonly RenderQueue _queue = new();
+    private readonly Dictionary<Engine.Rendering.Mesh, (RMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private bool _ready;
+    private Shader _shader;
+    private RMaterial _material;
+    private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locEmission, _locUnlit;
+    private Texture2D _shadowTexture;
+    private Texture2D _dotTexture;
+    private Vector3 _lastEmission = new(-1);
+    private float _lastUnlit = -1f;
+
+    /// <summary>What the last frame gathered (counts of opaque, see-through and culled objects, and so on).</summary>
+    public RenderQueue Queue => _queue;
+
+    /// <summary>Draw calls issued in the last frame (meshes one each, batched shadows, sprites, particles and text by batch).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(World world, int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        if (!_queue.Collect(world, screenWidth, screenHeight)) return;
+        EnsureReady();
+        var cam = _queue.Camera!;
+        ClearBackground(WindowHost.ToRaylib(cam.ClearColor));
+        var registry = RenderRegistry.Of(world);
+
+        Begin3D();
+        SetLighting(registry);
+        DrawMeshes(_queue.Opaque);
+        Rlgl.DisableDepthMask();
+        DrawShadows(registry.ShadowColor);
+        DrawGrounds();
+        DrawMeshes(_queue.Transparent);
+        DrawParticles();
+        Rlgl.EnableDepthMask();
+        EndMode3D();
+        DrawCalls++;
+
+        DrawScreenItems(screenHeight);
+    }
+
+    // ----- setup -----
+
+    private void EnsureReady()
+    {
+        if (_ready) return;
+        _ready = true;
+        _shader = LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
+        _locLightDir = GetShaderLocation(_shader, "lightDir");
+        _locLightColor = GetShaderLocation(_shader, "lightColor");
+        _locAmbSky = GetShaderLocation(_shader, "ambientSky");
+        _locAmbGround = GetShaderLocation(_shader, "ambientGround");
+        _locEmission = GetShaderLocation(_shader, "emission");
+        _locUnlit = GetShaderLocation(_shader, "unlit");
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader;
+
+        var shadow = GenImageGradientRadial(64, 64, 0.1f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _shadowTexture = LoadTextureFromImage(shadow);
+        UnloadImage(shadow);
+        SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+        var dot = GenImageGradientRadial(32, 32, 0.35f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _dotTexture = LoadTextureFromImage(dot);
+        UnloadImage(dot);
+        SetTextureFilter(_dotTexture, TextureFilter.Bilinear);
+    }
+
+    private void Begin3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_queue.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_queue.View));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetLighting(RenderRegistry registry)
+    {
+        var sun = registry.Sun;
+        var dir = sun is null ? new Vector3(0, -1, 0) : Vector3.Normalize(sun.Direction);
+        var col = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locLightColor, col, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locAmbSky, Rgb(registry.AmbientSky), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locAmbGround, Rgb(registry.AmbientGround), ShaderUniformDataType.Vec3);
+        _lastEmission = new Vector3(-1);
+        _lastUnlit = -1f;
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
+    // ----- meshes -----
+
+    private void DrawMeshes(ReadOnlySpan<MeshDraw> draws)
+    {
+        bool culling = true;
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref readonly var d = ref draws[i];
+            var material = d.Material;
+            var mesh = Upload(d.Mesh);
+            var emission = Rgb(material.Emission);
+            if (emission != _lastEmission)
+            {
+                _lastEmission = emission;
+                SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3);
+            }
+            float unlit = material.Unlit ? 1f : 0f;
+            if (unlit != _lastUnlit)
+            {
+                _lastUnlit = unlit;
+                SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+            }
+            if (material.DoubleSided == culling)
+            {
+                culling = !material.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            }
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = WindowHost.ToRaylib(material.Color);
+            DrawMesh(mesh, _material, Matrix4x4.Transpose(d.World));
+            DrawCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private RMesh Upload(Engine.Rendering.Mesh source)
+    {
+        if (_meshes.TryGetValue(source, out var entry))
+        {
+            if (entry.Version == source.Version) return entry.Mesh;
+            UnloadMesh(entry.Mesh);
+        }
+        var m = new RMesh(source.Vertices.Length, source.TriangleCount);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        var v = source.Vertices;
+        var n = source.Normals;
+        var uv = source.UVs;
+        for (int i = 0; i < v.Length; i++)
+        {
+            m.Vertices[i * 3] = v[i].X; m.Vertices[i * 3 + 1] = v[i].Y; m.Vertices[i * 3 + 2] = v[i].Z;
+            m.Normals[i * 3] = n[i].X; m.Normals[i * 3 + 1] = n[i].Y; m.Normals[i * 3 + 2] = n[i].Z;
+            m.TexCoords[i * 2] = uv[i].X; m.TexCoords[i * 2 + 1] = uv[i].Y;
+        }
+        var idx = source.Indices;
+        for (int i = 0; i < idx.Length; i++) m.Indices[i] = idx[i];
+        UploadMesh(ref m, false);
+        _meshes[source] = (m, source.Version);
+        return m;
+    }
+
+    // ----- flat batched things -----
+
+    private void DrawShadows(EColor shadowColor)
+    {
+        var shadows = _queue.Shadows;
+        if (shadows.Length == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < shadows.Length; i++)
+        {
+            var s = shadows[i];
+            var c = WindowHost.ToRaylib(shadowColor.WithAlpha(shadowColor.A * s.Opacity));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            float y = s.Centre.Y + 0.005f, r = s.Radius;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(s.Centre.X - r, y, s.Centre.Z - r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(s.Centre.X + r, y, s.Centre.Z - r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(s.Centre.X + r, y, s.Centre.Z + r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(s.Centre.X - r, y, s.Centre.Z + r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private void DrawGrounds()
+    {
+        var grounds = _queue.Grounds;
+        if (grounds.Length == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        uint bound = uint.MaxValue;
+        for (int i = 0; i < grounds.Length; i++)
+        {
+            var g = grounds[i];
+            var tex = Texture(g.Sprite.Sprite ?? BuiltinSprites.White);
+            if (tex.Id != bound)
+            {
+                if (bound != uint.MaxValue) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); DrawCalls++; }
+                bound = tex.Id;
+                Rlgl.SetTexture(tex.Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+            var c = WindowHost.ToRaylib(g.Sprite.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var m = g.World;
+            Corner(m, -0.5f, 0.5f, 0, 0);
+            Corner(m, 0.5f, 0.5f, 1, 0);
+            Corner(m, 0.5f, -0.5f, 1, 1);
+            Corner(m, -0.5f, -0.5f, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+
+        static void Corner(in Matrix4x4 m, float x, float z, float u, float v)
+        {
+            var p = Vector3.Transform(new Vector3(x, 0, z), m);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private void DrawParticles()
+    {
+        var effects = _queue.Effects;
+        if (effects.Length == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        var right = _queue.CameraRight * 0.5f;
+        var up = _queue.CameraUp * 0.5f;
+        for (int e = 0; e < effects.Length; e++)
+        {
+            var fx = effects[e];
+            var toWorld = fx.WorldSpace ? Matrix4x4.Identity : fx.Transform.LocalToWorld;
+            if (fx.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            if (fx.Look == ParticleLook.Billboard)
+            {
+                Rlgl.SetTexture(_dotTexture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                foreach (ref readonly var p in fx.Particles)
+                {
+                    var c = WindowHost.ToRaylib(fx.ColorOf(p));
+                    float size = fx.SizeOf(p);
+                    var at = fx.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
+                    var r = right * size;
+                    var u = up * size;
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Rlgl.TexCoord2f(0, 0); Vertex(at - r + u);
+                    Rlgl.TexCoord2f(0, 1); Vertex(at - r - u);
+                    Rlgl.TexCoord2f(1, 1); Vertex(at + r - u);
+                    Rlgl.TexCoord2f(1, 0); Vertex(at + r + u);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            else
+            {
+                Rlgl.Begin(DrawMode.Quads);
+                foreach (ref readonly var p in fx.Particles)
+                {
+                    var at = fx.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
+                    ShadedCube(at, fx.SizeOf(p), fx.ColorOf(p), p.Spin * p.Age * MathEx.Deg2Rad);
+                }
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+            if (fx.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>A small cube turned about Y, each face shaded by a fixed amount so it reads as lit from above.</summary>
+    private static void ShadedCube(Vector3 c, float size, EColor color, float angle)
+    {
+        float h = size * 0.5f;
+        var x = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * h;
+        var z = new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle)) * h;
+        var y = new Vector3(0, h, 0);
+        Face(c + y, x, z, color, 1f);
+        Face(c + x, z, y, color, 0.8f);
+        Face(c - x, z, y, color, 0.8f);
+        Face(c + z, x, y, color, 0.65f);
+        Face(c - z, x, y, color, 0.65f);
+
+        static void Face(Vector3 centre, Vector3 a, Vector3 b, EColor col, float shade)
+        {
+            var rc = WindowHost.ToRaylib(new EColor(col.R * shade, col.G * shade, col.B * shade, col.A));
+            Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+            Vertex(centre - a - b);
+            Vertex(centre + a - b);
+            Vertex(centre + a + b);
+            Vertex(centre - a + b);
+        }
+    }
+
+    // ----- over the scene -----
+
+    private void DrawScreenItems(int screenHeight)
+    {
+        var items = _queue.Screen;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Item is WorldSprite sprite) DrawWorldSprite(sprite, item);
+            else if (item.Item is WorldLabel label) DrawLabel(label, item, screenHeight);
+        }
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private void DrawWorldSprite(WorldSprite s, in ScreenDraw at)
+    {
+        float w = s.Size.X * MathF.Abs(at.Scale.X) * at.PixelsPerUnit;
+        float h = s.Size.Y * MathF.Abs(at.Scale.Y) * at.PixelsPerUnit;
+        if (w < 0.25f || h < 0.25f) return;
+        var tex = Texture(s.Sprite ?? BuiltinSprites.White);
+        var dest = new Rectangle(at.Position.X - s.Pivot.X * w, at.Position.Y - (1f - s.Pivot.Y) * h, w, h);
+        DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, WindowHost.ToRaylib(s.Color));
+    }
+
+    private void DrawLabel(WorldLabel label, in ScreenDraw at, int screenHeight)
+    {
+        float pixelHeight = label.FontSize * MathF.Abs(at.Scale.Y) * at.PixelsPerUnit;
+        if (pixelHeight < 3f || pixelHeight > screenHeight) return;
+        float stretch = MathF.Abs(at.Scale.Y) < 1e-6f ? 1f : MathF.Abs(at.Scale.X / at.Scale.Y);
+        var font = Fonts.Get((int)MathF.Ceiling(pixelHeight));
+        var bytes = Utf8(label.Text);
+        fixed (byte* p = bytes)
+        {
+            var text = (sbyte*)p;
+            float spacing = pixelHeight * 0.05f;
+            var size = MeasureTextEx(font, text, pixelHeight, spacing);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(at.Position.X, at.Position.Y, 0f);
+            Rlgl.Scalef(stretch, 1f, 1f);
+            var origin = new Vector2(-size.X / 2f, -size.Y / 2f);
+            if (label.OutlineColor.A > 0.001f)
+            {
+                var o = WindowHost.ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));
+                float d = MathF.Max(1f, pixelHeight * 0.06f);
+                DrawTextEx(font, text, origin + new Vector2(-d, 0), pixelHeight, spacing, o);
+                DrawTextEx(font, text, origin + new Vector2(d, 0), pixelHeight, spacing, o);
+                DrawTextEx(font, text, origin + new Vector2(0, -d), pixelHeight, spacing, o);
+                DrawTextEx(font, text, origin + new Vector2(0, d), pixelHeight, spacing, o);
+            }
+            DrawTextEx(font, text, origin, pixelHeight, spacing, WindowHost.ToRaylib(label.Color));
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>Zero-terminated UTF-8 of a text, kept so steady labels cost no allocation.</summary>
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count > 1024) _utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    // ----- sprites -----
+
+    /// <summary>The GPU texture of a sprite, rasterised on first use and again when its recipe changes.</summary>
+    public Texture2D Texture(Sprite sprite)
+    {
+        EnsureReady();
+        if (_textures.TryGetValue(sprite, out var entry))
+        {
+            if (entry.Version == sprite.Version) return entry.Texture;
+            UnloadTexture(entry.Texture);
+        }
+        var pixels = SpriteRasterizer.Rasterize(sprite);
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(tex, TextureFilter.Bilinear);
+        _textures[sprite] = (tex, sprite.Version);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        if (!_ready) return;
+        _ready = false;
+        foreach (var (m, _) in _meshes.Values) UnloadMesh(m);
+        _meshes.Clear();
+        foreach (var (t, _) in _textures.Values) UnloadTexture(t);
+        _textures.Clear();
+        UnloadTexture(_shadowTexture);
+        UnloadTexture(_dotTexture);
+        UnloadShader(_shader);
+    }
+}
