@@ -52,7 +52,7 @@ public sealed class PlayerMovingState : PlayerBaseState
         if (PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level) == 0f)
         {
             float range = player.IPlayerAttack.GetItemPower().Range / 50f;
-            m.Links.Queries.OverlapSphere(player.PlayerTransform.Position, range, PlayerLayers.Enemy, _nearEnemies);
+            PlayerPhysics.OverlapSphere(m.World!, player.PlayerTransform.Position, range, Engine.Physics.Layers.Enemy, _nearEnemies);
             if (_nearEnemies.Count > 0) m.Links.EnemyMask();
         }
     }

@@ -24,7 +24,7 @@ public static class PlayerTemplates
         if (_character is not null) return _character;
         var root = GameObject.CreateTemplate("Player");
         root.Tag = "Player";
-        root.Layer = PlayerLayers.Player;
+        root.Layer = Engine.Physics.Layers.Player;
         var model = Node("Model", root.Transform, Vector3.Zero, Vector3.One);
         Node("Body", model, new Vector3(0f, 0.35f, 0f), new Vector3(0.36f, 0.4f, 0.28f));
         Node("Head", model, new Vector3(0f, 0.72f, 0f), new Vector3(0.32f, 0.32f, 0.32f));
@@ -44,7 +44,12 @@ public static class PlayerTemplates
         var healthBar = bar.GameObject.AddComponent<PlayerHealthBar>();
         healthBar.Fill = fill;
 
-        root.AddComponent<PlayerBody>();
+        var body = root.AddComponent<Engine.Physics.Rigidbody>();
+        body.UseGravity = false;
+        var capsule = root.AddComponent<Engine.Physics.CapsuleCollider>();
+        capsule.Radius = 0.2f;
+        capsule.Height = 0.9f;
+        capsule.Center = new Vector3(0f, 0.45f, 0f);
         var anim = root.AddComponent<PlayerAnimationController>();
         anim.attackAnimCount = 2;
         root.AddComponent<PlayerStateMachine>();
