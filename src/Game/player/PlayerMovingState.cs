@@ -27,7 +27,7 @@ public sealed class PlayerMovingState : PlayerBaseState
         m.GetPlayerInput();
 
         var animator = player.PlayerAnimController.PlayerAnimator;
-        if (animator is not null && animator.CurrentState != "Run")
+        if (animator is not null && !animator.GetCurrentStateInfo(0).IsName("Run"))
         {
             animator.SetBool("Idle", false);
             animator.Play("Run");

@@ -40,7 +40,7 @@ public sealed class LifeAndButtonTests
         Assert.Same(scene.Player.StateMachine.DeadState, scene.State);
         Assert.Equal(Engine.Physics.Layers.Inert, scene.Player.GameObject.Layer);
         Assert.False(scene.GameStartedFlag);
-        Assert.Equal("Die", scene.Player.PlayerAnimController.PlayerAnimator!.CurrentState);
+        Assert.Equal("Die", scene.Player.PlayerAnimController.PlayerAnimator!.GetCurrentStateInfo(0).Name);
         scene.Host.RunFor(0.95f);
         Assert.Empty(scene.GameEnds);
         scene.Host.RunFor(0.1f);
@@ -56,7 +56,7 @@ public sealed class LifeAndButtonTests
         var anim = scene.Player.PlayerAnimController;
         anim.attackAnimCount = 3;
         var names = new List<string>();
-        for (int i = 0; i < 4; i++) { anim.PlayAttackAnim(); names.Add(anim.PlayerAnimator!.CurrentState); }
+        for (int i = 0; i < 4; i++) { anim.PlayAttackAnim(); names.Add(anim.PlayerAnimator!.GetCurrentStateInfo(0).Name); }
         Assert.Equal(new[] { "Attack1", "Attack", "Attack1", "Attack" }, names);
     }
 

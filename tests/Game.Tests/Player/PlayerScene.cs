@@ -53,7 +53,7 @@ internal sealed class PlayerScene : IDisposable
         for (int i = 0; i < Kinds.Length; i++)
             items.Add(new GameItemData { ItemId = i + 1, RewardType = Kinds[i], Model = PlayerTemplates.ModelName(Kinds[i]), ItemPowerData = Power() });
         Catalogue.GameItemData = items.ToArray();
-        Catalogue.AnimationSets = ["OneHanded", "TwoHanded"];
+        Catalogue.AnimationSets = [PlayerAnimationSets.OneHandedName, PlayerAnimationSets.TwoHandedName];
         PlayerTemplates.RegisterWeaponModels(Catalogue);
 
         world.CreateObject("Joystick").AddComponent<Joystick>();

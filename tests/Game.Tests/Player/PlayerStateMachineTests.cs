@@ -28,7 +28,7 @@ public sealed class PlayerStateMachineTests
         Assert.True(scene.Player.DirectionTransform.GameObject.ActiveSelf);
         scene.Host.RunFor(1f);
         Assert.InRange(scene.Player.Transform.Position.X, 1.8f, 2.2f); // 2 units a second
-        Assert.Equal("Run", scene.Player.PlayerAnimController.PlayerAnimator!.CurrentState);
+        Assert.Equal("Run", scene.Player.PlayerAnimController.PlayerAnimator!.GetCurrentStateInfo(0).Name);
 
         var enemy = scene.AddEnemy(scene.Player.Transform.Position + new Vector3(0, 0, 2f));
         scene.Release(Key.D);
@@ -102,9 +102,10 @@ public sealed class PlayerStateMachineTests
         var animator = scene.Player.PlayerAnimController.PlayerAnimator!;
         scene.Hold(Key.W);
         scene.Host.Frames(2);
-        int plays = animator.PlayCount;
+        float played = animator.GetCurrentStateInfo(0).NormalizedTime;
+        Assert.True(played > 0f);
         scene.Player.StateMachine.ChangeState(scene.Player.StateMachine.MoveState);
-        Assert.Equal(plays, animator.PlayCount);
+        Assert.Equal(played, animator.GetCurrentStateInfo(0).NormalizedTime); // "Run" was not restarted
         Assert.True(scene.Player.DirectionTransform.GameObject.ActiveSelf);
     }
 

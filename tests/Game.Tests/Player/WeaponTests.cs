@@ -134,4 +134,17 @@ public sealed class WeaponTests
         Assert.True(Utilities.CheckIfEnemyVisibleToPlayer(me, behindFar));
         Assert.Equal(new[] { behindFar, far }, Utilities.GetVisibleEnemies(me, hits));
     }
+
+    [Fact]
+    public void A_two_handed_active_weapon_switches_the_character_to_the_two_handed_set_keeping_its_state()
+    {
+        using var scene = new PlayerScene();
+        scene.Item(RewardType.Rifle).ItemPowerData!.IsTwoHanded = true;
+        scene.Start(RewardType.Pistol, RewardType.Rifle);
+        var animator = scene.Player.PlayerAnimController.PlayerAnimator!;
+        Assert.Same(Kest.Content.PlayerAnimationSets.OneHanded, animator.Controller);
+        scene.Player.PlayerWeaponController.SelectWeapon(1);
+        Assert.Same(Kest.Content.PlayerAnimationSets.TwoHanded, animator.Controller);
+        Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
+    }
 }
