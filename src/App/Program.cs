@@ -53,7 +53,20 @@ internal static class Program
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
         GameManager.DebugKeysEnabled = options.Dev;
-        if (!StartGame(world, dataDir, out var store)) return 5;
+        IDisposable? store = null;
+        if (options.Demo is { } demo)
+        {
+            switch (demo)
+            {
+                case "render": world.Scenes.Register("Demo", Demo.RenderDemo.Build); break;
+                case "ui": world.Scenes.Register("Demo", Demo.UiDemo.Build); break;
+                default:
+                    Console.Error.WriteLine($"kest: no demo named '{demo}' (render, ui)");
+                    return 2;
+            }
+            world.Scenes.LoadSceneNow("Demo");
+        }
+        else if (!StartGame(world, dataDir, out store)) return 5;
         using var _ = store;
 
         if (options.Headless)
@@ -79,6 +92,9 @@ internal static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
+        using var scene = new Engine.Raylib.Rendering.ScenePass();
+        host.Passes.Add(scene);
+        host.Passes.Add(new Engine.Raylib.UI.UiPass());
         host.Passes.Add(new TitlePass());
         host.Run(world);
         return 0;
