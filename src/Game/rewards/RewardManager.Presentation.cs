@@ -70,7 +70,7 @@ public sealed partial class RewardManager
         _rewardButton = parts.Button;
         _tapHint = parts.Hint;
         _effectLayer = parts.EffectLayer;
-        _rewardButton.onClick.Add(AnimateStart);
+        _rewardButton.OnClick.AddListener(AnimateStart);
         _eventData = _chest.Data?.FindEvent(ChestSkeleton.OpenEvent);
         Listen(IsActiveAndEnabled);
     }

@@ -181,7 +181,7 @@ public static partial class MainMenuSceneBuilder
             SimulatedLoadingBar.Instance?.StartSimulatedProgress();
             SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
         };
-        playButton.onClick.Add(playButton.PlayButtonPressed);
+        playButton.OnClick.AddListener(playButton.PlayButtonPressed);
 
         var chestRow = Place(content, "ChestRow", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1000, 280), new Vector2(0.5f, 1));
         aspect.Add(chestRow, new MenuPlacement(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1760, 260)));
@@ -218,7 +218,7 @@ public static partial class MainMenuSceneBuilder
         Text(title, "Weapons", 76f, Color.White, Alignment.MiddleLeft);
         var merge = Place(content, "MergeButton", new Vector2(1, 0), new Vector2(-40, 24), new Vector2(290, 100), new Vector2(1, 0));
         var mergeButton = Button(merge, Orange, "Merge", 48f, Sprites.Star);
-        mergeButton.onClick.Add(static () => MergePanelController.Instance?.ActivateMergePanel());
+        mergeButton.OnClick.AddListener(static () => MergePanelController.Instance?.ActivateMergePanel());
 
         var slotsPanel = Place(content, "EquipSlots", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(1000, 330), new Vector2(0.5f, 0));
         aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 140), new Vector2(540, 620)));
@@ -292,7 +292,7 @@ public static partial class MainMenuSceneBuilder
     {
         var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
         var button = Button(x, Red, "", 40f, Sprites.Cross);
-        button.onClick.Add(close);
+        button.OnClick.AddListener(close);
         return button;
     }
 
@@ -321,10 +321,10 @@ public static partial class MainMenuSceneBuilder
         panel._equipText = FillText(eq, "Text", "Equipped", 40f);
 
         var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
-        Button(prev, Blue, "", 40f, Sprites.Arrow).onClick.Add(() => panel.ChangeWeapon(false));
+        Button(prev, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
         prev.Transform.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
         var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(next, Blue, "", 40f, Sprites.Arrow).onClick.Add(() => panel.ChangeWeapon(true));
+        Button(next, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
 
         var right = Span(card, "Right", new Vector2(0, 0.47f), new Vector2(1, 1), new Vector4(50, 0, 50, 40));
         aspect.Add(right, new MenuPlacement(new Vector2(0.44f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, 30), new Vector2(-40, -180)));
@@ -351,15 +351,15 @@ public static partial class MainMenuSceneBuilder
         panel._upgradeCostIcon = Paint(coin, Color.White, Sprites.Coin);
         var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
         panel._upgradeCostText = Text(cost, "0", 46f, new Color(1f, 0.9f, 0.4f));
-        panel._upgradeButton.onClick.Add(panel.UpgradeWeaponButtonPressed);
+        panel._upgradeButton.OnClick.AddListener(panel.UpgradeWeaponButtonPressed);
 
         var lower = Span(buttons, "Lower", new Vector2(0, 0.5f), Vector2.One, new Vector4(0, 10, 0, 0));
         var down = Span(lower, "Downgrade", Vector2.Zero, new Vector2(0.5f, 1), new Vector4(0, 0, 10, 0));
-        Button(down, Orange, "RESET", 44f).onClick.Add(panel.DownGradeWeapon);
+        Button(down, Orange, "RESET", 44f).OnClick.AddListener(panel.DownGradeWeapon);
         var refundIcon = Place(down, "RefundCoin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
         panel._downgradeIcon = Paint(refundIcon, Color.White, Sprites.Coin);
         var equip = Span(lower, "Equip", new Vector2(0.5f, 0), Vector2.One, new Vector4(10, 0, 0, 0));
-        Button(equip, Blue, "EQUIP", 44f).onClick.Add(panel.EquipButtonPressed);
+        Button(equip, Blue, "EQUIP", 44f).OnClick.AddListener(panel.EquipButtonPressed);
 
         var cloud = card.CreateChild("Cloud");
         cloud.Stretch();
@@ -419,7 +419,7 @@ public static partial class MainMenuSceneBuilder
         merge._mergeButton = button.GameObject.GetComponent<Image>();
         merge._mergeButton!.RaycastTarget = false;
         merge._mergeButton.Color = merge._mergeButtonColors[0];
-        merge._mergeDravoButton.onClick.Add(merge.MergeButtonPressed);
+        merge._mergeDravoButton.OnClick.AddListener(merge.MergeButtonPressed);
 
         var max = Place(top, "MaxLevel", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(720, 110), new Vector2(0.5f, 0.5f));
         merge._maxLevelText = Text(max, "Max level!", 60f, new Color(1f, 0.3f, 0.3f));
@@ -459,9 +459,9 @@ public static partial class MainMenuSceneBuilder
         FillText(ribbon, "Title", "Settings", 60f);
         CloseButton(card, () => dim.GameObject.SetActive(false));
         var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Sprites.Star).onClick.Add(settings.Home);
+        Button(home, Blue, "HOME", 56f, Sprites.Star).OnClick.AddListener(settings.Home);
         var replay = Place(card, "Replay", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(replay, Green, "REPLAY", 56f, Sprites.Play).onClick.Add(settings.Replay);
+        Button(replay, Green, "REPLAY", 56f, Sprites.Play).OnClick.AddListener(settings.Replay);
         return dim;
     }
 
@@ -473,7 +473,7 @@ public static partial class MainMenuSceneBuilder
         topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Sprites.Coin, new Vector2(30, 0), new Color(1f, 0.88f, 0.35f));
         topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Sprites.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
         var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Sprites.Gear).onClick.Add(() => settingsPanel.GameObject.SetActive(true));
+        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Sprites.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
     }
 
     private static BankDataText BankPill(RectTransform top, string name, RewardType type, string icon, Vector2 position, Color textColor)
@@ -521,7 +521,7 @@ public static partial class MainMenuSceneBuilder
             var caption = Place(tab, "Caption", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(190, 46), new Vector2(0.5f, 1));
             Text(caption, tabs[i].Caption, 34f);
             var target = targets[i];
-            button.onClick.Add(() =>
+            button.OnClick.AddListener(() =>
             {
                 manager.ActivateCanvas(target);
                 bar.SetTabActiveButton(button);

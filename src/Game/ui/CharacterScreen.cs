@@ -66,7 +66,7 @@ public static class CharacterScreen
         controller._upgradeButton = button;
         controller._priceGroup = price.GameObject;
         controller._topLevelGroup = topLevel.GameObject;
-        button.onClick.Add(controller.UpgradeCharacter);
+        button.OnClick.AddListener(controller.UpgradeCharacter);
         return controller;
     }
 

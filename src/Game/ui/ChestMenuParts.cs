@@ -39,8 +39,8 @@ public static class ChestMenuParts
     private static void AddDevButtons(Transform screen, CharacterUpgradePanelCanvas panel)
     {
         var a = RewardWidgets.Rect(screen, "DevA", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(90, 90), new System.Numerics.Vector2(120, 80));
-        RewardWidgets.Button(a, "A", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).onClick.Add(panel.A);
+        RewardWidgets.Button(a, "A", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).OnClick.AddListener(panel.A);
         var b = RewardWidgets.Rect(screen, "DevB", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(230, 90), new System.Numerics.Vector2(120, 80));
-        RewardWidgets.Button(b, "B", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).onClick.Add(panel.B);
+        RewardWidgets.Button(b, "B", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).OnClick.AddListener(panel.B);
     }
 }

@@ -3,7 +3,7 @@ using Engine.UI;
 namespace Kest.UI;
 
 /// <summary>
-/// Calls from the menu screens into the menu tutorial's mask, which is built elsewhere.
+/// Calls from the menu screens into pieces that are built elsewhere: the menu tutorial's mask and the level's managers.
 /// The scene builders point these at the real operations; until then each call is a safe no-op.
 /// </summary>
 public static class MenuLinks
@@ -14,9 +14,17 @@ public static class MenuLinks
     /// <summary>Hides the tutorial mask (the tutorial's <c>StopTutorialAnimation</c>).</summary>
     public static Action? StopTutorialAnimation;
 
+    /// <summary>Raises the level's completion notice (the level-skip control of the top bar).</summary>
+    public static Action? RaiseLevelCompleted;
+
+    /// <summary>Marks the game as not started (before a replay).</summary>
+    public static Action? ClearGameStarted;
+
     internal static void ResetStatics()
     {
         ActivateMask = null;
         StopTutorialAnimation = null;
+        RaiseLevelCompleted = null;
+        ClearGameStarted = null;
     }
 }

@@ -30,7 +30,7 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
             var slot = World!.Instantiate(_chestUIObject, _chestParent.Transform).GetComponent<ChestUIObject>()!;
             slot.GameObject.Name = $"ChestSlot{index}";
             // Copies start without listeners: each slot's open button is bound to its own slot here.
-            slot._button.onClick.Add(slot.RewardCollect);
+            slot._button.OnClick.AddListener(slot.RewardCollect);
             _chestUIObjects.Add(slot);
             slot.Initialize(index < records.Count ? records[index] : null, index);
         }
