@@ -117,7 +117,7 @@ public sealed class AutoplayBot : WorldSystem
         if (FindSpotlight(out var spot)) { Release(); Tap(spot); return; }
 
         var player = World.FindObjectOfType<Player>();
-        bool playing = player is not null && GameManager.IsGameStarted && !GameManager.IsGameFinished;
+        bool playing = player is not null && GameManager.IsGameStarted && _levelRunning;
         if (playing)
         {
             Steer(player!);
