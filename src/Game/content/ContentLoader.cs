@@ -110,8 +110,9 @@ public static class ContentLoader
                 foreach (var e in stage.EnemyType)
                     if (Array.Find(content.Enemies, d => d?.EnemyType == e) is null) faults.Add($"level {level.levelId} stage {s} uses enemy {e}, which enemies.json does not define");
             }
-            bool hasBoss = Array.Exists(level.Stages, st => st?.EnemyType is not null && Array.IndexOf(st.EnemyType, EnemyType.Boss) >= 0);
-            if (level.GameType == GameType.Boss && !hasBoss) faults.Add($"boss level {level.levelId} has no boss");
+            // The boss introduction, which is what lets the player move on a boss level, looks at the first stage only.
+            bool firstHasBoss = level.Stages.Length > 0 && level.Stages[0]?.EnemyType is { } first && Array.IndexOf(first, EnemyType.Boss) >= 0;
+            if (level.GameType == GameType.Boss && !firstHasBoss) faults.Add($"boss level {level.levelId} has no boss in its first stage");
         }
         foreach (EnemyType kind in Enum.GetValues<EnemyType>())
             if (Array.Find(content.Enemies, d => d?.EnemyType == kind) is null) faults.Add($"enemies.json does not define {kind}");

@@ -13,7 +13,7 @@ using GameRandom = Kest.Utils.GameRandom;
 /// attack runs one 7.4 s cycle: it surfaces at the character's position at 0.5 s (only then can it be hit), strikes
 /// at 1.7 s and 3.9 s, dives at 4.9 s and is gone at 6.4 s. Requests during a cycle or before it is ready are ignored.
 /// </summary>
-public sealed class BossAttackController : Behaviour, IEnemyAttack
+public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
 {
     /// <summary>Times of the attack cycle's steps, from its set-up, in seconds.</summary>
     public const float SurfaceTime = 0.5f, FirstStrikeTime = 1.7f, ReplayTime = 2.7f, SecondStrikeTime = 3.9f,
@@ -35,7 +35,7 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack
     public Sequence _bossSpawnSequence;
     public Tween _bossSpawnScale, _bossSpawnMove;
     public List<Collider> _hits = new();
-    public int BossIndex;
+    public int BossIndex { get; set; }
     public Routine? BossAttackRoutine;
 
     /// <summary>The box through which the character's weapons hit the boss; on only while it is surfaced.</summary>
