@@ -73,7 +73,7 @@ public sealed class GameObject
 
     public GameObject? Parent => Transform.Parent?.GameObject;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public bool CompareTag(string tag) => Tag == tag;
 

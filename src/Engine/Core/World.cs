@@ -69,7 +69,7 @@ public sealed class World
     /// <summary>Set by the host when the player asks to quit (window closed).</summary>
     public bool QuitRequested { get; set; }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public ListView<GameObject> Roots => new(_roots);
 
     public int UpdateCount => _update.Count;
 
