@@ -4,13 +4,16 @@ namespace Kest.Bench;
 
 /// <summary>
 /// Benchmarks of the engine's and the game's hot paths. Run all: <c>dotnet run -c Release --project tools/Bench</c>;
-/// one: add <c>--filter *CoreFrame*</c>. A quick allocation check without BenchmarkDotNet: <c>-- --quick</c>.
+/// one: add <c>--filter *CoreFrame*</c>. Quick whole-frame figures without BenchmarkDotNet: <c>-- --quick</c>;
+/// the bot's long run: <c>-- --soak 50</c>.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--quick") return QuickChecks.Run();
+        if (args.Length > 0 && args[0] == "--soak")
+            return Soak.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 50);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
