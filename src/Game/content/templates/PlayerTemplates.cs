@@ -64,6 +64,9 @@ public static class PlayerTemplates
         Part("Fringe", PrimitiveType.Box, Hair, head, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.26f, 0.06f, 0.1f));
         Part("LeftEye", PrimitiveType.Sphere, Eye, head, new Vector3(-0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
         Part("RightEye", PrimitiveType.Sphere, Eye, head, new Vector3(0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
+        var blush = Material.Solid(Color.FromHex("#FF9AA2"), "Blush");
+        Part("LeftCheek", PrimitiveType.Sphere, blush, head, new Vector3(-0.1f, -0.05f, 0.13f), new Vector3(0.05f, 0.03f, 0.02f));
+        Part("RightCheek", PrimitiveType.Sphere, blush, head, new Vector3(0.1f, -0.05f, 0.13f), new Vector3(0.05f, 0.03f, 0.02f));
 
         // Arms hang from the shoulders; the right one is raised forward to hold the weapon in its hand.
         var leftArm = Node("LeftArm", body, new Vector3(-0.18f, 0.24f, 0f), Vector3.One);
