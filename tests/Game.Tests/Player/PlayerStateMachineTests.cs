@@ -156,6 +156,12 @@ public sealed class PlayerStateMachineTests
         Assert.InRange(p.X, 0.6f, 0.72f); // stopped by the wall's face, less the body's radius
         Assert.True(p.Z > 1.5f, $"slid to z={p.Z}");
         Assert.Same(scene.Player.StateMachine.MoveState, scene.State);
+
+        // Pressing on into the wall and into a low enemy never lifts the character off the floor.
+        scene.AddEnemy(p + new Vector3(0f, 0f, 0.6f));
+        scene.Release(Key.D);
+        scene.Host.RunFor(3f);
+        Assert.InRange(scene.Player.Transform.Position.Y, -0.01f, 0.05f);
     }
 
     [Fact]

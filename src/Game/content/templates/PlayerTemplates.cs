@@ -120,7 +120,7 @@ public static class PlayerTemplates
         healthBar.Fill = fill;
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.UseGravity = false;
+        rb.UseGravity = true; // keeps the body on the floor when a wall edge or an enemy pushes it upward
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.2f;
         capsule.Height = 0.8f;
