@@ -27,13 +27,24 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private bool _ready;
-    private Shader _shader;
-    private RMaterial _material;
-    private int _locLightDir, _locLightColor, _locAmbSky, _locAmbGround, _locEmission, _locUnlit;
+    private ShaderState _plain;
+    private ShaderState _instanced;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+
+    /// <summary>A loaded shader with its material and the places of its lighting values.</summary>
+    private struct ShaderState
+    {
+        public Shader Shader;
+        public RMaterial Material;
+        public int LightDir, LightColor, AmbSky, AmbGround, Emission, Unlit;
+        public Vector3 LastEmission;
+        public float LastUnlit;
+    }
+
+    /// <summary>Groups of at least this many equal opaque draws go out as one instanced call.</summary>
+    public int InstancingThreshold { get; set; } = 3;
     private Texture2D _shadowTexture;
     private Texture2D _dotTexture;
-    private Vector3 _lastEmission = new(-1);
-    private float _lastUnlit = -1f;
 
     /// <summary>What the last frame gathered (counts of opaque, see-through and culled objects, and so on).</summary>
     public RenderQueue Queue => _queue;
@@ -52,11 +63,11 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
         Begin3D();
         SetLighting(registry);
-        DrawMeshes(_queue.Opaque);
+        DrawMeshes(_queue.Opaque, group: true);
         Rlgl.DisableDepthMask();
         DrawShadows(registry.ShadowColor);
         DrawGrounds();
-        DrawMeshes(_queue.Transparent);
+        DrawMeshes(_queue.Transparent, group: false);
         DrawParticles();
         Rlgl.EnableDepthMask();
         EndMode3D();
@@ -71,15 +82,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         if (_ready) return;
         _ready = true;
-        _shader = LoadShaderFromMemory(SceneShader.Vertex, SceneShader.Fragment);
-        _locLightDir = GetShaderLocation(_shader, "lightDir");
-        _locLightColor = GetShaderLocation(_shader, "lightColor");
-        _locAmbSky = GetShaderLocation(_shader, "ambientSky");
-        _locAmbGround = GetShaderLocation(_shader, "ambientGround");
-        _locEmission = GetShaderLocation(_shader, "emission");
-        _locUnlit = GetShaderLocation(_shader, "unlit");
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader;
+        _plain = LoadState(SceneShader.Vertex, instanced: false);
+        _instanced = LoadState(SceneShader.InstancedVertex, instanced: true);
 
         var shadow = GenImageGradientRadial(64, 64, 0.1f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         _shadowTexture = LoadTextureFromImage(shadow);
@@ -89,6 +93,26 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         _dotTexture = LoadTextureFromImage(dot);
         UnloadImage(dot);
         SetTextureFilter(_dotTexture, TextureFilter.Bilinear);
+    }
+
+    private static ShaderState LoadState(string vertex, bool instanced)
+    {
+        var shader = LoadShaderFromMemory(vertex, SceneShader.Fragment);
+        if (instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"); // raylib feeds instance matrices through this slot
+        var material = LoadMaterialDefault();
+        material.Shader = shader;
+        return new ShaderState
+        {
+            Shader = shader,
+            Material = material,
+            LightDir = GetShaderLocation(shader, "lightDir"),
+            LightColor = GetShaderLocation(shader, "lightColor"),
+            AmbSky = GetShaderLocation(shader, "ambientSky"),
+            AmbGround = GetShaderLocation(shader, "ambientGround"),
+            Emission = GetShaderLocation(shader, "emission"),
+            Unlit = GetShaderLocation(shader, "unlit"),
+        };
     }
 
     private void Begin3D()
@@ -106,50 +130,72 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     private void SetLighting(RenderRegistry registry)
     {
+        SetLighting(ref _plain, registry);
+        SetLighting(ref _instanced, registry);
+    }
+
+    private static void SetLighting(ref ShaderState s, RenderRegistry registry)
+    {
         var sun = registry.Sun;
         var dir = sun is null ? new Vector3(0, -1, 0) : Vector3.Normalize(sun.Direction);
         var col = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locLightColor, col, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locAmbSky, Rgb(registry.AmbientSky), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locAmbGround, Rgb(registry.AmbientGround), ShaderUniformDataType.Vec3);
-        _lastEmission = new Vector3(-1);
-        _lastUnlit = -1f;
+        SetShaderValue(s.Shader, s.LightDir, dir, ShaderUniformDataType.Vec3);
+        SetShaderValue(s.Shader, s.LightColor, col, ShaderUniformDataType.Vec3);
+        SetShaderValue(s.Shader, s.AmbSky, Rgb(registry.AmbientSky), ShaderUniformDataType.Vec3);
+        SetShaderValue(s.Shader, s.AmbGround, Rgb(registry.AmbientGround), ShaderUniformDataType.Vec3);
+        s.LastEmission = new Vector3(-1);
+        s.LastUnlit = -1f;
     }
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
 
     // ----- meshes -----
 
-    private void DrawMeshes(ReadOnlySpan<MeshDraw> draws)
+    private void DrawMeshes(ReadOnlySpan<MeshDraw> draws, bool group)
     {
         bool culling = true;
         Rlgl.EnableBackfaceCulling();
-        for (int i = 0; i < draws.Length; i++)
+        for (int i = 0; i < draws.Length;)
         {
             ref readonly var d = ref draws[i];
             var material = d.Material;
+            int run = 1;
+            if (group)
+                while (i + run < draws.Length && ReferenceEquals(draws[i + run].Material, material) && ReferenceEquals(draws[i + run].Mesh, d.Mesh))
+                    run++;
+            bool instanced = run >= InstancingThreshold;
+            ref var state = ref instanced ? ref _instanced : ref _plain;
             var mesh = Upload(d.Mesh);
             var emission = Rgb(material.Emission);
-            if (emission != _lastEmission)
+            if (emission != state.LastEmission)
             {
-                _lastEmission = emission;
-                SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3);
+                state.LastEmission = emission;
+                SetShaderValue(state.Shader, state.Emission, emission, ShaderUniformDataType.Vec3);
             }
             float unlit = material.Unlit ? 1f : 0f;
-            if (unlit != _lastUnlit)
+            if (unlit != state.LastUnlit)
             {
-                _lastUnlit = unlit;
-                SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+                state.LastUnlit = unlit;
+                SetShaderValue(state.Shader, state.Unlit, unlit, ShaderUniformDataType.Float);
             }
             if (material.DoubleSided == culling)
             {
                 culling = !material.DoubleSided;
                 if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = WindowHost.ToRaylib(material.Color);
-            DrawMesh(mesh, _material, Matrix4x4.Transpose(d.World));
-            DrawCalls++;
+            state.Material.Maps[(int)MaterialMapIndex.Albedo].Color = WindowHost.ToRaylib(material.Color);
+            if (instanced)
+            {
+                if (_instances.Length < run) _instances = new Matrix4x4[Math.Max(run, _instances.Length * 2)];
+                for (int k = 0; k < run; k++) _instances[k] = Matrix4x4.Transpose(draws[i + k].World);
+                DrawMeshInstanced(mesh, state.Material, _instances, run);
+            }
+            else
+            {
+                for (int k = 0; k < run; k++) DrawMesh(mesh, state.Material, Matrix4x4.Transpose(draws[i + k].World));
+            }
+            DrawCalls += instanced ? 1 : run;
+            i += run;
         }
         Rlgl.EnableBackfaceCulling();
     }
@@ -426,6 +472,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         _textures.Clear();
         UnloadTexture(_shadowTexture);
         UnloadTexture(_dotTexture);
-        UnloadShader(_shader);
+        UnloadShader(_plain.Shader);
+        UnloadShader(_instanced.Shader);
     }
 }

@@ -102,12 +102,18 @@ public sealed class NavigationGrid
             while (top > 0)
             {
                 int cell = _stack[--top];
-                int cx = cell % w, cz = cell / w;
+                int cz = cell / w, cx = cell - cz * w;
+                bool interior = cx > 0 && cz > 0 && cx < w - 1 && cz < Depth - 1;
                 for (int k = 0; k < 8; k++)
                 {
                     int nx = cx + Dx[k], nz = cz + Dz[k];
-                    if (!CanStep(cx, cz, nx, nz)) continue;
                     int ni = nz * w + nx;
+                    if (interior)
+                    {
+                        if (!_walkable[ni]) continue;
+                        if (k >= 4 && (!_walkable[cz * w + nx] || !_walkable[nz * w + cx])) continue;
+                    }
+                    else if (!CanStep(cx, cz, nx, nz)) continue;
                     if (_region[ni] >= 0) continue;
                     _region[ni] = regions;
                     _stack[top++] = ni;
@@ -288,13 +294,19 @@ public sealed class NavigationGrid
             _closed[cell] = stamp;
             expanded++;
             if (cell == goal) { LastExpanded = expanded; return true; }
-            int cx = cell % w, cz = cell / w;
+            int cz = cell / w, cx = cell - cz * w;
             float g = _g[cell];
+            bool interior = cx > 0 && cz > 0 && cx < w - 1 && cz < Depth - 1;
             for (int k = 0; k < 8; k++)
             {
                 int nx = cx + Dx[k], nz = cz + Dz[k];
-                if (!CanStep(cx, cz, nx, nz)) continue;
                 int ni = nz * w + nx;
+                if (interior)
+                {
+                    if (!_walkable[ni]) continue;
+                    if (k >= 4 && (!_walkable[cz * w + nx] || !_walkable[nz * w + cx])) continue;
+                }
+                else if (!CanStep(cx, cz, nx, nz)) continue;
                 if (_closed[ni] == stamp) continue;
                 float ng = g + (k < 4 ? 1f : Diagonal);
                 if (_opened[ni] == stamp && ng >= _g[ni]) continue;

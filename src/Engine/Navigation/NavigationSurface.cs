@@ -85,7 +85,9 @@ public sealed class NavigationSurface : Behaviour
         {
             if (c.IsTrigger || c.AttachedRigidbody is not null || !Layers.InMask(c.GameObject.Layer, ObstacleMask)) continue;
             if (c.GetComponent<NavAgent>() is not null) continue;
-            var (cmin, cmax) = c.Bounds;
+            c.RefreshShape();
+            var shape = c._shape;
+            var (cmin, cmax) = (shape.Min, shape.Max);
             float y = Math.Clamp((cmin.Y + cmax.Y) * 0.5f, bandLow, bandHigh);
             var (x0, z0) = _grid.CellOf(new Vector3(cmin.X - radius, 0f, cmin.Z - radius));
             var (x1, z1) = _grid.CellOf(new Vector3(cmax.X + radius, 0f, cmax.Z + radius));
@@ -99,7 +101,7 @@ public sealed class NavigationSurface : Behaviour
                     if (!walkable[i]) continue;
                     var p = _grid.CellCenter(x, z);
                     p.Y = y;
-                    var q = c.ClosestPoint(p);
+                    var q = ShapeMath.ClosestPoint(shape, p);
                     float dx = q.X - p.X, dz = q.Z - p.Z;
                     if (dx * dx + dz * dz <= r2 || (radius == 0f && q == p)) walkable[i] = false;
                 }

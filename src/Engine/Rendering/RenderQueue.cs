@@ -50,12 +50,16 @@ public struct ScreenDraw
 /// What one frame draws, gathered from the world's <see cref="RenderRegistry"/> for its main camera: opaque meshes
 /// near to far, see-through meshes far to near, shadows, ground pictures, particle effects, and labels and
 /// camera-facing pictures placed on the screen far to near. Objects outside the camera's view are left out.
+/// Opaque draws that share a material and a mesh come out next to each other (nearest group first), so the renderer
+/// can draw each group in one call.
 /// The queue keeps its buffers from frame to frame, so collecting allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderQueue
 {
     private MeshDraw[] _opaque = new MeshDraw[256];
-    private float[] _opaqueKeys = new float[256];
+    private long[] _opaqueKeys = new long[256];
+    private readonly Dictionary<Material, int> _materialIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, int> _meshIds = new(ReferenceEqualityComparer.Instance);
     private MeshDraw[] _transparent = new MeshDraw[64];
     private float[] _transparentKeys = new float[64];
     private ShadowDraw[] _shadows = new ShadowDraw[64];
@@ -163,13 +167,28 @@ public sealed class RenderQueue
             }
             else
             {
-                Grow(ref _opaque, ref _opaqueKeys, OpaqueCount);
-                _opaqueKeys[OpaqueCount] = depth;
+                if (OpaqueCount == _opaque.Length)
+                {
+                    Array.Resize(ref _opaque, _opaque.Length * 2);
+                    Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+                }
+                // Group by look, then near to far inside the group.
+                long look = ((long)IdOf(_materialIds, material) << 20) | (uint)IdOf(_meshIds, mesh);
+                _opaqueKeys[OpaqueCount] = (look << 24) | (uint)Math.Clamp((int)(depth * 1000f), 0, (1 << 24) - 1);
                 _opaque[OpaqueCount++] = draw;
             }
         }
         if (OpaqueCount > 1) Array.Sort(_opaqueKeys, _opaque, 0, OpaqueCount);
         if (TransparentCount > 1) Array.Sort(_transparentKeys, _transparent, 0, TransparentCount);
+    }
+
+    private static int IdOf<T>(Dictionary<T, int> ids, T item) where T : notnull
+    {
+        if (ids.TryGetValue(item, out int id)) return id;
+        if (ids.Count >= 1 << 18) ids.Clear(); // keys only need to tell looks apart within one frame
+        id = ids.Count;
+        ids[item] = id;
+        return id;
     }
 
     private void CollectShadows(RenderRegistry registry)

@@ -102,9 +102,9 @@ public sealed class Label : Graphic
     /// <summary>Height of all lines together.</summary>
     public float BlockHeight => _blockHeight;
 
-    public IReadOnlyList<TextLine> Lines => _lines;
+    public IReadOnlyList<TextLine> Lines { get { EnsureLayout(); return _lines; } }
 
-    public IReadOnlyList<TextSegment> Segments => _segments;
+    public IReadOnlyList<TextSegment> Segments { get { EnsureLayout(); return _segments; } }
 
     /// <summary>The natural size of the text without wrapping (for size fitters and layout groups).</summary>
     internal Vector2 Preferred(ITextMeasurer m)
@@ -240,6 +240,11 @@ public sealed class Label : Graphic
         foreach (var r in _runs)
             if (r.Start > index) return Math.Min(r.Start, limit);
         return limit;
+    }
+
+    private void EnsureLayout()
+    {
+        if (_gameObject?.World is { } w) w.GetSystem<UISystem>().EnsureLayout();
     }
 
     private void Changed()

@@ -247,7 +247,7 @@ public sealed class UISystem : WorldSystem
         {
             if (label.Wrap)
             {
-                float w = rt._rect.Width > 0 ? rt._rect.Width : rt.SizeDelta.X;
+                float w = rt.AnchorMin.X == rt.AnchorMax.X || rt._rect.Width <= 0 ? rt.SizeDelta.X : rt._rect.Width;
                 label.Build(_measurer, w, float.MaxValue);
                 natural = new Vector2(w, label.BlockHeight);
             }

@@ -1,3 +1,4 @@
+using Engine.Physics;
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
@@ -18,12 +19,6 @@ public sealed class Init : Singleton<Init>
     /// <summary>Seconds of game time between the start of the loading bar and the scene change.</summary>
     public const float BootSeconds = 3f;
 
-    /// <summary>
-    /// How boot hands the world's gravity to the physics layer. The physics integration sets this; until then the
-    /// value is only recorded in <see cref="LastGravity"/>.
-    /// </summary>
-    public static Action<World, Vector3>? ApplyGravity { get; set; }
-
     /// <summary>The gravity the last boot asked for.</summary>
     public static Vector3 LastGravity { get; private set; }
 
@@ -35,7 +30,7 @@ public sealed class Init : Singleton<Init>
         if (!ReferenceEquals(Instance, this)) return;
         PlayerDataManager.Initialize();
         LastGravity = new Vector3(0f, AppConstants.Gravity, 0f);
-        ApplyGravity?.Invoke(World, LastGravity);
+        World.GetSystem<PhysicsWorld>().Gravity = LastGravity;
     }
 
     protected override void Start()
@@ -60,7 +55,6 @@ public sealed class Init : Singleton<Init>
     public static void ResetStatics()
     {
         ResetInstance();
-        ApplyGravity = null;
         LastGravity = default;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Routines;
+using Engine.UI;
 using Kest.Utils;
 
 /// <summary>
@@ -8,8 +9,9 @@ using Kest.Utils;
 /// the end once someone declares the loading complete; half a second later the panel closes and
 /// <see cref="OnLoadingBarCompleted"/> is raised. The bar and the dots step on real time. Persistent, so it keeps
 /// running while scenes change.
-/// <para>The panel is plain data for the renderer: <see cref="bgTransform"/> is shown or hidden, the fill is
-/// <see cref="FillWidth"/> wide out of <see cref="_fillMaxValue"/>, and <see cref="LoadingText"/> holds the dots.</para>
+/// <para>The panel: <see cref="bgTransform"/> is shown or hidden, the fill image <see cref="simProgressImage"/> is
+/// <see cref="FillWidth"/> wide out of <see cref="_fillMaxValue"/> (the fill's width when the bar was created), and
+/// <see cref="_loadingText"/> shows the dots of <see cref="LoadingText"/>.</para>
 /// </summary>
 public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
 {
@@ -25,7 +27,11 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
 
     /// <summary>Root of the panel; shown while loading.</summary>
     public GameObject? bgTransform;
-    /// <summary>Width of a full bar, in panel pixels.</summary>
+    /// <summary>The fill; its width shows the progress.</summary>
+    public Image? simProgressImage;
+    /// <summary>The animated dots.</summary>
+    public Label? _loadingText;
+    /// <summary>Width of a full bar, in panel pixels (taken from the fill when there is one).</summary>
     public float _fillMaxValue = 480f;
     /// <summary>Height of the fill; kept as it is.</summary>
     public float FillHeight = 24f;
@@ -101,10 +107,20 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
     protected override void Awake()
     {
         base.Awake();
+        if (simProgressImage is not null)
+        {
+            _fillMaxValue = simProgressImage.RectTransform.SizeDelta.X;
+            FillHeight = simProgressImage.RectTransform.SizeDelta.Y;
+        }
         DrawFill();
     }
 
-    private void DrawFill() => FillWidth = Math.Clamp(_fillMaxValue * currentProgress, 0f, _fillMaxValue);
+    private void DrawFill()
+    {
+        FillWidth = Math.Clamp(_fillMaxValue * currentProgress, 0f, _fillMaxValue);
+        if (simProgressImage is not null)
+            simProgressImage.RectTransform.SizeDelta = new System.Numerics.Vector2(FillWidth, simProgressImage.RectTransform.SizeDelta.Y);
+    }
 
     private IEnumerator BarRoutine()
     {
@@ -137,6 +153,7 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
         {
             _dots++;
             LoadingText = Dots[_dots - 1];
+            if (_loadingText is not null) _loadingText.Text = LoadingText;
             if (_dots > 2) _dots = 0;
             yield return DotsWait;
         }

@@ -13,6 +13,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Register(InitializeScene.StartupSceneName, w => InitializeScene.BuildStartup(w, content));
         world.Scenes.Register(InitializeScene.SceneName, InitializeScene.BuildInitialize);
+        GameSceneBuilder.Register(world);
         RegisterPlaceholder(world, SceneType.MainMenu);
         RegisterPlaceholder(world, SceneType.GameScene);
     }

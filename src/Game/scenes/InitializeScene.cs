@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Kest.Managers;
 using Kest.UI;
 
@@ -20,9 +22,11 @@ public static class InitializeScene
         ArgumentNullException.ThrowIfNull(content);
         var catalogue = world.CreateObject("GameDataManager").AddComponent<GameDataManager>();
         catalogue.Apply(content);
+        Kest.Content.CatalogueTemplates.Fill(catalogue);
         world.CreateObject("SceneControlManager").AddComponent<SceneControlManager>();
         BuildLoadingBar(world);
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        world.CreateObject("RewardManager").AddComponent<RewardManager>();
         world.Scenes.LoadScene(SceneName);
     }
 
@@ -34,12 +38,66 @@ public static class InitializeScene
         world.CreateObject("Init").AddComponent<Init>();
     }
 
+    /// <summary>The loading panel: a full-screen card above every other canvas with the title, the bar and the dots.</summary>
     private static void BuildLoadingBar(World world)
     {
         var root = world.CreateObject("LoadingCanvas");
-        var panel = world.CreateObject("LoadingPanel", root.Transform);
-        panel.SetActive(false);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 1000;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = 0.5f;
+        _ = canvas.TouchReceiver;
+
+        var panel = canvas.RectTransform.CreateChild("LoadingPanel");
+        panel.Stretch();
+        var back = panel.GameObject.AddComponent<Image>();
+        back.Color = Color.FromHex("#5B8DEF");
+        back.GradientBottom = Color.FromHex("#24307A");
+
+        var title = Text(panel, "Title", "KEST", 190, new Vector2(0.5f, 0.38f), new Vector2(900, 240));
+        title.GameObject.AddComponent<Outline>().Distance = new Vector2(8, 8);
+        var tagline = Text(panel, "Tagline", "Stand still. Let it fly.", 52, new Vector2(0.5f, 0.47f), new Vector2(900, 80));
+        tagline.Color = Color.FromHex("#FFD166");
+
+        var barBack = panel.CreateChild("BarBack");
+        barBack.SetAnchor(new Vector2(0.5f, 0.78f));
+        barBack.SizeDelta = new Vector2(760, 64);
+        var barImage = barBack.GameObject.AddComponent<Image>();
+        barImage.Sprite = Sprites.Pill;
+        barImage.Color = Color.FromHex("#16204F");
+
+        var fill = barBack.CreateChild("Fill");
+        fill.AnchorMin = new Vector2(0f, 0.5f);
+        fill.AnchorMax = new Vector2(0f, 0.5f);
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.AnchoredPosition = new Vector2(8, 0);
+        fill.SizeDelta = new Vector2(744, 48);
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Sprite = Sprites.Pill;
+        fillImage.Color = Color.FromHex("#FFD166");
+        fillImage.GradientBottom = Color.FromHex("#FF9F1C");
+
+        var dots = Text(panel, "Dots", "", 64, new Vector2(0.5f, 0.84f), new Vector2(400, 90));
+
+        panel.GameObject.SetActive(false);
         var bar = root.AddComponent<SimulatedLoadingBar>();
-        bar.bgTransform = panel;
+        bar.bgTransform = panel.GameObject;
+        bar.simProgressImage = fillImage;
+        bar._loadingText = dots;
+    }
+
+    private static Label Text(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 box)
+    {
+        var rt = parent.CreateChild(name);
+        rt.SetAnchor(anchor);
+        rt.SizeDelta = box;
+        var label = rt.GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Text = text;
+        label.Color = Color.White;
+        label.Alignment = Alignment.MiddleCenter;
+        label.RaycastTarget = false;
+        return label;
     }
 }

@@ -24,7 +24,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Opaque_draws_go_near_to_far_and_see_through_ones_far_to_near()
+    public void Opaque_draws_of_one_look_go_near_to_far_and_see_through_ones_far_to_near()
     {
         var solid = Material.Solid(Color.White);
         var glass = Material.Glass(Color.White.WithAlpha(0.5f));
@@ -41,6 +41,20 @@ public class RenderQueueTests
             for (int i = 0; i < d.Length; i++) d[i] = MathF.Round(draws[i].Depth, 3);
             return d;
         }
+    }
+
+    [Fact]
+    public void Opaque_draws_of_the_same_look_come_out_together()
+    {
+        var red = Material.Solid(Color.Red);
+        var blue = Material.Solid(Color.Blue);
+        At(2, red); At(3, blue); At(4, red); At(5, blue); At(6, red);
+        _queue.Collect(_host.World, 540, 960);
+        var looks = new List<Material>();
+        foreach (var d in _queue.Opaque)
+            if (looks.Count == 0 || !ReferenceEquals(looks[^1], d.Material)) looks.Add(d.Material);
+        Assert.Equal(2, looks.Count);
+        Assert.Equal(2f, _queue.Opaque[0].Depth, 3);
     }
 
     [Fact]

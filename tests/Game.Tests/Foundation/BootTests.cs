@@ -36,7 +36,7 @@ public sealed class BootTests : IDisposable
         Assert.Equal("Initialize", World.Scenes.ActiveSceneName);
         Assert.Equal(60, World.Time.TargetFrameRate);
         Assert.True(PlayerDataManager.Initialized);
-        Assert.Equal(-4f, Init.LastGravity.Y);
+        Assert.Equal(new System.Numerics.Vector3(0f, -4f, 0f), World.GetSystem<Engine.Physics.PhysicsWorld>().Gravity);
         Assert.Equal(SceneType.Initialize, SceneControlManager.Instance!.ActiveScene);
         _host.Step(); // Init's first activation
         var bar = SimulatedLoadingBar.Instance!;
@@ -50,7 +50,7 @@ public sealed class BootTests : IDisposable
         Assert.Same(bar, SimulatedLoadingBar.Instance);
         Assert.NotNull(GameDataManager.Instance);
         Assert.True(GameDataManager.Instance!.LevelData.Length >= 10);
-        Assert.NotNull(World.Find("GameScene"));
+        Assert.NotNull(World.FindObjectOfType<GameManager>());
         Assert.True(bar.currentProgress > 0.6f); // crept during the wait
 
         int closed = 0;

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Raylib.Host;
+using Engine.Raylib.Text;
+using Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using Image = Engine.UI.Image;
+
+namespace Engine.Raylib.UI;
+
+/// <summary>
+/// Draws every canvas of the world, lowest sorting order first, in the order the <see cref="UISystem"/> laid them out.
+/// Text is drawn at its final pixel size from a font rasterised at that size, on whole pixels, so it stays crisp at
+/// every scale; only rotated labels go through a transform. Plugs the real font measurer into the UI system.
+/// </summary>
+public sealed unsafe class UiPass : IRenderPass
+{
+    private readonly RaylibTextMeasurer _measurer = new();
+
+    public void Draw(World world, int w, int h)
+    {
+        var ui = world.GetSystem<UISystem>();
+        ui.TextMeasurer = _measurer;
+        ui.Refresh();
+        var list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (g.IsDestroyed || !g.IsActiveAndEnabled || g.IsCulled) continue;
+            switch (g)
+            {
+                case Image img: DrawImage(img); break;
+                case Label label: DrawLabel(label); break;
+                case HoleMask mask: DrawMask(mask); break;
+                case UIParticleEmitter particles: DrawParticles(particles); break;
+                case SkeletonGraphic skeleton: DrawSkeleton(skeleton); break;
+            }
+        }
+    }
+
+    /// <summary>The unrotated screen frame of a rectangle: its scaled rectangle, the rotation (degrees, clockwise on
+    /// screen) about its pivot, and the pixels per canvas unit on each axis.</summary>
+    private readonly record struct Frame(Rectangle Rect, Vector2 Pivot, float Angle, Vector2 Scale);
+
+    private static Frame FrameOf(RectTransform rt)
+    {
+        var m = rt.ToScreen;
+        var r = rt.Rect;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        float angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        var pivotLocal = r.Min + r.Size * rt.Pivot;
+        var pivot = Vector2.Transform(pivotLocal, m);
+        if (m.M11 < 0 && MathF.Abs(m.M12) < 1e-6f) { angle = 0; sx = m.M11; }
+        if (m.M22 < 0 && MathF.Abs(m.M21) < 1e-6f) sy = m.M22;
+        var min = pivot + (r.Min - pivotLocal) * new Vector2(sx, sy);
+        var size = r.Size * new Vector2(sx, sy);
+        if (size.X < 0) { min.X += size.X; size.X = -size.X; }
+        if (size.Y < 0) { min.Y += size.Y; size.Y = -size.Y; }
+        return new Frame(new Rectangle(min.X, min.Y, size.X, size.Y), pivot, angle, new Vector2(MathF.Abs(sx), MathF.Abs(sy)));
+    }
+
+    private static bool Begin(in Frame f)
+    {
+        if (MathF.Abs(f.Angle) < 0.05f) return false;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(f.Pivot.X, f.Pivot.Y, 0);
+        Rlgl.Rotatef(f.Angle, 0, 0, 1);
+        Rlgl.Translatef(-f.Pivot.X, -f.Pivot.Y, 0);
+        return true;
+    }
+
+    private static void End(bool pushed)
+    {
+        if (pushed) Rlgl.PopMatrix();
+    }
+
+    private static void DrawImage(Image img)
+    {
+        var f = FrameOf(img.RectTransform);
+        var color = img.DrawColor;
+        if (color.A <= 0) return;
+        bool pushed = Begin(f);
+        float scale = (f.Scale.X + f.Scale.Y) * 0.5f;
+        float radius = img.CornerRadius * scale;
+        var r = f.Rect;
+        if (img.Shadow is { } sh)
+        {
+            var d = sh.Distance * f.Scale;
+            UiShapes.Draw(img.Sprite, new Rectangle(r.X + d.X, r.Y + d.Y, r.Width, r.Height), sh.EffectColor * new Engine.Core.Color(1, 1, 1, color.A), radius, img.PreserveAspect);
+        }
+        if (img.Outline is { } o)
+        {
+            float t = MathF.Max(1f, o.Distance.X * scale);
+            var oc = o.EffectColor * new Engine.Core.Color(1, 1, 1, color.A);
+            if (img.Sprite is Sprites.Rounded or Sprites.Rect or Sprites.Pill or Sprites.Circle)
+                UiShapes.Draw(img.Sprite, new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), oc, radius + t, img.PreserveAspect);
+            else
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4;
+                    UiShapes.Draw(img.Sprite, new Rectangle(r.X + MathF.Cos(a) * t, r.Y + MathF.Sin(a) * t, r.Width, r.Height), oc, radius, img.PreserveAspect);
+                }
+        }
+
+        if (img.Type == ImageType.Filled && img.FillAmount < 1f) DrawFilled(img, r, color, radius);
+        else UiShapes.Draw(img.Sprite, r, color, radius, img.PreserveAspect, img.GradientBottom);
+        End(pushed);
+    }
+
+    private static void DrawFilled(Image img, Rectangle r, Engine.Core.Color color, float radius)
+    {
+        float amount = img.FillAmount;
+        if (amount <= 0) return;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = r.Width * amount;
+                var part = img.FillOrigin == 1 ? new Rectangle(r.X + r.Width - w, r.Y, w, r.Height) : new Rectangle(r.X, r.Y, w, r.Height);
+                BeginClip(part);
+                UiShapes.Draw(img.Sprite, r, color, radius, img.PreserveAspect, img.GradientBottom);
+                EndScissorMode();
+                return;
+            }
+            case FillMethod.Vertical:
+            {
+                float hgt = r.Height * amount;
+                var part = img.FillOrigin == 1 ? new Rectangle(r.X, r.Y, r.Width, hgt) : new Rectangle(r.X, r.Y + r.Height - hgt, r.Width, hgt);
+                BeginClip(part);
+                UiShapes.Draw(img.Sprite, r, color, radius, img.PreserveAspect, img.GradientBottom);
+                EndScissorMode();
+                return;
+            }
+            default:
+            {
+                var c = UiShapes.Center(r);
+                float rad = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f;
+                if (img.Sprite == Sprites.Circle) rad = MathF.Min(r.Width, r.Height) * 0.5f;
+                // A clockwise sweep from the top: raylib's angles run clockwise from +X on a y-down screen.
+                BeginClip(r);
+                DrawCircleSector(c, rad, -90f, -90f + 360f * amount, 48, UiShapes.C(color));
+                EndScissorMode();
+                return;
+            }
+        }
+    }
+
+    private static void BeginClip(Rectangle r) =>
+        BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static void DrawLabel(Label label)
+    {
+        var rt = label.RectTransform;
+        var f = FrameOf(rt);
+        var color = label.DrawColor;
+        if (color.A <= 0 || label.Segments.Count == 0) return;
+        bool pushed = Begin(f);
+        float px = label.UsedFontSize * f.Scale.Y;
+        var font = Fonts.Get((int)MathF.Round(px));
+        // Draw at the atlas's own size when it is that close: no resampling, crisp glyphs.
+        float size = MathF.Abs(font.BaseSize - px) <= 1.01f ? font.BaseSize : px;
+        float widthScale = px > 0 ? size / px : 1f;
+        var r = rt.Rect;
+        var align = label.Alignment;
+        float ax = ((int)align % 3) * 0.5f, ay = ((int)align / 3) * 0.5f;
+        float blockTop = (r.Height - label.BlockHeight) * ay;
+        float lineGap = (label.LineHeight - label.UsedFontSize) * 0.5f;
+        var lines = label.Lines;
+        var outline = label.Outline;
+        var shadow = label.Shadow;
+        var segments = label.Segments;
+        for (int si = 0; si < segments.Count; si++)
+        {
+            var seg = segments[si];
+            var line = lines[seg.Line];
+            float x = (r.Width - line.Width) * ax + seg.X;
+            float y = blockTop + line.Top + lineGap;
+            var pos = new Vector2(MathF.Round(f.Rect.X + x * f.Scale.X * widthScale), MathF.Round(f.Rect.Y + y * f.Scale.Y));
+            var segColor = seg.HasColor ? seg.Color with { A = seg.Color.A * color.A } : color;
+            fixed (byte* p = seg.Utf8)
+            {
+                var text = (sbyte*)p;
+                if (shadow is { } sh)
+                {
+                    var d = sh.Distance * f.Scale;
+                    DrawTextEx(font, text, pos + new Vector2(MathF.Round(d.X), MathF.Round(d.Y)), size, 0, UiShapes.C(sh.EffectColor with { A = sh.EffectColor.A * color.A }));
+                }
+                if (outline is { } o)
+                {
+                    float t = MathF.Max(1f, MathF.Round(o.Distance.X * f.Scale.X));
+                    var oc = UiShapes.C(o.EffectColor with { A = o.EffectColor.A * color.A });
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4;
+                        DrawTextEx(font, text, pos + new Vector2(MathF.Round(MathF.Cos(a) * t), MathF.Round(MathF.Sin(a) * t)), size, 0, oc);
+                    }
+                }
+                DrawTextEx(font, text, pos, size, 0, UiShapes.C(segColor));
+            }
+        }
+        End(pushed);
+    }
+
+    private static void DrawMask(HoleMask mask)
+    {
+        var f = FrameOf(mask.RectTransform);
+        var c = UiShapes.C(mask.DrawColor);
+        var r = f.Rect;
+        if (mask.HoleScreenRect is not { } hole)
+        {
+            DrawRectangleRec(r, c);
+            return;
+        }
+        float x0 = MathF.Max(r.X, hole.X), y0 = MathF.Max(r.Y, hole.Y);
+        float x1 = MathF.Min(r.X + r.Width, hole.XMax), y1 = MathF.Min(r.Y + r.Height, hole.YMax);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            DrawRectangleRec(r, c);
+            return;
+        }
+        DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, y0 - r.Y), c);
+        DrawRectangleRec(new Rectangle(r.X, y1, r.Width, r.Y + r.Height - y1), c);
+        DrawRectangleRec(new Rectangle(r.X, y0, x0 - r.X, y1 - y0), c);
+        DrawRectangleRec(new Rectangle(x1, y0, r.X + r.Width - x1, y1 - y0), c);
+
+        float rad = MathF.Min(mask.HoleCornerRadius * f.Scale.X, MathF.Min(x1 - x0, y1 - y0) * 0.5f);
+        if (rad > 1f)
+        {
+            Fillet(new Vector2(x0, y0), new Vector2(x0 + rad, y0 + rad), 180f, rad, c);
+            Fillet(new Vector2(x1, y0), new Vector2(x1 - rad, y0 + rad), 270f, rad, c);
+            Fillet(new Vector2(x1, y1), new Vector2(x1 - rad, y1 - rad), 0f, rad, c);
+            Fillet(new Vector2(x0, y1), new Vector2(x0 + rad, y1 - rad), 90f, rad, c);
+        }
+        if (mask.RingColor.A > 0)
+            UiShapes.RoundedLines(new Rectangle(x0, y0, x1 - x0, y1 - y0), rad, MathF.Max(2f, 4f * f.Scale.X), UiShapes.C(mask.RingColor));
+    }
+
+    /// <summary>Fills the corner of a square outside its quarter circle (the rounded corner of the hole).</summary>
+    private static void Fillet(Vector2 corner, Vector2 center, float startDeg, float radius, RColor color)
+    {
+        const int steps = 8;
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = (startDeg + 90f * i / steps) * MathF.PI / 180f;
+            float a1 = (startDeg + 90f * (i + 1) / steps) * MathF.PI / 180f;
+            var p0 = center + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius;
+            var p1 = center + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius;
+            UiShapes.Tri(corner, p0, p1, color);
+        }
+    }
+
+    private static void DrawParticles(UIParticleEmitter e)
+    {
+        float scale = e.Canvas?.ScaleFactor ?? 1f;
+        var tint = e.DrawColor;
+        foreach (ref readonly var p in e.Particles)
+        {
+            if (!p.Alive) continue;
+            float size = p.Size * scale;
+            var c = tint with { A = tint.A * e.Alpha(p) };
+            UiShapes.Draw(e.Sprite, new Rectangle(p.Position.X - size / 2, p.Position.Y - size / 2, size, size), c, size * 0.2f);
+        }
+    }
+
+    private static void DrawSkeleton(SkeletonGraphic sk)
+    {
+        if (sk.Data is not { } data) return;
+        var f = FrameOf(sk.RectTransform);
+        var r = f.Rect;
+        float k = MathF.Min(r.Width / data.Size.X, r.Height / data.Size.Y);
+        var centre = UiShapes.Center(r);
+        var pose = sk.Pose;
+        var tint = sk.DrawColor;
+        bool pushed = Begin(f);
+        var slots = data.Slots;
+        for (int si = 0; si < slots.Count; si++)
+        {
+            var slot = slots[si];
+            if ((uint)slot.Bone >= (uint)pose.Length) continue;
+            var b = pose[slot.Bone];
+            if (MathF.Abs(b.Scale.X) < 0.01f || MathF.Abs(b.Scale.Y) < 0.01f) continue;
+            float rad = b.Rotation * MathF.PI / 180f;
+            var off = slot.Offset * b.Scale;
+            // Counter-clockwise on screen with +Y down.
+            var turned = new Vector2(off.X * MathF.Cos(-rad) - off.Y * MathF.Sin(-rad), off.X * MathF.Sin(-rad) + off.Y * MathF.Cos(-rad));
+            var c = centre + (b.Position + turned) * k;
+            var size = slot.Size * b.Scale * k;
+            var color = (sk.Skin is { } skin && skin.Colors.TryGetValue(slot.ColorKey, out var col) ? col : Engine.Core.Color.White) * tint;
+            bool turnedSlot = MathF.Abs(b.Rotation) > 0.05f;
+            if (turnedSlot)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(c.X, c.Y, 0);
+                Rlgl.Rotatef(-b.Rotation, 0, 0, 1);
+                Rlgl.Translatef(-c.X, -c.Y, 0);
+            }
+            UiShapes.Draw(slot.Sprite, new Rectangle(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y), color, slot.CornerRadius * k, preserveAspect: false);
+            if (turnedSlot) Rlgl.PopMatrix();
+        }
+        End(pushed);
+    }
+
+    /// <summary>Raylib's colour for an engine colour (shared with the window host).</summary>
+    public static RColor ToRaylib(Engine.Core.Color c) => WindowHost.ToRaylib(c);
+}

@@ -1,0 +1,54 @@
+using Engine.Core;
+
+/// <summary>
+/// Passes the game flow (game start and end, level built, last stage left) to the character's side of the scene and
+/// answers its questions about the flags, the level number, the character and the active stage's enemies.
+/// </summary>
+public sealed class GameFlowRelay : Behaviour
+{
+    private PlayerSceneLinks? _links;
+    private Action? _started, _created, _stagesCompleted;
+    private Action<bool>? _ended;
+
+    protected override void Awake()
+    {
+        _links = World!.GetSystem<PlayerSceneLinks>();
+        var links = _links;
+        links.IsGameStarted = static () => GameManager.IsGameStarted;
+        links.StopGame = static () =>
+        {
+            GameManager.IsGameStarted = false;
+            GameManager.IsGameFinished = true;
+        };
+        links.RaiseGameEnded = GameManager.RaiseGameEnded;
+        links.LevelNumb = static () => LevelManager.Instance?.LevelNumb ?? -1;
+        links.LevelPlayer = static () => LevelManager.Instance?.Player;
+        links.GetActiveStageEnemies = static list =>
+        {
+            list.Clear();
+            if (LevelManager.Instance?.GetActiveStage() is not { } stage) return;
+            foreach (var enemy in stage.GetEnemyList())
+                if (enemy is Component { IsDestroyed: false } c) list.Add(c.Transform);
+        };
+        _started = links.GameStarted;
+        _ended = links.GameEnded;
+        _created = links.LevelCreated;
+        _stagesCompleted = links.StagesCompleted;
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.OnGameStarted += _started;
+        GameManager.OnGameEnded += _ended;
+        LevelManager.OnLevelCreated += _created;
+        Level.OnStagesCompleted += _stagesCompleted;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameStarted -= _started;
+        GameManager.OnGameEnded -= _ended;
+        LevelManager.OnLevelCreated -= _created;
+        Level.OnStagesCompleted -= _stagesCompleted;
+    }
+}

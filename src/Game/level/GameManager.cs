@@ -1,0 +1,102 @@
+using Engine.Input;
+using Kest.Data;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.Utils;
+
+/// <summary>
+/// Owns the game flags and the game events of the game scene. On its first frame it starts the game (clears
+/// <see cref="IsGameStarted"/>, resets the game's reward tally, raises <see cref="OnGameStarted"/>); it turns a
+/// completed level into a victory and finishes the loading bar once the level is built.
+/// </summary>
+public sealed class GameManager : SceneSingleton<GameManager>
+{
+    /// <summary>The game of this scene starts.</summary>
+    public static event Action? OnGameStarted;
+
+    /// <summary>The game ended: true when the level was won, false when the character died.</summary>
+    public static event Action<bool>? OnGameEnded;
+
+    /// <summary>True while the player may act. Static: it keeps its value across scene loads until the next game start.</summary>
+    public static bool IsGameStarted;
+
+    /// <summary>Set when the character dies.</summary>
+    public static bool IsGameFinished;
+
+    /// <summary>
+    /// Whether the developer keys (T, R, F1 here, F2 on the level manager) and the top bar's skip work. Off unless the
+    /// game was started in developer mode, so a player cannot skip levels by accident.
+    /// </summary>
+    public static bool DebugKeysEnabled;
+
+    public void Initialize()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        LevelManager.OnLevelCreated += LevelCreated;
+        LevelManager.OnLevelCompleted += LevelCompleted;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelManager.OnLevelCreated -= LevelCreated;
+        LevelManager.OnLevelCompleted -= LevelCompleted;
+    }
+
+    protected override void Start()
+    {
+        IsGameStarted = false;
+        RewardManager.Instance?.ResetGameReward();
+        OnGameStarted?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!DebugKeysEnabled) return;
+        var input = World!.Input;
+        if (input.WasKeyPressed(Key.T))
+            PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
+        if (input.WasKeyPressed(Key.R))
+            PlayerBasicDataController.AddPlayerData(BasicDataType.Level, -1f, true, false);
+        if (input.WasKeyPressed(Key.F1))
+        {
+            if (IsGameStarted)
+            {
+                IsGameStarted = false;
+                SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
+            }
+            else
+            {
+                IsGameStarted = true;
+                OnGameStarted?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Ends the game as lost or won; the character's life calls it one second after death (with false).</summary>
+    public static void RaiseGameEnded(bool isVictory) => OnGameEnded?.Invoke(isVictory);
+
+    private static void LevelCreated() => SimulatedLoadingBar.Instance?.CompleteProgress(0f);
+
+    private static void LevelCompleted()
+    {
+        // The new level is on disk before anyone hears of the victory; the rewards of the game are stored after.
+        PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
+        IsGameStarted = false;
+        OnGameEnded?.Invoke(true);
+        PlayerInventoryDataController.SaveData();
+        PlayerBankDataController.SaveData();
+    }
+
+    internal static void ResetStatics()
+    {
+        OnGameStarted = null;
+        OnGameEnded = null;
+        IsGameStarted = false;
+        IsGameFinished = false;
+        DebugKeysEnabled = false;
+        ResetInstance();
+    }
+}

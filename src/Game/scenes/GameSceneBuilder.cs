@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Kest.Enums;
+using Kest.Utils;
+
+namespace Kest.Scenes;
+
+/// <summary>
+/// Builds "GameScene": the game and level managers, the level, the camera rig and light, the input handler with its
+/// joystick, the level HUD and the end-of-level panel. The character's, the enemies', the rewards' and the tutorial's
+/// parts of the scene are added by their own partial methods.
+/// </summary>
+public static partial class GameSceneBuilder
+{
+    public const string SceneName = nameof(SceneType.GameScene);
+
+    /// <summary>Registers "GameScene" with the world (before the placeholder scenes are registered).</summary>
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Register(SceneName, Build);
+    }
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.CreateObject("EventSystem").AddComponent<Kest.UI.EventSystem>();
+
+        var camera = AddCamera(world);
+        var managers = world.CreateObject("Managers");
+        world.CreateObject("GameFlowRelay", managers.Transform).AddComponent<GameFlowRelay>();
+        var level = world.CreateObject("Level").AddComponent<Level>();
+        var levelManager = world.CreateObject("LevelManager", managers.Transform).AddComponent<LevelManager>();
+        levelManager._level = level;
+        camera.transform.GameObject.AddComponent<CameraController>()._playerCamera = camera.playerCamera;
+
+        var input = world.CreateObject("InputHandler", managers.Transform);
+        input.AddComponent<InputHandler>();
+        var joystick = world.CreateObject("Joystick", input.Transform);
+        joystick.AddComponent<DesktopJoystick>();
+
+        AddHud(world);
+
+        AddPlayerParts(world);
+        AddEnemyParts(world);
+        AddRewardParts(world);
+        AddTutorialParts(world);
+
+        // The game manager starts the game on its first frame, after every part of the scene is in place.
+        world.CreateObject("GameManager", managers.Transform).AddComponent<GameManager>();
+    }
+
+    static partial void AddPlayerParts(World world);
+
+    static partial void AddEnemyParts(World world);
+
+    static partial void AddRewardParts(World world);
+
+    static partial void AddTutorialParts(World world);
+
+    private static (Transform transform, GameObject playerCamera) AddCamera(World world)
+    {
+        var rig = world.CreateObject("CameraRig");
+        rig.Tag = Camera.MainCameraTag;
+        rig.AddComponent<Camera>();
+        var follow = rig.AddComponent<FollowCamera>();
+        follow.Offset = new Vector3(0f, 7f, -5.5f);
+        follow.Damping = 0.15f;
+
+        var playerCamera = world.CreateObject("PlayerCamera", rig.Transform);
+        playerCamera.SetActive(false);
+
+        var light = world.CreateObject("Sun");
+        light.Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
+        light.AddComponent<DirectionalLight>();
+        return (rig.Transform, playerCamera);
+    }
+
+    private static void AddHud(World world)
+    {
+        var hud = world.CreateObject("LevelCanvas");
+        var ui = hud.AddComponent<LevelUIController>();
+        var panelRoot = world.CreateObject("EndGamePanel", hud.Transform);
+        var endPanel = panelRoot.AddComponent<EndGamePanelController>();
+        var panel = world.CreateObject("Panel", panelRoot.Transform);
+        endPanel._endGamePanel = panel;
+        endPanel._victoryPanel = world.CreateObject("Victory", panel.Transform);
+        endPanel._defeatPanel = world.CreateObject("Defeat", panel.Transform);
+        panel.SetActive(false);
+        ui._endGameController = endPanel;
+    }
+}
