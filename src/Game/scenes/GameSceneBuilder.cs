@@ -37,8 +37,6 @@ public static partial class GameSceneBuilder
 
         var input = world.CreateObject("InputHandler", managers.Transform);
         input.AddComponent<InputHandler>();
-        var joystick = world.CreateObject("Joystick", input.Transform);
-        joystick.AddComponent<DesktopJoystick>();
 
         AddHud(world);
 
@@ -65,8 +63,10 @@ public static partial class GameSceneBuilder
         rig.Tag = Camera.MainCameraTag;
         rig.AddComponent<Camera>();
         var follow = rig.AddComponent<FollowCamera>();
-        follow.Offset = new Vector3(0f, 7f, -5.5f);
+        // Above and behind the character, looking down at it: the room fills a portrait screen.
+        follow.Offset = new Vector3(0f, 9.5f, -6.2f);
         follow.Damping = 0.15f;
+        rig.Transform.Rotation = MathEx.Euler(55f, 0f, 0f);
 
         var playerCamera = world.CreateObject("PlayerCamera", rig.Transform);
         playerCamera.SetActive(false);
@@ -75,19 +75,5 @@ public static partial class GameSceneBuilder
         light.Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
         light.AddComponent<DirectionalLight>();
         return (rig.Transform, playerCamera);
-    }
-
-    private static void AddHud(World world)
-    {
-        var hud = world.CreateObject("LevelCanvas");
-        var ui = hud.AddComponent<LevelUIController>();
-        var panelRoot = world.CreateObject("EndGamePanel", hud.Transform);
-        var endPanel = panelRoot.AddComponent<EndGamePanelController>();
-        var panel = world.CreateObject("Panel", panelRoot.Transform);
-        endPanel._endGamePanel = panel;
-        endPanel._victoryPanel = world.CreateObject("Victory", panel.Transform);
-        endPanel._defeatPanel = world.CreateObject("Defeat", panel.Transform);
-        panel.SetActive(false);
-        ui._endGameController = endPanel;
     }
 }

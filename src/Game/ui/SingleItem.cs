@@ -47,9 +47,9 @@ public sealed class SingleItem : Behaviour
 
     protected override void Awake()
     {
-        _itemButton?.onClick.Add(SingleItemButtonPressed);
-        _equipButton?.onClick.Add(SingleItemEquipButtonPressed);
-        _infoButton?.onClick.Add(SingleItemInfoButtonPressed);
+        _itemButton?.OnClick.AddListener(SingleItemButtonPressed);
+        _equipButton?.OnClick.AddListener(SingleItemEquipButtonPressed);
+        _infoButton?.OnClick.AddListener(SingleItemInfoButtonPressed);
     }
 
     /// <summary>Shows a catalogue item with its inventory record; <paramref name="itemIndex"/> is its place in the list
