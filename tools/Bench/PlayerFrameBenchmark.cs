@@ -78,6 +78,9 @@ public class PlayerFrameBenchmark
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<TouchReceiver>();
+        var scaler = canvas.AddComponent<CanvasScaler>(); // the game's canvas: 1080 by 1920 units
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = 1f;
         world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform);
         world.Instantiate(PlayerTemplates.MoveJoystick(), canvas.Transform);
 

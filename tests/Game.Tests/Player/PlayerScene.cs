@@ -60,6 +60,9 @@ internal sealed class PlayerScene : IDisposable
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<TouchReceiver>();
+        var scaler = canvas.AddComponent<CanvasScaler>(); // the game's canvas: 1080 by 1920 units
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.MatchWidthOrHeight = 1f;
         Row = world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform).GetComponent<WeaponUIControl>()!;
         world.Instantiate(PlayerTemplates.MoveJoystick(), canvas.Transform);
     }

@@ -203,13 +203,24 @@ public static class PlayerTemplates
         return root;
     }
 
-    /// <summary>Registers the six weapon models with the catalogue under <see cref="ModelName"/>.</summary>
+    /// <summary>
+    /// Registers the weapon models with the catalogue: under <see cref="ModelName"/> for each of the six kinds, and
+    /// under every model name the catalogue's weapon items give (their kind's model), so the content's names resolve.
+    /// </summary>
     public static void RegisterWeaponModels(GameDataManager catalogue)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        foreach (var kind in new[] { RewardType.Pistol, RewardType.SMG, RewardType.Rifle, RewardType.Sniper, RewardType.Grenade, RewardType.Molotov })
+        foreach (var kind in WeaponKinds)
             catalogue.RegisterTemplate(ModelName(kind), Weapon(kind));
+        foreach (var item in catalogue.GameItemData ?? [])
+        {
+            if (item is null || string.IsNullOrEmpty(item.Model) || Array.IndexOf(WeaponKinds, item.RewardType) < 0) continue;
+            if (catalogue.GetTemplate(item.Model) is null) catalogue.RegisterTemplate(item.Model, Weapon(item.RewardType));
+        }
     }
+
+    private static readonly RewardType[] WeaponKinds =
+        [RewardType.Pistol, RewardType.SMG, RewardType.Rifle, RewardType.Sniper, RewardType.Grenade, RewardType.Molotov];
 
     /// <summary>
     /// The movement joystick of the game-scene HUD: a touch area over the lower part of the canvas (place it under
@@ -223,16 +234,16 @@ public static class PlayerTemplates
         var area = RectTransform.Of(root);
         area.AnchorMin = new Vector2(0f, 0.45f);
         area.AnchorMax = new Vector2(1f, 1f);
-        area.SizeDelta = new Vector2(0f, -190f);
+        area.SizeDelta = new Vector2(0f, -360f);
         area.Pivot = new Vector2(0.5f, 0f);
         var touch = root.AddComponent<Image>();
         touch.Color = Engine.Core.Color.Clear;
         var background = UiImage(area, "Background", Sprites.Ring, new Engine.Core.Color(1f, 1f, 1f, 0.55f));
-        background.RectTransform.SizeDelta = new Vector2(220f, 220f);
+        background.RectTransform.SizeDelta = new Vector2(300f, 300f);
         background.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         background.RaycastTarget = false;
         var handle = UiImage(background.RectTransform, "Handle", Sprites.Circle, new Engine.Core.Color(1f, 1f, 1f, 0.9f));
-        handle.RectTransform.SizeDelta = new Vector2(96f, 96f);
+        handle.RectTransform.SizeDelta = new Vector2(136f, 136f);
         handle.RaycastTarget = false;
         var stick = root.AddComponent<Joystick>();
         stick.Background = background.RectTransform;
@@ -253,10 +264,10 @@ public static class PlayerTemplates
         rt.AnchorMin = new Vector2(0f, 1f);
         rt.AnchorMax = new Vector2(1f, 1f);
         rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(-40f, 150f);
-        rt.AnchoredPosition = new Vector2(0f, -24f);
+        rt.SizeDelta = new Vector2(-60f, 280f);
+        rt.AnchoredPosition = new Vector2(0f, -40f);
         var layout = root.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 14f;
+        layout.Spacing = 26f;
         layout.ChildAlignment = Alignment.LowerCenter;
         var row = root.AddComponent<WeaponUIControl>();
         row._singleWeaponParent = root.Transform;
@@ -265,16 +276,16 @@ public static class PlayerTemplates
     }
 
     /// <summary>
-    /// One weapon slot: a button whose upper part rises when the slot is active, with the slot background, the icon
-    /// with its outline, three rank stars, the "Lv." label, the ammunition label on its own pill, the empty
-    /// placeholder and the reload overlay with its countdown.
+    /// One weapon slot (sized for the game's 1080 by 1920 canvas): a button whose upper part rises when the slot is
+    /// active, with the slot background, the icon with its outline, three rank stars, the "Lv." label, the ammunition
+    /// label on its own pill, the empty placeholder and the reload overlay with its countdown.
     /// </summary>
     public static GameObject WeaponSlot()
     {
         if (_weaponSlot is not null) return _weaponSlot;
         var root = GameObject.CreateTemplate("WeaponSlot");
         var rt = RectTransform.Of(root);
-        rt.SizeDelta = new Vector2(112f, 132f);
+        rt.SizeDelta = new Vector2(210f, 250f);
         var hit = root.AddComponent<Image>();
         hit.Color = Engine.Core.Color.Clear; // the slot's touch area
         var item = root.AddComponent<SingleWeaponUIItem>();
@@ -287,6 +298,7 @@ public static class PlayerTemplates
         item._parent = rise.Transform;
         var bg = UiImage(rise, "Background", Sprites.Rounded, Engine.Core.Color.FromHex("#2B2D42"));
         bg.RectTransform.Stretch();
+        bg.CornerRadius = 36f;
         bg.RaycastTarget = false;
         item._bg = bg;
         item._bgSprites = [Sprites.Rounded, Sprites.Rounded];
@@ -295,8 +307,8 @@ public static class PlayerTemplates
         weapon.Stretch();
         item._weaponParent = weapon.GameObject;
         var icon = UiImage(weapon, "Icon", Sprites.Pistol, Engine.Core.Color.White);
-        icon.RectTransform.SizeDelta = new Vector2(84f, 56f);
-        icon.RectTransform.AnchoredPosition = new Vector2(0f, -8f);
+        icon.RectTransform.SizeDelta = new Vector2(150f, 100f);
+        icon.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
         icon.RaycastTarget = false;
         item._weaponIcon = icon;
         item._weaponIconOutline = icon.GameObject.AddComponent<Outline>();
@@ -305,36 +317,36 @@ public static class PlayerTemplates
         {
             var star = UiImage(weapon, "Star" + i, Sprites.Star, Engine.Core.Color.FromHex("#FFD23F"));
             star.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
-            star.RectTransform.SizeDelta = new Vector2(22f, 22f);
-            star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 24f, 16f);
+            star.RectTransform.SizeDelta = new Vector2(40f, 40f);
+            star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 44f, 30f);
             star.RaycastTarget = false;
             stars[i] = star;
         }
         item._stars = stars;
-        var level = UiLabel(weapon, "Level", 22f, Alignment.UpperLeft);
+        var level = UiLabel(weapon, "Level", 40f, Alignment.UpperLeft);
         level.RectTransform.SetAnchor(new Vector2(0f, 0f));
         level.RectTransform.Pivot = new Vector2(0f, 0f);
-        level.RectTransform.SizeDelta = new Vector2(80f, 26f);
-        level.RectTransform.AnchoredPosition = new Vector2(8f, 32f);
+        level.RectTransform.SizeDelta = new Vector2(150f, 48f);
+        level.RectTransform.AnchoredPosition = new Vector2(14f, 58f);
         item._levelText = level;
         var ammoBg = UiImage(weapon, "AmmoBackground", Sprites.Pill, Engine.Core.Color.FromHex("#FF5A5F"));
         ammoBg.RectTransform.SetAnchor(new Vector2(0.5f, 1f));
-        ammoBg.RectTransform.SizeDelta = new Vector2(92f, 30f);
-        ammoBg.RectTransform.AnchoredPosition = new Vector2(0f, -4f);
+        ammoBg.RectTransform.SizeDelta = new Vector2(170f, 54f);
+        ammoBg.RectTransform.AnchoredPosition = new Vector2(0f, -8f);
         ammoBg.RaycastTarget = false;
         item._ammoBG = ammoBg;
         item._ammoBgSprites = [Sprites.Pill, Sprites.Pill];
-        var ammo = UiLabel(ammoBg.RectTransform, "Ammo", 22f, Alignment.MiddleCenter);
+        var ammo = UiLabel(ammoBg.RectTransform, "Ammo", 40f, Alignment.MiddleCenter);
         ammo.RectTransform.Stretch();
         item._ammoText = ammo;
 
         var empty = rise.CreateChild("Empty");
         empty.Stretch();
         var emptyBack = UiImage(empty, "Placeholder", Sprites.Rounded, new Engine.Core.Color(1f, 1f, 1f, 0.25f));
-        emptyBack.RectTransform.Stretch(8f);
+        emptyBack.RectTransform.Stretch(14f);
         emptyBack.RaycastTarget = false;
         var lockIcon = UiImage(empty, "Lock", Sprites.Lock, new Engine.Core.Color(1f, 1f, 1f, 0.6f));
-        lockIcon.RectTransform.SizeDelta = new Vector2(40f, 40f);
+        lockIcon.RectTransform.SizeDelta = new Vector2(72f, 72f);
         lockIcon.RaycastTarget = false;
         empty.GameObject.SetActive(false);
         item._emptyParent = empty.GameObject;
@@ -343,8 +355,9 @@ public static class PlayerTemplates
         reload.Stretch();
         var shade = UiImage(reload, "Shade", Sprites.Rounded, new Engine.Core.Color(0.05f, 0.05f, 0.1f, 0.7f));
         shade.RectTransform.Stretch();
+        shade.CornerRadius = 36f;
         shade.RaycastTarget = false;
-        var countdown = UiLabel(reload, "Countdown", 40f, Alignment.MiddleCenter);
+        var countdown = UiLabel(reload, "Countdown", 72f, Alignment.MiddleCenter);
         countdown.RectTransform.Stretch();
         item._reloadText = countdown;
         reload.GameObject.SetActive(false);
