@@ -9,9 +9,10 @@ namespace Kest.Scenes;
 public static partial class GameSceneBuilder
 {
     /// <summary>
-    /// The character's side of "GameScene": the weapon row at the bottom of the level HUD, the canvas handed to the
-    /// character's components, and the links from the character to the pickups and the floating damage label. The
-    /// level places the character itself; the game flow and enemy links are filled by their own parts.
+    /// The character's side of "GameScene": the weapon row at the bottom of the level HUD, the off-screen enemy
+    /// pointers, the canvas handed to the character's components, and the links from the character to the pickups
+    /// and the floating damage label. The level places the character itself; the game flow and enemy links are
+    /// filled by their own parts.
     /// </summary>
     static partial void AddPlayerParts(World world)
     {
@@ -20,6 +21,11 @@ public static partial class GameSceneBuilder
         {
             canvas.GameObject.AddComponent<GameSceneUIManager>();
             world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform);
+            var pointers = canvas.RectTransform.CreateChild("EnemyPointers");
+            pointers.Stretch();
+            var indicator = canvas.GameObject.AddComponent<EnemyArrowIndicator>();
+            indicator._arrowParent = pointers.Transform;
+            indicator.arrowTemplate = PlayerTemplates.EnemyPointer();
         }
 
         var links = world.GetSystem<PlayerSceneLinks>();

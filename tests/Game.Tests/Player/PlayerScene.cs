@@ -131,6 +131,7 @@ internal sealed class PlayerScene : IDisposable
         PlayerSettingsController.Reset();
         PlayerBankDataController.Reset();
         HapticManager.ResetStatics();
+        EnemyArrowIndicator.ResetStatics();
         DravoButton.ResetStatics();
         GameDataManager.ResetInstance();
         InputHandler.ResetInstance();

@@ -20,7 +20,7 @@ public static class PlayerTemplates
 {
     private static GameObject? _character;
     private static readonly Dictionary<RewardType, GameObject> _weapons = new();
-    private static GameObject? _bullet, _sniperBullet, _grenade, _molotov, _weaponRow, _weaponSlot, _joystick;
+    private static GameObject? _bullet, _sniperBullet, _grenade, _molotov, _weaponRow, _weaponSlot, _joystick, _pointer;
 
     /// <summary>Names under which the weapon models are registered with the catalogue, by weapon kind.</summary>
     public static string ModelName(RewardType kind) => "Weapon" + kind;
@@ -365,6 +365,25 @@ public static class PlayerTemplates
         return _weaponSlot = root;
     }
 
+    /// <summary>The edge pointer of an off-screen enemy: an arrow (pointing right at rest) with the enemy's icon over it.</summary>
+    public static GameObject EnemyPointer()
+    {
+        if (_pointer is not null) return _pointer;
+        var root = GameObject.CreateTemplate("EnemyPointer");
+        var rt = RectTransform.Of(root);
+        rt.SizeDelta = new Vector2(130f, 130f);
+        var arrow = root.AddComponent<Image>();
+        arrow.Sprite = Sprites.Arrow;
+        arrow.Color = Engine.Core.Color.FromHex("#FF5A5F");
+        arrow.RaycastTarget = false;
+        var icon = UiImage(rt, "Icon", Sprites.Skull, Engine.Core.Color.White);
+        icon.RectTransform.SizeDelta = new Vector2(64f, 64f);
+        icon.RaycastTarget = false;
+        icon.GameObject.AddComponent<Outline>();
+        root.AddComponent<ArrowControl>().Icon = icon;
+        return _pointer = root;
+    }
+
     private static Image UiImage(RectTransform parent, string name, string sprite, Engine.Core.Color color)
     {
         var image = parent.CreateChild(name).GameObject.AddComponent<Image>();
@@ -541,6 +560,6 @@ public static class PlayerTemplates
         PlayerAnimationSets.ResetStatics();
         _character = null;
         _weapons.Clear();
-        _bullet = _sniperBullet = _grenade = _molotov = _weaponRow = _weaponSlot = _joystick = null;
+        _bullet = _sniperBullet = _grenade = _molotov = _weaponRow = _weaponSlot = _joystick = _pointer = null;
     }
 }
