@@ -132,6 +132,7 @@ internal sealed class PlayerScene : IDisposable
         PlayerBankDataController.Reset();
         HapticManager.ResetStatics();
         EnemyArrowIndicator.ResetStatics();
+        PlayerAbilityJoystick.ResetStatics();
         DravoButton.ResetStatics();
         GameDataManager.ResetInstance();
         InputHandler.ResetInstance();
