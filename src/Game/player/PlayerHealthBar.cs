@@ -1,19 +1,21 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Tweening;
 
 /// <summary>
 /// The health bar above the character: a fill node whose width follows the shown value, which glides to each new
-/// value over the requested time.
+/// value over the requested time. The bar keeps the world's orientation whichever way the character faces, so its fill
+/// always grows from the left end as seen by the camera.
 /// </summary>
 public sealed class PlayerHealthBar : Behaviour, IProgressBar
 {
     /// <summary>The node scaled along X by the shown fraction (its pivot at the bar's left end).</summary>
     public Transform? Fill;
 
-    private float _from;
-    private float _to;
-    private float _elapsed;
-    private float _duration;
+    private Tween _fill;
+    private Func<float>? _get;
+    private Action<float>? _set;
+    private Action? _done;
     private Action? _onComplete;
 
     public float MaxValue { get; private set; } = 1f;
@@ -24,43 +26,46 @@ public sealed class PlayerHealthBar : Behaviour, IProgressBar
 
     public void Initialize(float maxValue, string text)
     {
+        _fill.Kill();
         MaxValue = maxValue;
-        ShownValue = _to = maxValue;
-        _duration = 0f;
+        ShownValue = maxValue;
         Text = text;
         ApplyFill();
     }
 
+    /// <summary>Glides the shown value to <paramref name="value"/> at an even pace; a new call replaces the glide in progress.</summary>
     public void FillProgress(float value, float duration, string text, Action? onComplete)
     {
-        _from = ShownValue;
-        _to = value;
-        _elapsed = 0f;
-        _duration = duration;
-        _onComplete = onComplete;
+        _fill.Kill();
         Text = text;
-        if (duration <= 0f) Finish();
+        _onComplete = onComplete;
+        if (duration <= 0f || World is null)
+        {
+            Show(value);
+            Finish();
+            return;
+        }
+        _get ??= () => ShownValue;
+        _set ??= Show;
+        _done ??= Finish;
+        _fill = World.Tweens().To(_get, _set, value, duration, this).SetEase(Ease.Linear).OnComplete(_done);
     }
 
     public Transform GetTransform() => Transform;
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
-        if (_duration <= 0f) return;
-        _elapsed += Time.DeltaTime;
-        if (_elapsed >= _duration) Finish();
-        else
-        {
-            ShownValue = MathEx.Lerp(_from, _to, _elapsed / _duration);
-            ApplyFill();
-        }
+        if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
+    }
+
+    private void Show(float value)
+    {
+        ShownValue = value;
+        ApplyFill();
     }
 
     private void Finish()
     {
-        _duration = 0f;
-        ShownValue = _to;
-        ApplyFill();
         var done = _onComplete;
         _onComplete = null;
         done?.Invoke();

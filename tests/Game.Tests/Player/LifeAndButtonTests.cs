@@ -28,6 +28,20 @@ public sealed class LifeAndButtonTests
     }
 
     [Fact]
+    public void The_health_bar_glides_to_each_hit_over_a_second_and_a_new_hit_takes_over_from_where_it_stands()
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol);
+        var bar = scene.Player.GetComponentInChildren<PlayerHealthBar>()!;
+        scene.Player.PlayerLifeController.PlayerDamaged(40f);
+        scene.Host.RunFor(0.5f);
+        Assert.InRange(bar.ShownValue, 78f, 82f); // halfway from 100 to 60
+        scene.Player.PlayerLifeController.PlayerDamaged(20f);
+        scene.Host.RunFor(1.05f);
+        Assert.Equal(40f, bar.ShownValue, 3);
+        Assert.Equal(0.4f, bar.Fill!.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void The_fatal_hit_kills_and_the_defeat_comes_one_second_later_then_the_records_are_saved()
     {
         using var scene = new PlayerScene().Start(RewardType.Pistol);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Kest.Class;
+using Kest.Content;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Structs;
@@ -146,5 +147,16 @@ public sealed class WeaponTests
         scene.Player.PlayerWeaponController.SelectWeapon(1);
         Assert.Same(Kest.Content.PlayerAnimationSets.TwoHanded, animator.Controller);
         Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void Weapons_named_by_the_content_get_their_kinds_model()
+    {
+        using var scene = new PlayerScene();
+        scene.Item(RewardType.Sniper).Model = "weapon_sniper_2";
+        PlayerTemplates.RegisterWeaponModels(scene.Catalogue);
+        scene.Start(RewardType.Sniper);
+        Assert.Equal(1, scene.Player.PlayerWeaponController.SlotCount);
+        Assert.Same(PlayerTemplates.Weapon(RewardType.Sniper), scene.Catalogue.GetTemplate("weapon_sniper_2"));
     }
 }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Kest.Content;
+using Kest.Managers;
+
+namespace Kest.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>
+    /// The character's side of "GameScene": the weapon row at the bottom of the level HUD, the off-screen enemy
+    /// pointers, the canvas handed to the character's components, and the links from the character to the pickups
+    /// and the floating damage label. The level places the character itself; the game flow and enemy links are
+    /// filled by their own parts.
+    /// </summary>
+    static partial void AddPlayerParts(World world)
+    {
+        var canvas = world.Find("LevelCanvas")?.GetComponent<Canvas>();
+        if (canvas is not null)
+        {
+            canvas.GameObject.AddComponent<GameSceneUIManager>();
+            world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform);
+            var pointers = canvas.RectTransform.CreateChild("EnemyPointers");
+            pointers.Stretch();
+            var indicator = canvas.GameObject.AddComponent<EnemyArrowIndicator>();
+            indicator._arrowParent = pointers.Transform;
+            indicator.arrowTemplate = PlayerTemplates.EnemyPointer();
+        }
+
+        var links = world.GetSystem<PlayerSceneLinks>();
+        links.CollectPickup = static (node, player) =>
+        {
+            if (node.GameObject.GetComponentInParent<RewardItemView>() is not { } pickup) return false;
+            pickup.CollectItem(player);
+            return true;
+        };
+        links.ShowDamageLabel = static (position, rotation, damage) =>
+        {
+            if (GameDataManager.Instance?.TakenText is not { } template || World.Current is not { } current) return;
+            current.Instantiate(template, position, rotation).GetComponent<TakenText>()?.Initialize(damage);
+        };
+    }
+}
