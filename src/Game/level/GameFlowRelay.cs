@@ -42,6 +42,9 @@ public sealed class GameFlowRelay : Behaviour
         GameManager.OnGameEnded += _ended;
         LevelManager.OnLevelCreated += _created;
         Level.OnStagesCompleted += _stagesCompleted;
+        // The top bar's skip and the pause panel's replay reach the level through the menu's links.
+        Kest.UI.MenuLinks.RaiseLevelCompleted = LevelManager.RaiseLevelCompleted;
+        Kest.UI.MenuLinks.ClearGameStarted = ClearGameStarted;
     }
 
     protected override void OnDisable()
@@ -50,5 +53,9 @@ public sealed class GameFlowRelay : Behaviour
         GameManager.OnGameEnded -= _ended;
         LevelManager.OnLevelCreated -= _created;
         Level.OnStagesCompleted -= _stagesCompleted;
+        Kest.UI.MenuLinks.RaiseLevelCompleted = null;
+        Kest.UI.MenuLinks.ClearGameStarted = null;
     }
+
+    private static void ClearGameStarted() => GameManager.IsGameStarted = false;
 }

@@ -29,6 +29,7 @@ public sealed class Level : Behaviour
 
     private Action? _levelCreated;
     private Action? _stageCompleted;
+    private Action? _enemyKilled;
 
     public LevelData LevelData => _levelData;
 
@@ -42,14 +43,17 @@ public sealed class Level : Behaviour
     {
         _levelCreated ??= () => StartCoroutine(StartPortalAnimation());
         _stageCompleted ??= StageCompleted;
+        _enemyKilled ??= EnemyKilled;
         LevelManager.OnLevelCreated += _levelCreated;
         Stage.OnStageCompleted += _stageCompleted;
+        EnemyAILifeController.OnEnemyKilled += _enemyKilled;
     }
 
     protected override void OnDisable()
     {
         LevelManager.OnLevelCreated -= _levelCreated;
         Stage.OnStageCompleted -= _stageCompleted;
+        EnemyAILifeController.OnEnemyKilled -= _enemyKilled;
     }
 
     public void Initialize()

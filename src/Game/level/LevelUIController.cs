@@ -1,13 +1,29 @@
 using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
 using Kest.Enums;
 using Kest.Utils;
+using Color = Engine.Core.Color;
 
 /// <summary>
-/// The level HUD: the level title, one icon per stage (the current one lit) and the kill counter of the active stage.
-/// It hands the level to the end-of-level panel.
+/// The level HUD: the level title, one icon per stage (the reached ones lit) and the kill counter of the active stage.
+/// It hands the level to the end-of-level panel. The labels and icons are made by the game-scene builder.
 /// </summary>
 public sealed class LevelUIController : SceneSingleton<LevelUIController>
 {
+    public Label? _level;
+
+    /// <summary>The stage icons, index = stage number; each sits in a slot object (its parent) that is shown or hidden.</summary>
+    public Image[] _stageIcons = [];
+
+    /// <summary>The picture put on an icon when its stage is reached.</summary>
+    public string _stageClearIcon = Sprites.Check;
+
+    /// <summary>The picture of every icon on a boss level.</summary>
+    public string _stageBossIcon = Sprites.Skull;
+
+    public Label? _enemyCountText;
     public EndGamePanelController? _endGameController;
     public LevelData _levelData = new();
     public int _activeStageNumb;
@@ -16,10 +32,10 @@ public sealed class LevelUIController : SceneSingleton<LevelUIController>
     private Action? _levelCompleted;
 
     /// <summary>What the kill counter shows.</summary>
-    public string EnemyCountText { get; private set; } = "";
+    public string EnemyCountText => _enemyCountText?.Text ?? "";
 
     /// <summary>What the title shows.</summary>
-    public string TitleText { get; private set; } = "";
+    public string TitleText => _level?.Text ?? "";
 
     protected override void OnEnable()
     {
@@ -40,22 +56,54 @@ public sealed class LevelUIController : SceneSingleton<LevelUIController>
         _levelData = data;
         _activeStageNumb = 0;
         if (_endGameController is not null) _endGameController.LevelData = data;
-        TitleText = data.LevelName;
+
+        int stages = data.Stages.Length;
+        for (int i = 0; i < _stageIcons.Length; i++)
+        {
+            var icon = _stageIcons[i];
+            icon.Transform.Parent?.GameObject.SetActive(i < stages);
+            icon.Color = Color.Clear;
+            if (IsBossLevel)
+            {
+                icon.Sprite = _stageBossIcon;
+                icon.RectTransform.SizeDelta *= 2f;
+            }
+        }
+        if (_stageIcons.Length > 0) _stageIcons[0].Color = Color.White;
+        SetTitle();
     }
 
-    public void UpdateEnemyCount(int count, int maxEnemyCount) =>
-        EnemyCountText = "Enemy " + count.ToString(CultureInfo.InvariantCulture) + "/" +
-                         maxEnemyCount.ToString(CultureInfo.InvariantCulture);
+    public void UpdateEnemyCount(int count, int maxEnemyCount)
+    {
+        if (_enemyCountText is null) return;
+        _enemyCountText.Text = "Enemy " + count.ToString(CultureInfo.InvariantCulture) + "/" +
+                               maxEnemyCount.ToString(CultureInfo.InvariantCulture);
+    }
 
     private void OnStageCompleted()
     {
         _activeStageNumb += 1;
-        TitleText = _levelData.LevelName;
+        // The last portal touches the icon after the last stage; its slot is hidden.
+        if (!IsBossLevel && _activeStageNumb < _stageIcons.Length)
+        {
+            var icon = _stageIcons[_activeStageNumb];
+            icon.Color = Color.White;
+            icon.Sprite = _stageClearIcon;
+        }
+        SetTitle();
     }
 
     private void OnLevelCompleted()
     {
     }
 
+    private void SetTitle()
+    {
+        if (_level is not null) _level.Text = _levelData.LevelName;
+    }
+
     private bool IsBossLevel => _levelData.GameType == GameType.Boss;
+
+    /// <summary>Size of a stage icon before a boss level doubles it.</summary>
+    internal static readonly Vector2 IconSize = new(56f, 56f);
 }

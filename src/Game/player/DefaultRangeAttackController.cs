@@ -50,7 +50,7 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
     public void Initialize(IPlayer player, ItemPowerData powerData)
     {
         _relatedPlayer = player;
-        _enemyLayer = PlayerLayers.Enemy;
+        _enemyLayer = Engine.Physics.Layers.Enemy;
         itemPower = powerData;
         _weapponYaxisStartAngle = _weapponYaxisAngle / -2;
     }
@@ -67,7 +67,7 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
     {
         var player = _relatedPlayer!;
         var links = World!.GetSystem<PlayerSceneLinks>();
-        links.Queries.OverlapSphere(Transform.Position, itemPower.Range / 50f, _enemyLayer, hits);
+        PlayerPhysics.OverlapSphere(World!, Transform.Position, itemPower.Range / 50f, _enemyLayer, hits);
         var target = Utilities.GetClosestVisibleEnemy(player.PlayerTransform, hits);
         if (target is null) return;
         var area = links.EnemyArea(target);

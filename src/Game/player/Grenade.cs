@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Routines;
+using Engine.Tweening;
 using Kest.Structs;
 
 /// <summary>
@@ -20,7 +20,7 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
     private int _enemyLayer;
     public List<Transform> hits = new();
     public List<Transform> attackedTargets = new();
-    private Routine? _tween;
+    private Tween _tween;
 
     public IReadOnlyList<Vector3> TargetPath => _targetPath;
 
@@ -34,13 +34,13 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
         _isInited = true;
         _isDestroyed = false;
         attackedTargets.Clear();
-        _enemyLayer = PlayerLayers.Enemy;
+        _enemyLayer = Engine.Physics.Layers.Enemy;
         _owner = owner;
         _ıtemPowerData = owner.IPlayerAttack.ItemPower;
         _target = target;
         _targetPath = ThrownPath.Build(Transform.Position, target.Position);
-        _tween = StartCoroutine(PlayerMotion.Path(Transform, _targetPath[0], _targetPath[1], _targetPath[2],
-            _ıtemPowerData.MissileSpeed, MotionEase.InQuad, FaceTarget, Explode));
+        _tween = Transform.PathTo(_targetPath, _ıtemPowerData.MissileSpeed)
+            .SetEase(Ease.InQuad).OnUpdate(FaceTarget).OnComplete(Explode);
         World!.Destroy(GameObject, _ıtemPowerData.DestroyTime);
         _isInited = true;
     }
@@ -55,7 +55,7 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
     {
         if (_isDestroyed) return;
         var links = World!.GetSystem<PlayerSceneLinks>();
-        links.Queries.OverlapSphere(Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
+        PlayerPhysics.OverlapSphere(World!, Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
         var victims = Utilities.GetVisibleEnemies(Transform, hits);
         foreach (var victim in victims) links.DamageEnemy(victim, _ıtemPowerData.Damage);
         attackedTargets = victims;
@@ -80,7 +80,7 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
         if (_isDestroyed) return;
         _isInited = false;
         _isDestroyed = true;
-        _tween?.Stop();
+        _tween.Kill();
         World!.Destroy(GameObject);
     }
 }

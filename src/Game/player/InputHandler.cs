@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Kest.Utils;
 
 /// <summary>
@@ -8,7 +9,7 @@ using Kest.Utils;
 /// </summary>
 public sealed class InputHandler : SceneSingleton<InputHandler>
 {
-    public IMoveJoystick? joystickInput;
+    public Joystick? joystickInput;
     private bool _isJoystickBasedMovement = true;
     public float horizontalAxis;
     public float verticalAxis;
@@ -19,7 +20,7 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
     private Action<bool>? _gameEnd;
 
     /// <summary>The joystick's current vector, read straight from the joystick (zero when there is none).</summary>
-    public Vector2 JoystickVector => joystickInput is { } j && !j.GetGO().IsDestroyed ? j.Input : Vector2.Zero;
+    public Vector2 JoystickVector => joystickInput is { IsDestroyed: false } j ? j.Direction : Vector2.Zero;
 
     protected override void OnEnable()
     {
@@ -41,8 +42,8 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
     {
         FindJoystick();
         if (joystickInput is null) return;
-        joystickInput.GetGO().SetActive(isActive);
-        joystickInput.ResetInput();
+        // Hiding the joystick also drops a touch in progress, so it starts from rest next time.
+        joystickInput.GameObject.SetActive(isActive);
     }
 
     public void GameStarted()
@@ -60,17 +61,18 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
     protected override void Update()
     {
         FindJoystick();
-        if (!IsGameStarted && joystickInput is { } shown && shown.GetGO().ActiveSelf)
+        if (!IsGameStarted && joystickInput is { } shown && shown.GameObject.ActiveSelf)
         {
-            shown.GetGO().SetActive(false);
+            shown.GameObject.SetActive(false);
             return;
         }
         if (_isJoystickBasedMovement)
         {
             if (joystickInput is { } j)
             {
-                horizontalAxis = j.Input.X;
-                verticalAxis = j.Input.Y;
+                var v = j.IsActiveAndEnabled ? j.Direction : Vector2.Zero;
+                horizontalAxis = v.X;
+                verticalAxis = v.Y;
             }
         }
         else
@@ -83,7 +85,7 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
 
     private void FindJoystick()
     {
-        if (joystickInput is { } j && !j.GetGO().IsDestroyed) return;
-        joystickInput = World!.FindObjectOfType<IMoveJoystick>();
+        if (joystickInput is { IsDestroyed: false }) return;
+        joystickInput = World!.FindObjectOfType<Joystick>();
     }
 }

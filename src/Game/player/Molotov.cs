@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Routines;
+using Engine.Tweening;
 using Kest.Structs;
 
 /// <summary>
@@ -20,7 +21,7 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
     private int _enemyLayer;
     public List<Transform> hits = new();
     public List<Transform> attackedTargets = new();
-    private Routine? _tween;
+    private Tween _tween;
     private readonly List<Transform> _victims = new();
 
     /// <summary>Whether the bottle has been launched and not yet removed.</summary>
@@ -36,13 +37,13 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
         _isInited = true;
         _isDestroyed = false;
         attackedTargets.Clear();
-        _enemyLayer = PlayerLayers.Enemy;
+        _enemyLayer = Engine.Physics.Layers.Enemy;
         _owner = owner;
         _ıtemPowerData = owner.IPlayerAttack.ItemPower;
         _target = target;
         _targetPath = ThrownPath.Build(Transform.Position, target.Position);
-        _tween = StartCoroutine(PlayerMotion.Path(Transform, _targetPath[0], _targetPath[1], _targetPath[2],
-            _ıtemPowerData.MissileSpeed, MotionEase.Linear, FaceTarget, Ignite));
+        _tween = Transform.PathTo(_targetPath, _ıtemPowerData.MissileSpeed)
+            .SetEase(Ease.Linear).OnUpdate(FaceTarget).OnComplete(Ignite);
         World!.Destroy(GameObject, _ıtemPowerData.DestroyTime);
         _isInited = true;
     }
@@ -78,9 +79,9 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
     private void DamagePass(bool withEffects)
     {
         DamagePasses++;
-        StartCoroutine(PlayerMotion.ScaleTo(Transform, Vector3.Zero, 0.25f, MotionEase.OutSine));
+        Transform.ScaleTo(Vector3.Zero, 0.25f).SetEase(Ease.OutSine);
         var links = World!.GetSystem<PlayerSceneLinks>();
-        links.Queries.OverlapSphere(Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
+        PlayerPhysics.OverlapSphere(World!, Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
         Utilities.GetVisibleEnemies(Transform, hits, _victims);
         Utilities.DrawSphere(Transform.Position, _ıtemPowerData.DetectionRange, Color.Yellow, 1f, 16);
         foreach (var victim in _victims)

@@ -12,7 +12,7 @@ public sealed class Player : Behaviour, IPlayer, ICharacterTemplate
     public Transform? _playerModel;
     public Transform _cameraFollowTransform = null!;
     public Transform _directionTransform = null!;
-    public PlayerAnimator? _animator;
+    public Engine.Animation.Animator? _animator;
 #pragma warning disable CS0649 // never assigned: the character's state is kept by its machine
     private PlayerState _playerState;
 #pragma warning restore CS0649
@@ -34,7 +34,7 @@ public sealed class Player : Behaviour, IPlayer, ICharacterTemplate
         set { if (_IPlayer is not null) _IPlayer.OnPlayerRevived = value; }
     }
 
-    public PlayerAnimator? Animator => _animator;
+    public Engine.Animation.Animator? Animator => _animator;
 
     public PlayerState PlayerState => _playerState;
 

@@ -1,11 +1,12 @@
 using System.Globalization;
+using Engine.Animation;
 using Engine.Core;
 
 /// <summary>The only driver of the character's animator for idle, run, the attack clips and death.</summary>
 public sealed class PlayerAnimationController : Behaviour
 {
     public IPlayer? Player;
-    public PlayerAnimator? PlayerAnimator;
+    public Animator? PlayerAnimator;
     public int attackAnimCount = 2;
     public bool _randomAttack;
 #pragma warning disable CS0414, IDE0052 // tuning values kept with the content; no rule reads them
@@ -27,7 +28,7 @@ public sealed class PlayerAnimationController : Behaviour
     internal void FindCompanions()
     {
         Player ??= GetComponent<Player>();
-        PlayerAnimator ??= GetComponentInChildren<PlayerAnimator>(true);
+        PlayerAnimator ??= GetComponentInChildren<Animator>(true);
         _attackSpeedMultiplier = 1f;
     }
 
@@ -40,7 +41,7 @@ public sealed class PlayerAnimationController : Behaviour
 
     public void PlayRunAnim()
     {
-        if (PlayerAnimator is null || !PlayerAnimator.IsPlayingClip) return;
+        if (PlayerAnimator is null || !PlayerAnimator.IsPlayingClip(0)) return;
         PlayerAnimator.SetBool("Idle", false);
         PlayerAnimator.Play("Run");
     }

@@ -28,8 +28,8 @@ public sealed class PlayerAttackState : PlayerBaseState
         var m = _stateMachine;
         var player = m.Player;
         player.DirectionTransform.GameObject.SetActive(true);
-        player.GameObj.Layer = PlayerLayers.Player;
-        _enemyLayer = PlayerLayers.Enemy;
+        player.GameObj.Layer = Engine.Physics.Layers.Player;
+        _enemyLayer = Engine.Physics.Layers.Enemy;
         m.PlayerMoveDirection = Vector3.Zero;
 
         m.KillTurn();
@@ -97,7 +97,7 @@ public sealed class PlayerAttackState : PlayerBaseState
     {
         var player = _stateMachine.Player;
         float radius = player.IPlayerAttack.GetItemPower().Range / 50f;
-        _stateMachine.Links.Queries.OverlapSphere(player.PlayerTransform.Position, radius, _enemyLayer, _hits);
+        PlayerPhysics.OverlapSphere(_stateMachine.World!, player.PlayerTransform.Position, radius, _enemyLayer, _hits);
         return _hits.Count > 0;
     }
 }

@@ -8,7 +8,7 @@ public sealed class PlayerDeadState : PlayerBaseState
     public override void Enter()
     {
         _stateMachine.Player.PlayerAnimController.PlayerDeadAnim();
-        _stateMachine.Player.GameObj.Layer = PlayerLayers.Inert;
+        _stateMachine.Player.GameObj.Layer = Engine.Physics.Layers.Inert;
     }
 
     public override void UpdateLogic() { }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Tweening;
 using Kest.Data;
 using Kest.Enums;
 
@@ -17,7 +18,7 @@ public sealed class PlayerLifeController : Behaviour
     private float _health;
     private float _maxHealth;
 #pragma warning disable CS0414, IDE0052 // kept for the content; no rule reads it
-    private int _rewardLayer = PlayerLayers.Reward;
+    private int _rewardLayer = Engine.Physics.Layers.Reward;
 #pragma warning restore CS0414, IDE0052
     private Action? _progressHandler;
 
@@ -69,7 +70,7 @@ public sealed class PlayerLifeController : Behaviour
         {
             links.StopGame();
             _player.StateMachine.ChangeState(_player.StateMachine.DeadState);
-            StartCoroutine(PlayerMotion.Delay(1f, EndGame));
+            World.Tweens().DelayedCall(1f, EndGame).SetLink(GameObject);
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class PlayerMovingState : PlayerBaseState
         m.GetPlayerInput();
 
         var animator = player.PlayerAnimController.PlayerAnimator;
-        if (animator is not null && animator.CurrentState != "Run")
+        if (animator is not null && !animator.GetCurrentStateInfo(0).IsName("Run"))
         {
             animator.SetBool("Idle", false);
             animator.Play("Run");
@@ -52,7 +52,7 @@ public sealed class PlayerMovingState : PlayerBaseState
         if (PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level) == 0f)
         {
             float range = player.IPlayerAttack.GetItemPower().Range / 50f;
-            m.Links.Queries.OverlapSphere(player.PlayerTransform.Position, range, PlayerLayers.Enemy, _nearEnemies);
+            PlayerPhysics.OverlapSphere(m.World!, player.PlayerTransform.Position, range, Engine.Physics.Layers.Enemy, _nearEnemies);
             if (_nearEnemies.Count > 0) m.Links.EnemyMask();
         }
     }

@@ -8,9 +8,6 @@ using Engine.Core;
 /// </summary>
 public sealed class PlayerSceneLinks : WorldSystem
 {
-    /// <summary>Physics questions (sphere overlaps and rays).</summary>
-    public IPlayerQueries Queries { get; set; } = EmptyPlayerQueries.Instance;
-
     /// <summary>Whether a level is being played (the game manager's flag).</summary>
     public Func<bool> IsGameStarted { get; set; } = static () => false;
 

@@ -18,7 +18,7 @@ public class PlayerStateMachine : Behaviour
     public PlayerDeadState DeadState = null!;
     public PlayerIdleState IdleState = null!;
     public PlayerBaseState? currentPlayerState;
-    public PlayerBody? PlayerRB;
+    public Engine.Physics.Rigidbody? PlayerRB;
     public InputHandler? InputHandler;
     public Vector3 PlayerMoveDirection;
 
@@ -51,7 +51,7 @@ public class PlayerStateMachine : Behaviour
     public void Initialize()
     {
         Player = GetComponent<Player>()!;
-        PlayerRB = GetComponent<PlayerBody>();
+        PlayerRB = GetComponent<Engine.Physics.Rigidbody>();
         InputHandler = World!.FindObjectOfType<InputHandler>();
         Links = World.GetSystem<PlayerSceneLinks>();
         MoveState = new PlayerMovingState(this);
@@ -124,7 +124,7 @@ public class PlayerStateMachine : Behaviour
         if (!_turning) return;
         _turnElapsed += Clock.DeltaTime;
         float u = _turnDuration <= 0f ? 1f : Math.Clamp(_turnElapsed / _turnDuration, 0f, 1f);
-        Transform.Rotation = Quaternion.Slerp(_turnFrom, _turnTo, MotionEase.OutQuad(u));
+        Transform.Rotation = Quaternion.Slerp(_turnFrom, _turnTo, Engine.Tweening.Easing.Evaluate(Engine.Tweening.Ease.OutQuad, u));
         if (u >= 1f) _turning = false;
     }
 }

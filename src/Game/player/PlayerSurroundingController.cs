@@ -10,7 +10,7 @@ public sealed class PlayerSurroundingController : Behaviour
 
     public void Initialize()
     {
-        _rewardLayer = PlayerLayers.Reward;
+        _rewardLayer = Engine.Physics.Layers.Reward;
         _links = World!.GetSystem<PlayerSceneLinks>();
         _isInited = true;
     }
@@ -18,7 +18,7 @@ public sealed class PlayerSurroundingController : Behaviour
     protected override void Update()
     {
         if (!_isInited || _links is null) return;
-        _links.Queries.OverlapSphere(Transform.Position, Kest.Utils.AppConstants.PlayerDetectRewardDistance, _rewardLayer, _hits);
+        PlayerPhysics.OverlapSphere(World!, Transform.Position, Kest.Utils.AppConstants.PlayerDetectRewardDistance, _rewardLayer, _hits);
         for (int i = 0; i < _hits.Count; i++) _links.CollectPickup(_hits[i], Transform);
     }
 }

@@ -226,6 +226,7 @@ public sealed class PlayerWeaponController : Behaviour
         bool twoHanded = _player.IPlayerAttack.GetItemPower().IsTwoHanded;
         var sets = GameDataManager.Instance?.AnimationSets;
         int entry = twoHanded ? 1 : 0;
-        animator.AnimationSet = sets is not null && entry < sets.Length ? sets[entry] : (twoHanded ? "TwoHanded" : "OneHanded");
+        string name = sets is not null && entry < sets.Length ? sets[entry] : (twoHanded ? Kest.Content.PlayerAnimationSets.TwoHandedName : Kest.Content.PlayerAnimationSets.OneHandedName);
+        animator.Controller = Kest.Content.PlayerAnimationSets.ByName(name, twoHanded);
     }
 }

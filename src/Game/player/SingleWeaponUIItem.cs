@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Routines;
+using Engine.Tweening;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
@@ -37,7 +38,7 @@ public sealed class SingleWeaponUIItem : Behaviour
     private float _reloadTime;
     private int _index;
     private Routine? _countdownRoutine;
-    private Routine? _riseRoutine;
+    private Tween _riseRoutine;
     public DravoButton? _weaponButton;
 
     private PlayerWeaponController? _controller;
@@ -53,7 +54,7 @@ public sealed class SingleWeaponUIItem : Behaviour
     protected override void Awake()
     {
         _weaponButton ??= GetComponentInChildren<DravoButton>(true);
-        if (_weaponButton is not null) _weaponButton.onClick.Add(SelectItem);
+        if (_weaponButton is not null) _weaponButton.OnClick.AddListener(SelectItem);
     }
 
     public void Initialize(PlayerWeaponController? weaponController, int itemId, int upgradeLevel, int index)
@@ -117,20 +118,20 @@ public sealed class SingleWeaponUIItem : Behaviour
 
     public void ChangeWeapon(int index, int ammoValue)
     {
-        _riseRoutine?.Stop();
+        _riseRoutine.Kill();
         if (index == _index)
         {
             if (_parent is not null)
             {
                 _parent.LocalPosition = Vector3.Zero;
-                _riseRoutine = StartCoroutine(PlayerMotion.LocalHeightTo(_parent, RaisedHeight, 0.1f));
+                _riseRoutine = _parent.LocalMoveYTo(RaisedHeight, 0.1f);
             }
             _bg = _bgSprites[1];
             _ammoBG = _ammoBgSprites[1];
         }
         else
         {
-            if (_parent is not null) _riseRoutine = StartCoroutine(PlayerMotion.LocalHeightTo(_parent, 0f, 0.1f));
+            if (_parent is not null) _riseRoutine = _parent.LocalMoveYTo(0f, 0.1f);
             _bg = _bgSprites[0];
             _ammoBG = _ammoBgSprites[0];
         }

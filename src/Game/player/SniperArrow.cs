@@ -27,7 +27,7 @@ public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
         _isInited = true;
         _isDestroyed = false;
         attackedTargets.Clear();
-        _enemyLayer = PlayerLayers.Enemy;
+        _enemyLayer = Engine.Physics.Layers.Enemy;
         _owner = owner;
         _ıtemPowerData = owner.IPlayerAttack.ItemPower;
         _target = target;
@@ -41,7 +41,7 @@ public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
     {
         if (!_isInited || _isDestroyed) return;
         var links = World!.GetSystem<PlayerSceneLinks>();
-        links.Queries.OverlapSphere(Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
+        PlayerPhysics.OverlapSphere(World!, Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
         var victim = Utilities.GetClosestVisibleEnemy(Transform, hits);
         if (victim is not null)
         {

@@ -63,9 +63,9 @@ public static class Utilities
         var origin = center + new Vector3(0f, 0.25f, 0f);
         var toTarget = target - origin;
         var direction = toTarget.Length() > 1e-5f ? Vector3.Normalize(toTarget) : Vector3.Zero;
-        var queries = centerTransform.GameObject.World?.GetSystem<PlayerSceneLinks>().Queries ?? EmptyPlayerQueries.Instance;
-        if (!queries.Raycast(origin, direction, 100f, out int layer)) return true;
-        return layer != PlayerLayers.Wall;
+        var world = centerTransform.GameObject.World;
+        if (world is null || !PlayerPhysics.Raycast(world, origin, direction, 100f, out int layer)) return true;
+        return layer != Engine.Physics.Layers.Wall;
     }
 
     /// <summary>Destroys a node's children at the end of the frame, last to first; child 0 stays unless asked.</summary>

@@ -37,8 +37,6 @@ public static partial class GameSceneBuilder
 
         var input = world.CreateObject("InputHandler", managers.Transform);
         input.AddComponent<InputHandler>();
-        var joystick = world.CreateObject("Joystick", input.Transform);
-        joystick.AddComponent<DesktopJoystick>();
 
         AddHud(world);
 
@@ -75,19 +73,5 @@ public static partial class GameSceneBuilder
         light.Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
         light.AddComponent<DirectionalLight>();
         return (rig.Transform, playerCamera);
-    }
-
-    private static void AddHud(World world)
-    {
-        var hud = world.CreateObject("LevelCanvas");
-        var ui = hud.AddComponent<LevelUIController>();
-        var panelRoot = world.CreateObject("EndGamePanel", hud.Transform);
-        var endPanel = panelRoot.AddComponent<EndGamePanelController>();
-        var panel = world.CreateObject("Panel", panelRoot.Transform);
-        endPanel._endGamePanel = panel;
-        endPanel._victoryPanel = world.CreateObject("Victory", panel.Transform);
-        endPanel._defeatPanel = world.CreateObject("Defeat", panel.Transform);
-        panel.SetActive(false);
-        ui._endGameController = endPanel;
     }
 }

@@ -1,6 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
+using Engine.Tweening;
+using Engine.UI;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Utils;
@@ -8,13 +9,13 @@ using Kest.Utils;
 namespace Kest.UI;
 
 /// <summary>
-/// The game's button: a clickable control with an activity gate, a press timer and one configurable success and one
+/// The game's button: the UI button with an activity gate, a press timer and one configurable success and one
 /// failure feedback (a short scale/rotation animation plus a haptic pulse). Owners call <see cref="SuccessEffect"/> or
 /// <see cref="FailedEffect"/>; the button never decides by itself whether an action succeeded.
 /// <para>The UI system calls <see cref="OnPointerDown"/>, <see cref="OnPointerUp"/> and <see cref="OnPointerClick"/>
 /// in that order for a tap.</para>
 /// </summary>
-public class DravoButton : Behaviour
+public class DravoButton : Button
 {
     public ButtonSuccessEffectType _buttonSuccessEffectType = ButtonSuccessEffectType.Basic;
     public ButtonFailEffectType _buttonFailEffectType = ButtonFailEffectType.Basic;
@@ -23,16 +24,13 @@ public class DravoButton : Behaviour
     private bool _isActive = true;
     private bool _isChangedColor;
     private bool _pressed;
+    private Sequence _feedback;
+
+    /// <summary>Game time of the press while held; the length of the last press once released.</summary>
     public float PressedTime;
 
     /// <summary>Raised by <see cref="PlayButtonPressed"/> before the level starts.</summary>
     public static event Action? OnPlayButtonPressed;
-
-    /// <summary>The click listeners, called in order on a click that passes the gate.</summary>
-    public List<Action> onClick = new();
-
-    /// <summary>The standard interactable flag: while false the button takes no presses or clicks.</summary>
-    public bool Interactable { get; set; } = true;
 
     /// <summary>Starts the loading bar and changes to the game scene (the play action). Set by the menu's builder.</summary>
     public Action? StartLevel { get; set; }
@@ -41,21 +39,23 @@ public class DravoButton : Behaviour
 
     public bool IsChangedColor => _isChangedColor;
 
-    public void OnPointerClick()
+    public override void OnPointerClick(PointerEventData e)
     {
-        if (!_isActive || !Interactable || !IsActiveAndEnabled) return;
-        for (int i = 0; i < onClick.Count; i++) onClick[i]();
+        if (!_isActive) return;
+        base.OnPointerClick(e);
     }
 
-    public void OnPointerDown()
+    public override void OnPointerDown(PointerEventData e)
     {
         if (!Interactable) return;
+        base.OnPointerDown(e);
         _pressed = true;
         PressedTime = Time.Time;
     }
 
-    public void OnPointerUp()
+    public override void OnPointerUp(PointerEventData e)
     {
+        base.OnPointerUp(e);
         if (!_pressed) return;
         _pressed = false;
         PressedTime = Time.Time - PressedTime;
@@ -94,10 +94,15 @@ public class DravoButton : Behaviour
         }
     }
 
+    /// <summary>Pops the button and opens its gate when the pop ends (0.3 s); on a hidden button the gate opens at once.</summary>
     public void ButtonActive()
     {
-        if (GameObject.ActiveInHierarchy) StartCoroutine(ActivateAfterPop());
-        else _isActive = true;
+        if (!GameObject.ActiveInHierarchy)
+        {
+            _isActive = true;
+            return;
+        }
+        Play(Feedback().Append(Scale(1.3f, 0.2f)).Append(Scale(1f, 0.1f)).AppendCallback(() => _isActive = true));
     }
 
     public void ButtonEnable() => _isActive = true;
@@ -123,7 +128,7 @@ public class DravoButton : Behaviour
         StartLevel?.Invoke();
     }
 
-    public void BasicSuccessEffect() => StartCoroutine(Sequence(ScaleStep(1.3f, 0.2f), ScaleStep(1f, 0.1f)));
+    public void BasicSuccessEffect() => PlayAndReset(Feedback().Append(Scale(1.3f, 0.2f)).Append(Scale(1f, 0.1f)));
 
     public void BounceSuccessEffect() => ButtonReset();
 
@@ -133,20 +138,20 @@ public class DravoButton : Behaviour
 
     public void PushSuccessEffect() => ButtonReset();
 
-    public void SwitchSuccessEffect() => StartCoroutine(Sequence(ScaleStep(1.15f, 0.1f), ScaleStep(1f, 0.05f)));
+    public void SwitchSuccessEffect() => PlayAndReset(Feedback().Append(Scale(1.15f, 0.1f)).Append(Scale(1f, 0.05f)));
 
-    public void RotateSuccessEffect() => StartCoroutine(Sequence(
-        Together(ScaleStep(1.1f, 0.15f), RotateStep(180f, 0.125f)),
-        Together(ScaleStep(1f, 0.1f), RotateStep(360f, 0.1f))));
+    public void RotateSuccessEffect() => PlayAndReset(Feedback()
+        .Append(Scale(1.1f, 0.15f)).Join(Transform.LocalRotateTo(new Vector3(0f, 0f, 180f), 0.125f))
+        .Append(Scale(1f, 0.1f)).Join(Transform.LocalRotateTo(new Vector3(0f, 0f, 360f), 0.1f)));
 
-    public void BasicFailEffect() => StartCoroutine(Sequence(
-        Together(ScaleStep(0.8f, 0.2f), ShakeStep(0.3f, 20f, 10)),
-        ScaleStep(1f, 0.1f)));
+    public void BasicFailEffect() => PlayAndReset(Feedback()
+        .Append(Scale(0.8f, 0.2f)).Join(Shake(0.3f, 10))
+        .Append(Scale(1f, 0.1f)));
 
     public void BlackoutFailEffect()
     {
         _isChangedColor = true;
-        StartCoroutine(Sequence(Together(ScaleStep(0.9f, 0.2f), ShakeStep(0.075f, 20f, 4)), ScaleStep(1f, 0.1f)));
+        PlayAndReset(Feedback().Append(Scale(0.9f, 0.2f)).Join(Shake(0.075f, 4)).Append(Scale(1f, 0.1f)));
     }
 
     public void PowerFailEffect() => ButtonReset();
@@ -185,80 +190,18 @@ public class DravoButton : Behaviour
 
     internal static void ResetStatics() => OnPlayButtonPressed = null;
 
-    private IEnumerator ActivateAfterPop()
+    /// <summary>A fresh feedback sequence; the one still playing ends where it is (a new feedback always wins).</summary>
+    private Sequence Feedback()
     {
-        yield return Sequence(ScaleStep(1.3f, 0.2f), ScaleStep(1f, 0.1f), resetAtEnd: false);
-        // The pop lasts 0.3 s, the gate opens 0.3 s after the call.
-        _isActive = true;
+        _feedback.Kill();
+        return World!.Tweens().Sequence();
     }
 
-    private IEnumerator Sequence(IEnumerator first, IEnumerator second, bool resetAtEnd = true)
-    {
-        yield return first;
-        yield return second;
-        if (resetAtEnd) ButtonReset();
-    }
+    private void Play(Sequence sequence) => _feedback = sequence.SetLink(GameObject);
 
-    private IEnumerator ScaleStep(float scale, float duration)
-    {
-        var from = Transform.LocalScale;
-        var to = Vector3.One * scale;
-        float t = 0f;
-        while (t < duration)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            Transform.LocalScale = Vector3.Lerp(from, to, MotionEase.OutQuad(Math.Clamp(t / duration, 0f, 1f)));
-        }
-        Transform.LocalScale = to;
-    }
+    private void PlayAndReset(Sequence sequence) => Play(sequence.AppendCallback(ButtonReset));
 
-    private IEnumerator RotateStep(float zDegrees, float duration)
-    {
-        float from = Transform.LocalEulerAngles.Z;
-        float delta = MathEx.DeltaAngle(from, zDegrees);
-        float t = 0f;
-        while (t < duration)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            float u = MotionEase.OutQuad(Math.Clamp(t / duration, 0f, 1f));
-            Transform.LocalEulerAngles = new Vector3(0f, 0f, from + delta * u);
-        }
-        Transform.LocalEulerAngles = new Vector3(0f, 0f, zDegrees);
-    }
+    private Tween Scale(float scale, float duration) => Transform.ScaleTo(scale, duration);
 
-    private IEnumerator ShakeStep(float duration, float strength, int vibrato)
-    {
-        var rest = Transform.LocalRotation;
-        float step = duration / Math.Max(1, vibrato);
-        float t = 0f, next = 0f, angle = 0f;
-        while (t < duration)
-        {
-            if (t >= next)
-            {
-                float fade = 1f - t / duration;
-                angle = Random.Range(-1f, 1f) * strength * fade;
-                next += step;
-            }
-            Transform.LocalRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
-            yield return null;
-            t += Time.DeltaTime;
-        }
-        Transform.LocalRotation = rest;
-    }
-
-    /// <summary>Runs two steps side by side; ends when both have ended.</summary>
-    private static IEnumerator Together(IEnumerator a, IEnumerator b)
-    {
-        bool aRunning = true, bRunning = true;
-        while (aRunning || bRunning)
-        {
-            if (aRunning) aRunning = Advance(a);
-            if (bRunning) bRunning = Advance(b);
-            if (aRunning || bRunning) yield return null;
-        }
-    }
-
-    private static bool Advance(IEnumerator step) => step.MoveNext();
+    private Tween Shake(float duration, int vibrato) => Transform.ShakeRotation(duration, new Vector3(0f, 0f, 20f), vibrato);
 }

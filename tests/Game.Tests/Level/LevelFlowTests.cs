@@ -84,8 +84,8 @@ public sealed class LevelFlowTests
         Assert.Equal(1, stagesCompleted);
         Assert.Equal(1, PlayerBasicDataController.Data.Level);
         Assert.True(game.EndPanel._endGamePanel!.ActiveSelf);
-        Assert.True(game.EndPanel._victoryPanel!.ActiveSelf);
-        Assert.False(game.EndPanel._defeatPanel!.ActiveSelf);
+        Assert.True(game.EndPanel._victoryPanel!.GameObject.ActiveSelf);
+        Assert.False(game.EndPanel._defeatPanel!.GameObject.ActiveSelf);
         // The portal fires once: standing in it or walking in again wins nothing more.
         game.Character.Transform.Position += new Vector3(0f, 0f, -3f);
         game.Host.Frames(3);
@@ -117,7 +117,7 @@ public sealed class LevelFlowTests
         Assert.False(GameManager.IsGameStarted);
         game.Host.RunFor(0.3f);
         Assert.True(GameManager.IsGameStarted);
-        Assert.True(InputHandler.Instance!.joystickInput!.GetGO().ActiveSelf);
+        Assert.True(InputHandler.Instance!.joystickInput!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class LevelFlowTests
         var chests = PlayerChestDataController.GetChestData();
         Assert.Equal(stored + (added ? 1 : 0), chests.Count);
         if (added) Assert.Equal(kind, chests[^1].RewardType);
-        Assert.True(game.EndPanel._defeatPanel!.ActiveSelf);
+        Assert.True(game.EndPanel._defeatPanel!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public sealed class LevelFlowTests
         Assert.Equal(1, PlayerBasicDataController.Data.Level);
         Press(game, Key.F2); // victory at once, even mid-level
         Assert.Equal(2, PlayerBasicDataController.Data.Level);
-        Assert.True(game.EndPanel._victoryPanel!.ActiveSelf);
+        Assert.True(game.EndPanel._victoryPanel!.GameObject.ActiveSelf);
     }
 
     private static void Press(LevelTestWorld game, Key key)

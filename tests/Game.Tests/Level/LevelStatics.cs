@@ -12,6 +12,8 @@ internal static class LevelStatics
         LevelManager.ResetStatics();
         global::Level.ResetStatics();
         Stage.ResetStatics();
+        EnemyAILifeController.ResetStatics();
+        Kest.UI.MenuLinks.ResetStatics();
         CameraController.ResetInstance();
         LevelUIController.ResetInstance();
         InputHandler.ResetInstance();

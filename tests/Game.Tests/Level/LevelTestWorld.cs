@@ -97,7 +97,7 @@ public sealed class LevelTestWorld : IDisposable
 
     public GameObject Character => Level._localPlayer!;
 
-    public EndGamePanelController EndPanel => World.FindObjectOfType<EndGamePanelController>()!;
+    public EndGamePanelController EndPanel => LevelUIController.Instance!._endGameController!;
 
     /// <summary>Kills every living enemy of the active stage, one per frame, the way an enemy's death does.</summary>
     public void KillActiveStageEnemies()

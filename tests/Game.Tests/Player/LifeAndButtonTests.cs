@@ -38,9 +38,9 @@ public sealed class LifeAndButtonTests
         scene.Links.RaiseGameEnded = v => { scene.GameEnds.Add(v); savedWhenRaised = PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key); };
         life.PlayerDamaged(0.25f); // exactly 0 left: dead
         Assert.Same(scene.Player.StateMachine.DeadState, scene.State);
-        Assert.Equal(PlayerLayers.Inert, scene.Player.GameObject.Layer);
+        Assert.Equal(Engine.Physics.Layers.Inert, scene.Player.GameObject.Layer);
         Assert.False(scene.GameStartedFlag);
-        Assert.Equal("Die", scene.Player.PlayerAnimController.PlayerAnimator!.CurrentState);
+        Assert.Equal("Die", scene.Player.PlayerAnimController.PlayerAnimator!.GetCurrentStateInfo(0).Name);
         scene.Host.RunFor(0.95f);
         Assert.Empty(scene.GameEnds);
         scene.Host.RunFor(0.1f);
@@ -56,7 +56,7 @@ public sealed class LifeAndButtonTests
         var anim = scene.Player.PlayerAnimController;
         anim.attackAnimCount = 3;
         var names = new List<string>();
-        for (int i = 0; i < 4; i++) { anim.PlayAttackAnim(); names.Add(anim.PlayerAnimator!.CurrentState); }
+        for (int i = 0; i < 4; i++) { anim.PlayAttackAnim(); names.Add(anim.PlayerAnimator!.GetCurrentStateInfo(0).Name); }
         Assert.Equal(new[] { "Attack1", "Attack", "Attack1", "Attack" }, names);
     }
 
@@ -101,16 +101,16 @@ public sealed class LifeAndButtonTests
         using var scene = new PlayerScene();
         var button = scene.Host.World.CreateObject("Button").AddComponent<DravoButton>();
         int clicks = 0;
-        button.onClick.Add(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         button.ButtonDisable();
-        button.OnPointerClick();
+        button.OnPointerClick(new Engine.UI.PointerEventData());
         Assert.Equal(0, clicks);
         button.ButtonActive();
         scene.Host.RunFor(0.2f);
         Assert.False(button.IsActive());
         scene.Host.RunFor(0.15f);
         Assert.True(button.IsActive());
-        button.OnPointerClick();
+        button.OnPointerClick(new Engine.UI.PointerEventData());
         Assert.Equal(1, clicks);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.UI;
 using Kest.Enums;
 using Kest.UI;
 using Kest.Utils;
@@ -32,7 +33,7 @@ public sealed class MissileAndHudTests
         using var _ = scene;
         var second = scene.AddEnemy(enemy.Position + new Vector3(1f, 0, 0));
         var walled = scene.AddEnemy(enemy.Position + new Vector3(-2f, 0, 0));
-        scene.Queries.AddWall(enemy.Position + new Vector3(-1f, 0.25f, 0), new Vector3(0.1f, 2f, 2f));
+        scene.AddWall(enemy.Position + new Vector3(-1f, 0.25f, 0), new Vector3(0.1f, 2f, 2f));
         scene.Host.RunUntil(() => scene.Host.World.FindObjectOfType<Grenade>() is not null, 200);
         float thrown = scene.Host.World.Time.Time;
         scene.Host.RunUntil(() => scene.Damage.Count > 0, 200);
@@ -86,10 +87,10 @@ public sealed class MissileAndHudTests
         weapons.OnAttack!(4); // slot 0 has fired four rounds
         var slot = scene.Row.Slots[0];
         var button = slot.GetComponent<DravoButton>()!;
-        button.OnPointerDown();
+        button.OnPointerDown(new PointerEventData());
         for (int i = 0; i < 4; i++) scene.Host.World.Step(holdSeconds / 4f); // quarters of a second are exact
-        button.OnPointerUp();
-        button.OnPointerClick();
+        button.OnPointerUp(new PointerEventData());
+        button.OnPointerClick(new PointerEventData());
         Assert.Equal(holdSeconds, button.PressedTime, 3);
         Assert.Equal(reloads, !weapons.IsSlotReady(0));
         Assert.Equal(reloads, slot.ReloadShown);
@@ -108,9 +109,9 @@ public sealed class MissileAndHudTests
         Assert.False(slots[2].GetActiveWeapon());
         Assert.NotNull(scene.Row.GetSecondWeapon());
         var empty = slots[3].GetComponent<DravoButton>()!;
-        empty.OnPointerDown();
-        empty.OnPointerUp();
-        empty.OnPointerClick();
+        empty.OnPointerDown(new PointerEventData());
+        empty.OnPointerUp(new PointerEventData());
+        empty.OnPointerClick(new PointerEventData());
         Assert.Equal(0, scene.Player.PlayerWeaponController.ActiveWeaponIndex);
         scene.Host.RunFor(0.2f);
         Assert.Equal(SingleWeaponUIItem.RaisedHeight, slots[0]._parent!.LocalPosition.Y, 3);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Physics;
+using Engine.UI;
 using Kest.Class;
 using Kest.Content;
 using Kest.Data;
@@ -13,13 +15,12 @@ using Kest.Utils;
 namespace Kest.Tests.Player;
 
 /// <summary>
-/// A game scene with just the player's side: the catalogue with the six weapons, an input handler with the desktop
-/// joystick, the weapon HUD row and the character, on a headless host at 60 frames a second.
+/// A game scene with just the player's side: the catalogue with the six weapons, an input handler with the
+/// joystick (keys and gamepad), the weapon HUD row and the character, on a headless host at 60 frames a second.
 /// </summary>
 internal sealed class PlayerScene : IDisposable
 {
     public readonly HeadlessHost Host;
-    public readonly FakeQueries Queries = new();
     public readonly PlayerSceneLinks Links;
     public readonly GameDataManager Catalogue;
     public readonly List<(Transform Enemy, float Damage)> Damage = new();
@@ -38,7 +39,6 @@ internal sealed class PlayerScene : IDisposable
         var world = Host.World;
         world.MakeCurrent();
         Links = world.GetSystem<PlayerSceneLinks>();
-        Links.Queries = Queries;
         Links.IsGameStarted = () => GameStartedFlag;
         Links.StopGame = () => GameStartedFlag = false;
         Links.RaiseGameEnded = GameEnds.Add;
@@ -53,10 +53,10 @@ internal sealed class PlayerScene : IDisposable
         for (int i = 0; i < Kinds.Length; i++)
             items.Add(new GameItemData { ItemId = i + 1, RewardType = Kinds[i], Model = PlayerTemplates.ModelName(Kinds[i]), ItemPowerData = Power() });
         Catalogue.GameItemData = items.ToArray();
-        Catalogue.AnimationSets = ["OneHanded", "TwoHanded"];
+        Catalogue.AnimationSets = [PlayerAnimationSets.OneHandedName, PlayerAnimationSets.TwoHandedName];
         PlayerTemplates.RegisterWeaponModels(Catalogue);
 
-        world.CreateObject("Joystick").AddComponent<DesktopJoystick>();
+        world.CreateObject("Joystick").AddComponent<Joystick>();
         world.CreateObject("InputHandler").AddComponent<InputHandler>();
         var rowObject = world.CreateObject("WeaponRow");
         Row = rowObject.AddComponent<WeaponUIControl>();
@@ -91,9 +91,19 @@ internal sealed class PlayerScene : IDisposable
     public Transform AddEnemy(Vector3 position)
     {
         var go = Host.World.CreateObject("Enemy");
-        go.Layer = PlayerLayers.Enemy;
+        go.Layer = Layers.Enemy;
         go.Transform.Position = position;
-        Queries.AddSphere(go.Transform, PlayerLayers.Enemy, 0.2f);
+        go.AddComponent<SphereCollider>().Radius = 0.2f;
+        return go.Transform;
+    }
+
+    /// <summary>A solid wall block on the "Wall" layer.</summary>
+    public Transform AddWall(Vector3 center, Vector3 size)
+    {
+        var go = Host.World.CreateObject("Wall");
+        go.Layer = Layers.Wall;
+        go.Transform.Position = center;
+        go.AddComponent<BoxCollider>().Size = size;
         return go.Transform;
     }
 

@@ -28,7 +28,7 @@ public sealed class PlayerStateMachineTests
         Assert.True(scene.Player.DirectionTransform.GameObject.ActiveSelf);
         scene.Host.RunFor(1f);
         Assert.InRange(scene.Player.Transform.Position.X, 1.8f, 2.2f); // 2 units a second
-        Assert.Equal("Run", scene.Player.PlayerAnimController.PlayerAnimator!.CurrentState);
+        Assert.Equal("Run", scene.Player.PlayerAnimController.PlayerAnimator!.GetCurrentStateInfo(0).Name);
 
         var enemy = scene.AddEnemy(scene.Player.Transform.Position + new Vector3(0, 0, 2f));
         scene.Release(Key.D);
@@ -102,9 +102,10 @@ public sealed class PlayerStateMachineTests
         var animator = scene.Player.PlayerAnimController.PlayerAnimator!;
         scene.Hold(Key.W);
         scene.Host.Frames(2);
-        int plays = animator.PlayCount;
+        float played = animator.GetCurrentStateInfo(0).NormalizedTime;
+        Assert.True(played > 0f);
         scene.Player.StateMachine.ChangeState(scene.Player.StateMachine.MoveState);
-        Assert.Equal(plays, animator.PlayCount);
+        Assert.Equal(played, animator.GetCurrentStateInfo(0).NormalizedTime); // "Run" was not restarted
         Assert.True(scene.Player.DirectionTransform.GameObject.ActiveSelf);
     }
 
@@ -132,7 +133,7 @@ public sealed class PlayerStateMachineTests
     public void The_joystick_hides_until_the_game_starts_and_after_it_ends()
     {
         using var scene = new PlayerScene();
-        var joystick = scene.Host.World.FindObjectOfType<DesktopJoystick>()!;
+        var joystick = scene.Host.World.FindObjectOfType<Engine.UI.Joystick>()!;
         scene.Host.Step();
         Assert.False(joystick.GameObject.ActiveSelf);
         scene.Start(RewardType.Pistol);
@@ -140,5 +141,19 @@ public sealed class PlayerStateMachineTests
         scene.Links.GameEnded(false);
         Assert.False(joystick.GameObject.ActiveSelf);
         Assert.False(InputHandler.Instance!.IsGameStarted);
+    }
+
+    [Fact]
+    public void Running_into_a_wall_at_an_angle_slides_along_it()
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol);
+        scene.AddWall(new Vector3(1f, 0.5f, 0f), new Vector3(0.2f, 1f, 8f));
+        scene.Hold(Key.D);
+        scene.Hold(Key.W);
+        scene.Host.RunFor(1.5f);
+        var p = scene.Player.Transform.Position;
+        Assert.InRange(p.X, 0.6f, 0.72f); // stopped by the wall's face, less the body's radius
+        Assert.True(p.Z > 1.5f, $"slid to z={p.Z}");
+        Assert.Same(scene.Player.StateMachine.MoveState, scene.State);
     }
 }

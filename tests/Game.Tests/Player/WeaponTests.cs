@@ -115,18 +115,36 @@ public sealed class WeaponTests
     }
 
     [Fact]
-    public void A_wall_hides_the_nearest_enemy_but_another_enemy_does_not()
+    public void A_wall_hides_the_nearest_enemy_but_neither_another_enemy_nor_a_detection_area_does()
     {
         using var scene = new PlayerScene().Start(RewardType.Pistol);
         var me = scene.Player.Transform;
         var hidden = scene.AddEnemy(new Vector3(1f, 0, 0));
         var far = scene.AddEnemy(new Vector3(0, 0, 2.5f));
         var behindFar = scene.AddEnemy(new Vector3(0, 0, 2.9f));
-        scene.Queries.AddWall(new Vector3(0.5f, 0.25f, 0), new Vector3(0.1f, 1f, 1f));
+        scene.AddWall(new Vector3(0.5f, 0.25f, 0), new Vector3(0.1f, 1f, 1f));
+        // The hidden enemy's detection area reaches past the wall: a trigger never hides or reveals anything.
+        var area = scene.Host.World.CreateObject("Area", hidden).AddComponent<Engine.Physics.SphereCollider>();
+        area.GameObject.Layer = Engine.Physics.Layers.Enemy;
+        area.Radius = 0.8f;
+        area.IsTrigger = true;
         var hits = new List<Engine.Core.Transform> { hidden, behindFar, far };
         Assert.Same(far, Utilities.GetClosestVisibleEnemy(me, hits));
         Assert.False(Utilities.CheckIfEnemyVisibleToPlayer(me, hidden));
         Assert.True(Utilities.CheckIfEnemyVisibleToPlayer(me, behindFar));
         Assert.Equal(new[] { behindFar, far }, Utilities.GetVisibleEnemies(me, hits));
+    }
+
+    [Fact]
+    public void A_two_handed_active_weapon_switches_the_character_to_the_two_handed_set_keeping_its_state()
+    {
+        using var scene = new PlayerScene();
+        scene.Item(RewardType.Rifle).ItemPowerData!.IsTwoHanded = true;
+        scene.Start(RewardType.Pistol, RewardType.Rifle);
+        var animator = scene.Player.PlayerAnimController.PlayerAnimator!;
+        Assert.Same(Kest.Content.PlayerAnimationSets.OneHanded, animator.Controller);
+        scene.Player.PlayerWeaponController.SelectWeapon(1);
+        Assert.Same(Kest.Content.PlayerAnimationSets.TwoHanded, animator.Controller);
+        Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
     }
 }

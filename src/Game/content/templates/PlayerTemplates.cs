@@ -1,5 +1,9 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
 using Kest.Enums;
 using Kest.Managers;
 
@@ -19,32 +23,104 @@ public static class PlayerTemplates
     /// <summary>Names under which the weapon models are registered with the catalogue, by weapon kind.</summary>
     public static string ModelName(RewardType kind) => "Weapon" + kind;
 
+    // The character's palette: warm skin, a teal tunic, a yellow scarf, dark boots, a red backpack that reads from behind.
+    private static readonly Material Skin = Material.Solid(Color.FromHex("#FFD2A6"), "Skin");
+    private static readonly Material Tunic = Material.Solid(Color.FromHex("#2EC4B6"), "Tunic");
+    private static readonly Material Scarf = Material.Solid(Color.FromHex("#FFD23F"), "Scarf");
+    private static readonly Material Boots = Material.Solid(Color.FromHex("#3D2C5E"), "Boots");
+    private static readonly Material Hair = Material.Solid(Color.FromHex("#7A4A2A"), "Hair");
+    private static readonly Material Pack = Material.Solid(Color.FromHex("#FF5A5F"), "Backpack");
+    private static readonly Material Eye = Material.Solid(Color.FromHex("#1B1B2F"), "Eye");
+    private static readonly Material Metal = Material.Solid(Color.FromHex("#4A4E69"), "Metal");
+    private static readonly Material Wood = Material.Solid(Color.FromHex("#B5651D"), "Wood");
+
     public static GameObject Character()
     {
         if (_character is not null) return _character;
         var root = GameObject.CreateTemplate("Player");
         root.Tag = "Player";
-        root.Layer = PlayerLayers.Player;
+        root.Layer = Layers.Player;
         var model = Node("Model", root.Transform, Vector3.Zero, Vector3.One);
-        Node("Body", model, new Vector3(0f, 0.35f, 0f), new Vector3(0.36f, 0.4f, 0.28f));
-        Node("Head", model, new Vector3(0f, 0.72f, 0f), new Vector3(0.32f, 0.32f, 0.32f));
-        Node("LeftLeg", model, new Vector3(-0.1f, 0.1f, 0f), new Vector3(0.12f, 0.22f, 0.12f));
-        Node("RightLeg", model, new Vector3(0.1f, 0.1f, 0f), new Vector3(0.12f, 0.22f, 0.12f));
-        Node("LeftArm", model, new Vector3(-0.24f, 0.4f, 0f), new Vector3(0.1f, 0.28f, 0.1f));
-        var rightArm = Node("RightArm", model, new Vector3(0.24f, 0.4f, 0.05f), new Vector3(0.1f, 0.28f, 0.1f));
-        var hand = Node("Hand", model, new Vector3(0.24f, 0.3f, 0.18f), Vector3.One);
-        _ = rightArm;
-        var animator = model.GameObject.AddComponent<PlayerAnimator>();
+
+        // Rig: every moving part is a pivot node (the joint) with its meshes below it, so the clips turn parts about
+        // their joints. Sizes give a character about 0.8 units tall with a big, friendly head.
+        var leftLeg = Node("LeftLeg", model, new Vector3(-0.08f, 0.26f, 0f), Vector3.One);
+        Part("Mesh", PrimitiveType.Capsule, Tunic, leftLeg, new Vector3(0f, -0.11f, 0f), new Vector3(0.1f, 0.09f, 0.1f));
+        Part("Boot", PrimitiveType.Box, Boots, leftLeg, new Vector3(0f, -0.22f, 0.025f), new Vector3(0.11f, 0.07f, 0.15f));
+        var rightLeg = Node("RightLeg", model, new Vector3(0.08f, 0.26f, 0f), Vector3.One);
+        Part("Mesh", PrimitiveType.Capsule, Tunic, rightLeg, new Vector3(0f, -0.11f, 0f), new Vector3(0.1f, 0.09f, 0.1f));
+        Part("Boot", PrimitiveType.Box, Boots, rightLeg, new Vector3(0f, -0.22f, 0.025f), new Vector3(0.11f, 0.07f, 0.15f));
+
+        var body = Node("Body", model, new Vector3(0f, 0.26f, 0f), Vector3.One);
+        Part("Torso", PrimitiveType.Capsule, Tunic, body, new Vector3(0f, 0.13f, 0f), new Vector3(0.3f, 0.13f, 0.24f));
+        Part("Belt", PrimitiveType.Cylinder, Boots, body, new Vector3(0f, 0.04f, 0f), new Vector3(0.29f, 0.04f, 0.23f));
+        Part("Scarf", PrimitiveType.Torus, Scarf, body, new Vector3(0f, 0.27f, 0f), new Vector3(0.28f, 0.22f, 0.26f));
+        Part("Backpack", PrimitiveType.Box, Pack, body, new Vector3(0f, 0.15f, -0.15f), new Vector3(0.22f, 0.22f, 0.1f));
+        Part("PackFlap", PrimitiveType.Box, Scarf, body, new Vector3(0f, 0.24f, -0.2f), new Vector3(0.18f, 0.05f, 0.02f));
+
+        var head = Node("Head", body, new Vector3(0f, 0.43f, 0f), Vector3.One);
+        Part("Face", PrimitiveType.Sphere, Skin, head, Vector3.Zero, new Vector3(0.34f, 0.32f, 0.32f));
+        Part("Hair", PrimitiveType.Sphere, Hair, head, new Vector3(0f, 0.05f, -0.03f), new Vector3(0.36f, 0.27f, 0.33f));
+        Part("Fringe", PrimitiveType.Box, Hair, head, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.26f, 0.06f, 0.1f));
+        Part("LeftEye", PrimitiveType.Sphere, Eye, head, new Vector3(-0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
+        Part("RightEye", PrimitiveType.Sphere, Eye, head, new Vector3(0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
+
+        // Arms hang from the shoulders; the right one is raised forward to hold the weapon in its hand.
+        var leftArm = Node("LeftArm", body, new Vector3(-0.18f, 0.24f, 0f), Vector3.One);
+        leftArm.LocalRotation = MathEx.Euler(0f, 0f, -8f);
+        Part("Mesh", PrimitiveType.Capsule, Tunic, leftArm, new Vector3(0f, -0.09f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
+        Part("Hand", PrimitiveType.Sphere, Skin, leftArm, new Vector3(0f, -0.19f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
+        var rightArm = Node("RightArm", body, new Vector3(0.18f, 0.24f, 0f), Vector3.One);
+        rightArm.LocalRotation = MathEx.Euler(-80f, 0f, 0f);
+        Part("Mesh", PrimitiveType.Capsule, Tunic, rightArm, new Vector3(0f, -0.09f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
+        Part("Hand", PrimitiveType.Sphere, Skin, rightArm, new Vector3(0f, -0.19f, 0f), new Vector3(0.08f, 0.08f, 0.08f));
+        // The grip undoes the arm's raise, so a weapon model pointing along +Z points where the character looks.
+        var hand = Node("Grip", rightArm, new Vector3(0f, -0.2f, 0f), Vector3.One);
+        hand.LocalRotation = MathEx.Euler(80f, 0f, 0f);
+
+        var animator = model.GameObject.AddComponent<Animator>();
+        animator.Controller = PlayerAnimationSets.OneHanded;
+
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.Radius = 0.28f;
+
         var cameraFollow = Node("CameraFollow", root.Transform, new Vector3(0f, 0f, 0.4f), Vector3.One);
-        var direction = Node("DirectionMarker", root.Transform, new Vector3(0f, 0.01f, 0f), new Vector3(0.8f, 0.01f, 0.8f));
+
+        // A ring with a pointer under the feet while steering; it spins to show the run.
+        var direction = Node("DirectionMarker", root.Transform, new Vector3(0f, 0.02f, 0f), Vector3.One);
+        Part("Ring", PrimitiveType.Torus, Material.Glass(new Color(1f, 1f, 1f, 0.55f), "MarkerRing"), direction, Vector3.Zero, new Vector3(0.55f, 0.05f, 0.55f));
+        var pointer = Part("Pointer", PrimitiveType.Cone, Material.Glass(new Color(1f, 0.85f, 0.25f, 0.8f), "MarkerPointer"), direction,
+            new Vector3(0f, 0f, 0.36f), new Vector3(0.08f, 0.12f, 0.02f));
+        pointer.LocalRotation = MathEx.Euler(90f, 0f, 0f);
         direction.GameObject.SetActive(false);
-        var range = Node("RangeCircle", root.Transform, new Vector3(0f, 0.005f, 0f), Vector3.One);
+
+        // The weapon's reach on the ground: radius 1 at scale 1, scaled by the weapon controller to the range.
+        var range = Node("RangeCircle", root.Transform, Vector3.Zero, Vector3.One);
+        var circle = range.GameObject.AddComponent<GroundSprite>();
+        circle.Sprite = BuiltinSprites.RangeCircle;
+        circle.Color = new Color(1f, 1f, 1f, 0.5f);
+
         var bar = Node("HealthBar", root.Transform, new Vector3(0f, 1.05f, 0f), Vector3.One);
-        var fill = Node("Fill", bar, Vector3.Zero, Vector3.One);
+        var back = bar.GameObject.AddComponent<WorldSprite>();
+        back.Sprite = BuiltinSprites.BarBack;
+        back.Size = new Vector2(0.54f, 0.09f);
+        var fill = Node("Fill", bar, new Vector3(-0.25f, 0f, 0f), Vector3.One);
+        var fillSprite = fill.GameObject.AddComponent<WorldSprite>();
+        fillSprite.Sprite = BuiltinSprites.BarFill;
+        fillSprite.Color = Color.FromHex("#5BE37D");
+        fillSprite.Size = new Vector2(0.5f, 0.06f);
+        fillSprite.Pivot = new Vector2(0f, 0.5f);
+        fillSprite.SortingOrder = 1;
         var healthBar = bar.GameObject.AddComponent<PlayerHealthBar>();
         healthBar.Fill = fill;
 
-        root.AddComponent<PlayerBody>();
+        var rb = root.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.2f;
+        capsule.Height = 0.8f;
+        capsule.Center = new Vector3(0f, 0.4f, 0f);
+
         var anim = root.AddComponent<PlayerAnimationController>();
         anim.attackAnimCount = 2;
         root.AddComponent<PlayerStateMachine>();
@@ -63,23 +139,52 @@ public static class PlayerTemplates
         return _character = root;
     }
 
-    /// <summary>The model of a weapon kind, with its attack and missile.</summary>
+    /// <summary>The model of a weapon kind, with its attack and missile. Models point along +Z from the grip.</summary>
     public static GameObject Weapon(RewardType kind)
     {
         if (_weapons.TryGetValue(kind, out var cached)) return cached;
         var root = GameObject.CreateTemplate(ModelName(kind));
-        var length = kind switch
+        var t = root.Transform;
+        float length;
+        switch (kind)
         {
-            RewardType.Pistol => 0.16f,
-            RewardType.SMG => 0.24f,
-            RewardType.Rifle => 0.36f,
-            RewardType.Sniper => 0.46f,
-            _ => 0.12f,
-        };
-        Node("Barrel", root.Transform, new Vector3(0f, 0f, length / 2f), new Vector3(0.05f, 0.06f, length));
-        if (kind is RewardType.Grenade) Node("Shell", root.Transform, Vector3.Zero, new Vector3(0.12f, 0.12f, 0.12f));
-        if (kind is RewardType.Molotov) Node("Bottle", root.Transform, Vector3.Zero, new Vector3(0.08f, 0.18f, 0.08f));
-        var muzzle = Node("Muzzle", root.Transform, new Vector3(0f, 0f, length), Vector3.One);
+            case RewardType.Pistol:
+                length = 0.17f;
+                Part("Slide", PrimitiveType.Box, Metal, t, new Vector3(0f, 0.03f, 0.06f), new Vector3(0.05f, 0.05f, 0.17f));
+                Part("Grip", PrimitiveType.Box, Wood, t, new Vector3(0f, -0.02f, 0f), new Vector3(0.045f, 0.08f, 0.05f));
+                Part("Sight", PrimitiveType.Box, Scarf, t, new Vector3(0f, 0.06f, 0.13f), new Vector3(0.015f, 0.015f, 0.02f));
+                break;
+            case RewardType.SMG:
+                length = 0.27f;
+                Part("Body", PrimitiveType.Box, Metal, t, new Vector3(0f, 0.03f, 0.08f), new Vector3(0.06f, 0.07f, 0.22f));
+                Part("Barrel", PrimitiveType.Cylinder, Eye, t, new Vector3(0f, 0.035f, 0.22f), new Vector3(0.03f, 0.1f, 0.03f), new Vector3(90f, 0f, 0f));
+                Part("Magazine", PrimitiveType.Box, Scarf, t, new Vector3(0f, -0.04f, 0.1f), new Vector3(0.035f, 0.1f, 0.04f));
+                Part("Grip", PrimitiveType.Box, Eye, t, new Vector3(0f, -0.02f, 0f), new Vector3(0.04f, 0.07f, 0.04f));
+                break;
+            case RewardType.Rifle:
+                length = 0.42f;
+                Part("Body", PrimitiveType.Box, Metal, t, new Vector3(0f, 0.03f, 0.12f), new Vector3(0.06f, 0.07f, 0.3f));
+                Part("Stock", PrimitiveType.Box, Wood, t, new Vector3(0f, 0.01f, -0.08f), new Vector3(0.05f, 0.08f, 0.14f));
+                Part("Barrel", PrimitiveType.Cylinder, Eye, t, new Vector3(0f, 0.04f, 0.34f), new Vector3(0.03f, 0.16f, 0.03f), new Vector3(90f, 0f, 0f));
+                Part("Magazine", PrimitiveType.Box, Pack, t, new Vector3(0f, -0.05f, 0.14f), new Vector3(0.04f, 0.1f, 0.05f), new Vector3(-15f, 0f, 0f));
+                break;
+            case RewardType.Sniper:
+                length = 0.56f;
+                Part("Body", PrimitiveType.Box, Wood, t, new Vector3(0f, 0.02f, 0.08f), new Vector3(0.06f, 0.07f, 0.34f));
+                Part("Barrel", PrimitiveType.Cylinder, Metal, t, new Vector3(0f, 0.04f, 0.38f), new Vector3(0.03f, 0.36f, 0.03f), new Vector3(90f, 0f, 0f));
+                Part("Scope", PrimitiveType.Cylinder, Eye, t, new Vector3(0f, 0.1f, 0.12f), new Vector3(0.05f, 0.16f, 0.05f), new Vector3(90f, 0f, 0f));
+                Part("Lens", PrimitiveType.Disc, Material.Glass(Color.FromHex("#7FDBFF"), "Lens"), t, new Vector3(0f, 0.1f, 0.205f), new Vector3(0.045f, 1f, 0.045f), new Vector3(90f, 0f, 0f));
+                break;
+            case RewardType.Grenade:
+                length = 0.06f;
+                GrenadeShape(t);
+                break;
+            default:
+                length = 0.08f;
+                MolotovShape(t);
+                break;
+        }
+        var muzzle = Node("Muzzle", t, new Vector3(0f, 0.04f, length), Vector3.One);
         var attack = root.AddComponent<DefaultRangeAttackController>();
         attack._missileStartPosition = muzzle;
         attack.AttackMissile = kind switch
@@ -106,9 +211,24 @@ public static class PlayerTemplates
         ref var slot = ref sniper ? ref _sniperBullet : ref _bullet;
         if (slot is not null) return slot;
         var root = GameObject.CreateTemplate(sniper ? "SniperTracer" : "Tracer");
-        Node("Trail", root.Transform, new Vector3(0f, 0f, -0.1f), new Vector3(0.04f, 0.04f, sniper ? 0.4f : 0.22f));
+        // A glowing streak behind the bullet's point, with a short spark trail.
+        var glow = new Material(sniper ? "SniperTracer" : "Tracer", sniper ? Color.FromHex("#9BF6FF") : Color.FromHex("#FFE066"))
+        { Unlit = true, Emission = new Color(0.6f, 0.5f, 0.2f) };
+        Part("Streak", PrimitiveType.Box, glow, root.Transform, new Vector3(0f, 0f, -0.1f), new Vector3(0.035f, 0.035f, sniper ? 0.45f : 0.22f));
+        var trail = root.AddComponent<ParticleEffect>();
+        trail.EmissionRate = 40f;
+        trail.MaxParticles = 24;
+        trail.LifetimeMin = 0.12f;
+        trail.LifetimeMax = 0.2f;
+        trail.SpeedMin = 0f;
+        trail.SpeedMax = 0.2f;
+        trail.SizeMin = 0.03f;
+        trail.SizeMax = 0.05f;
+        trail.EndSize = 0f;
+        trail.Additive = true;
+        trail.Colors = new ColorOverLife(glow.Color, glow.Color.WithAlpha(0f));
         var arrow = root.AddComponent<SniperArrow>();
-        arrow._attackExplosionEffect = Effect("HitSpark", 0.15f);
+        arrow._attackExplosionEffect = Burst("HitSpark", Color.FromHex("#FFF3B0"), Color.FromHex("#FF8C42"), 14, 0.15f, 0.3f, 1.5f, 3f);
         return slot = root;
     }
 
@@ -116,10 +236,15 @@ public static class PlayerTemplates
     {
         if (_grenade is not null) return _grenade;
         var root = GameObject.CreateTemplate("Grenade");
-        Node("Shell", root.Transform, Vector3.Zero, new Vector3(0.12f, 0.12f, 0.12f));
+        GrenadeShape(root.Transform);
+        root.AddComponent<BlobShadow>().Radius = 0.08f;
         var g = root.AddComponent<Grenade>();
-        g._attackExplosionEffect = Effect("Explosion", 0.5f);
-        g._projectTile = Effect("BlastSphere", 1f);
+        g._attackExplosionEffect = Burst("Explosion", Color.FromHex("#FFF3B0"), Color.FromHex("#FF5A1F"), 40, 0.35f, 0.6f, 1.5f, 4f, smoke: true);
+        var blast = GameObject.CreateTemplate("BlastSphere");
+        Part("Sphere", PrimitiveType.Sphere, Material.Glass(new Color(1f, 0.55f, 0.15f, 0.45f), "Blast"), blast.Transform, Vector3.Zero, Vector3.One);
+        blast.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
+        blast.AddComponent<BlastGrowth>();
+        g._projectTile = blast;
         return _grenade = root;
     }
 
@@ -127,17 +252,103 @@ public static class PlayerTemplates
     {
         if (_molotov is not null) return _molotov;
         var root = GameObject.CreateTemplate("Molotov");
-        Node("Bottle", root.Transform, Vector3.Zero, new Vector3(0.08f, 0.18f, 0.08f));
+        MolotovShape(root.Transform);
+        root.AddComponent<BlobShadow>().Radius = 0.07f;
         var m = root.AddComponent<Molotov>();
-        m._attackExplosionEffect = Effect("Fire", 0.6f);
+        m._attackExplosionEffect = Fire();
         return _molotov = root;
     }
 
-    private static GameObject Effect(string name, float size)
+    private static void GrenadeShape(Transform t)
+    {
+        Part("Shell", PrimitiveType.Sphere, Material.Solid(Color.FromHex("#4F772D"), "GrenadeShell"), t, Vector3.Zero, new Vector3(0.1f, 0.12f, 0.1f));
+        Part("Cap", PrimitiveType.Cylinder, Metal, t, new Vector3(0f, 0.065f, 0f), new Vector3(0.04f, 0.03f, 0.04f));
+        Part("Pin", PrimitiveType.Torus, Scarf, t, new Vector3(0.03f, 0.07f, 0f), new Vector3(0.03f, 0.03f, 0.03f), new Vector3(0f, 0f, 90f));
+    }
+
+    private static void MolotovShape(Transform t)
+    {
+        Part("Bottle", PrimitiveType.Cylinder, Material.Solid(Color.FromHex("#6A994E"), "Bottle"), t, Vector3.Zero, new Vector3(0.07f, 0.12f, 0.07f));
+        Part("Neck", PrimitiveType.Cylinder, Material.Solid(Color.FromHex("#6A994E"), "Bottle"), t, new Vector3(0f, 0.08f, 0f), new Vector3(0.03f, 0.05f, 0.03f));
+        Part("Rag", PrimitiveType.Cone, Material.Solid(Color.FromHex("#FF9F1C"), "Rag"), t, new Vector3(0f, 0.12f, 0f), new Vector3(0.04f, 0.05f, 0.04f));
+    }
+
+    /// <summary>A one-off burst of sparks (and a puff of smoke) that removes itself when its last particle dies.</summary>
+    private static GameObject Burst(string name, Color hot, Color cool, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, bool smoke = false)
     {
         var root = GameObject.CreateTemplate(name);
-        root.Transform.LocalScale = new Vector3(size, size, size);
+        var fx = root.AddComponent<ParticleEffect>();
+        fx.Looping = false;
+        fx.Duration = 0.1f;
+        fx.EmissionRate = 0f;
+        fx.Bursts = [new ParticleBurst(0f, count)];
+        fx.MaxParticles = count;
+        fx.LifetimeMin = lifeMin;
+        fx.LifetimeMax = lifeMax;
+        fx.SpeedMin = speedMin;
+        fx.SpeedMax = speedMax;
+        fx.SizeMin = 0.05f;
+        fx.SizeMax = 0.1f;
+        fx.EndSize = 0.1f;
+        fx.Drag = 2f;
+        fx.Additive = true;
+        fx.Colors = new ColorOverLife(hot, cool, cool.WithAlpha(0f));
+        fx.DestroyWhenDone = true;
+        if (smoke)
+        {
+            var puff = new GameObject("Smoke", root.Transform).AddComponent<ParticleEffect>();
+            puff.Looping = false;
+            puff.Duration = 0.1f;
+            puff.EmissionRate = 0f;
+            puff.Bursts = [new ParticleBurst(0f, 12)];
+            puff.MaxParticles = 12;
+            puff.Shape = EmitterShape.Hemisphere;
+            puff.LifetimeMin = 0.5f;
+            puff.LifetimeMax = 0.8f;
+            puff.SpeedMin = 0.4f;
+            puff.SpeedMax = 1f;
+            puff.SizeMin = 0.2f;
+            puff.SizeMax = 0.3f;
+            puff.EndSize = 2f;
+            puff.Drag = 1.5f;
+            puff.Colors = new ColorOverLife(new Color(0.4f, 0.38f, 0.4f, 0.7f), new Color(0.5f, 0.5f, 0.5f, 0f));
+        }
         return root;
+    }
+
+    /// <summary>Burning ground: rising flames and embers over a flat glow, looping until the bottle's lifetime ends.</summary>
+    private static GameObject Fire()
+    {
+        var root = GameObject.CreateTemplate("Fire");
+        var glow = root.AddComponent<GroundSprite>();
+        glow.Sprite = BuiltinSprites.Circle;
+        glow.Color = new Color(1f, 0.45f, 0.1f, 0.45f);
+        glow.Size = new Vector2(1.2f, 1.2f);
+        var flames = root.AddComponent<ParticleEffect>();
+        flames.Shape = EmitterShape.Hemisphere;
+        flames.ShapeRadius = 0.45f;
+        flames.EmissionRate = 50f;
+        flames.MaxParticles = 64;
+        flames.LifetimeMin = 0.4f;
+        flames.LifetimeMax = 0.7f;
+        flames.SpeedMin = 0.2f;
+        flames.SpeedMax = 0.5f;
+        flames.SizeMin = 0.12f;
+        flames.SizeMax = 0.22f;
+        flames.EndSize = 0.2f;
+        flames.Gravity = new Vector3(0f, 1.2f, 0f);
+        flames.Additive = true;
+        flames.Colors = new ColorOverLife(Color.FromHex("#FFE066"), Color.FromHex("#FF6B1A"), new Color(0.8f, 0.1f, 0.05f, 0f));
+        return root;
+    }
+
+    private static Transform Part(string name, PrimitiveType shape, Material material, Transform parent, Vector3 position, Vector3 scale, Vector3? euler = null)
+    {
+        var t = MeshRenderer.CreatePrimitive(name, shape, material, parent).Transform;
+        t.LocalPosition = position;
+        t.LocalScale = scale;
+        if (euler is { } e) t.LocalRotation = MathEx.Euler(e);
+        return t;
     }
 
     private static Transform Node(string name, Transform parent, Vector3 position, Vector3 scale)
@@ -150,6 +361,7 @@ public static class PlayerTemplates
 
     internal static void ResetStatics()
     {
+        PlayerAnimationSets.ResetStatics();
         _character = null;
         _weapons.Clear();
         _bullet = _sniperBullet = _grenade = _molotov = null;

@@ -1,0 +1,63 @@
+using Engine.Core;
+using Engine.Input;
+
+/// <summary>
+/// The game scene's pause panel (the settings panel with its Home and Replay actions). Opened by the pause button and
+/// by Esc, it stops the game through the game's own flags while it is open: the player's input is off and
+/// <see cref="GameManager.IsGameStarted"/> reads false. The engine's time scale is left alone.
+/// </summary>
+public sealed class GamePausePanel : Behaviour
+{
+    /// <summary>The panel shown while paused.</summary>
+    public GameObject? _panel;
+
+    private bool _resumeStarted;
+
+    public bool IsOpen => _panel is { ActiveSelf: true };
+
+    public void Open()
+    {
+        if (IsOpen || _panel is null || GameManager.IsGameFinished) return;
+        if (FindObjectOfEndPanel() is { IsOpen: true }) return;
+        _resumeStarted = GameManager.IsGameStarted;
+        GameManager.IsGameStarted = false;
+        InputHandler.Instance?.InputActive(false);
+        _panel.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        _panel!.SetActive(false);
+        if (_resumeStarted)
+        {
+            GameManager.IsGameStarted = true;
+            InputHandler.Instance?.InputActive(true);
+        }
+        _resumeStarted = false;
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    protected override void Update()
+    {
+        if (World!.Input.WasKeyPressed(Key.Escape))
+        {
+            Toggle();
+            return;
+        }
+        // The level's own animations may hand control back while the panel is open: keep it for the resume.
+        if (IsOpen && GameManager.IsGameStarted)
+        {
+            _resumeStarted = true;
+            GameManager.IsGameStarted = false;
+            InputHandler.Instance?.InputActive(false);
+        }
+    }
+
+    private EndGamePanelController? FindObjectOfEndPanel() => LevelUIController.Instance?._endGameController;
+}

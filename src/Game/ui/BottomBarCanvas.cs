@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Routines;
+using Engine.Tweening;
+using Engine.UI;
+using Kest.Data;
+using Kest.Enums;
+using Kest.UI;
+using Kest.Utils;
+
+/// <summary>
+/// The row of tab buttons at the bottom of the menu. The selected tab grows to 1.05; the others snap back to 1, and the
+/// row's size fitter is switched on and off over a few frames so the row lays itself out again around the new sizes.
+/// Tab 0 leads to the weapon grid and tab 1 to the character screen.
+/// </summary>
+public sealed class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
+{
+    public List<DravoButton> BottomBarButtonList = new();
+    public GameObject? ButtonsParentGo;
+    public Routine? TabRoutine;
+    public Label? text;
+
+    public void Initialize()
+    {
+    }
+
+    /// <summary>Brings this bar's canvas to the front (tab wiring).</summary>
+    public void ActivatePanel() => UIManager.ActivatePanelOf(this);
+
+    /// <summary>Marks <paramref name="button"/> as the selected tab.</summary>
+    public void SetTabActiveButton(DravoButton button)
+    {
+        for (int i = 0; i < BottomBarButtonList.Count; i++)
+        {
+            var tab = BottomBarButtonList[i];
+            if (tab is null) continue;
+            if (ReferenceEquals(tab, button))
+            {
+                tab.Transform.ScaleTo(1.05f, 0.1f);
+                if (i == 0
+                    && PlayerTutorialDataController.GetTutorialData(TutorialType.ChestOpen)
+                    && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
+                    MenuLinks.ActivateMask?.Invoke(ItemPanelController.Instance?.GetSMGRectTransform(), 1f);
+            }
+            else
+            {
+                tab.Transform.LocalScale = Vector3.One;
+            }
+        }
+        TabRoutine?.Stop();
+        TabRoutine = StartCoroutine(ResetLeaderboardContentSizeFitter());
+    }
+
+    /// <summary>The rectangle of the first tab (the tutorial masks it).</summary>
+    public RectTransform? GetFirstBottomButton() =>
+        BottomBarButtonList.Count > 0 ? BottomBarButtonList[0]?.GetComponent<RectTransform>() : null;
+
+    private IEnumerator ResetLeaderboardContentSizeFitter()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var fitter = ButtonsParentGo?.GetComponent<ContentSizeFitter>();
+        for (int i = 0; i < 6; i++)
+        {
+            if (fitter is not null) fitter.Enabled = i % 2 == 0;
+            yield return WaitForEndOfFrame.Instance;
+        }
+        if (fitter is not null) fitter.Enabled = true;
+        TabRoutine = null;
+    }
+}

@@ -1,0 +1,99 @@
+using Engine.Core;
+using Engine.Tweening;
+using Engine.UI;
+using Kest.Enums;
+using Kest.Managers;
+
+namespace Kest.UI;
+
+/// <summary>Small helpers shared by the menu's screens: emptying a container, the bobbing marker, weapon art.</summary>
+public static class MenuUi
+{
+    /// <summary>Hides every child of <paramref name="parent"/> now and destroys it at the end of the frame.</summary>
+    public static void ClearChildren(Transform? parent)
+    {
+        if (parent is null) return;
+        var world = parent.GameObject.World;
+        for (int i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var child = parent.GetChild(i).GameObject;
+            if (child.IsDestroyed) continue;
+            child.SetActive(false);
+            world?.Destroy(child);
+        }
+    }
+
+    /// <summary>Puts a UI object into a slot, filling it.</summary>
+    public static void PutInto(RectTransform item, RectTransform slot)
+    {
+        item.SetParent(slot, false);
+        item.Stretch();
+    }
+
+    /// <summary>Stops the marker's tweens; while it is shown, it bobs up and down for ever.</summary>
+    public static void Bob(Image? marker, float y)
+    {
+        if (marker is null) return;
+        var rt = marker.RectTransform;
+        var world = marker.World ?? World.Current;
+        if (world is null) return;
+        var tweens = world.Tweens();
+        tweens.Kill(rt);
+        if (!marker.GameObject.ActiveSelf) return;
+        tweens.To(() => rt.AnchoredPosition.Y, v => rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, v), y, 1f, rt)
+            .SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetLink(marker.GameObject);
+    }
+
+    /// <summary>Stops, shows and replays a particle effect.</summary>
+    public static void Restart(UIParticleEmitter? effect)
+    {
+        if (effect is null) return;
+        effect.Stop();
+        effect.GameObject.SetActive(true);
+        effect.Play();
+    }
+
+    /// <summary>Flies coins between two UI objects; without the flight the bank labels refresh at once.</summary>
+    public static void CoinFlight(Component? from, Component? to)
+    {
+        if (RewardManager.Instance is { } rewards && from is not null && to is not null)
+            rewards.CoinEffect(from.Transform, to.Transform);
+        else
+            Kest.Data.PlayerBankDataController.UpdateData(RewardType.All);
+    }
+
+    /// <summary>The picture of a catalogue item's icon name ("icon_smg_1" and the like).</summary>
+    public static string IconFor(string catalogueSprite)
+    {
+        var s = catalogueSprite ?? "";
+        if (s.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
+        if (s.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
+        if (s.Contains("rifle", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
+        if (s.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
+        if (s.Contains("grenade", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
+        if (s.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
+        if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Sprites.Coin;
+        if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Sprites.Potion;
+        return s.Length > 0 ? s : Sprites.Pistol;
+    }
+
+    /// <summary>The card colour of a rank: blue, purple, gold.</summary>
+    public static Color RankColor(int rank) => rank switch
+    {
+        0 => new Color(0.25f, 0.55f, 0.95f),
+        1 => new Color(0.62f, 0.32f, 0.92f),
+        _ => new Color(0.98f, 0.68f, 0.16f),
+    };
+
+    /// <summary>A tint that tells weapon kinds apart at a glance.</summary>
+    public static Color KindColor(RewardType kind) => kind switch
+    {
+        RewardType.Pistol => new Color(0.95f, 0.95f, 0.98f),
+        RewardType.SMG => new Color(0.55f, 1f, 0.85f),
+        RewardType.Rifle => new Color(1f, 0.9f, 0.55f),
+        RewardType.Sniper => new Color(0.75f, 0.9f, 1f),
+        RewardType.Grenade => new Color(0.6f, 1f, 0.5f),
+        RewardType.Molotov => new Color(1f, 0.6f, 0.4f),
+        _ => Color.White,
+    };
+}

@@ -1,0 +1,17 @@
+using Kest.Enums;
+using Kest.Managers;
+using Kest.UI;
+
+/// <summary>The two scene actions of the settings panel.</summary>
+public sealed class Settings : Engine.Core.Behaviour
+{
+    /// <summary>Goes back to the main menu.</summary>
+    public void Home() => SceneControlManager.Instance?.ChangeScene(SceneType.MainMenu);
+
+    /// <summary>Restarts the game scene with the game marked as not started.</summary>
+    public void Replay()
+    {
+        MenuLinks.ClearGameStarted?.Invoke();
+        SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
+    }
+}

@@ -1,0 +1,58 @@
+using Engine.UI;
+using Kest.Utils;
+
+/// <summary>
+/// The main menu's stack of full-screen canvases. Exactly one listed canvas is in front: drawn on top (sorting order 1)
+/// and the only one of the list that takes touches. When first activated it builds the menu's screens in a fixed order:
+/// the weapon grid (which also fills the merge grid), the chest slots, the character screen, and last the menu
+/// tutorial, which points at things the earlier steps made.
+/// </summary>
+public sealed class UIManager : SceneSingleton<UIManager>
+{
+    public LevelPanelCanvas? _levelPanelCanvas;
+    public ShopPanelCanvas? _shopPanelCanvas;
+
+    /// <summary>The canvas of the character screen (whose weapon grid the start-up builds first).</summary>
+    public Canvas? _characterUpgradePanelCanvas;
+    public BottomBarCanvas? _bottomBarPanelCanvas;
+    public BasePanelCanvas? _basePanelCanvas;
+    public List<Canvas> CanvasPanels = new();
+
+    /// <summary>The weapon grid that start-up builds first.</summary>
+    public ItemPanelController? _itemPanelController;
+
+    /// <summary>Start-up steps of screens built by other parts of the menu, run in this order after the weapon grid.</summary>
+    public Action? ChestSlotsInitialize;
+    public Action? CharacterUpgradeInitialize;
+    public Action? MenuTutorialInitialize;
+
+    protected override void Start() => Initialize();
+
+    /// <summary>Builds the screens: weapon grid, chest slots, character screen, menu tutorial.</summary>
+    public void Initialize()
+    {
+        (_itemPanelController ?? ItemPanelController.Instance)?.Initialize();
+        ChestSlotsInitialize?.Invoke();
+        CharacterUpgradeInitialize?.Invoke();
+        MenuTutorialInitialize?.Invoke();
+    }
+
+    /// <summary>Brings <paramref name="canvas"/> to the front; every other listed canvas goes back and stops taking touches.
+    /// A canvas that is not listed leaves every listed one at the back.</summary>
+    public void ActivateCanvas(Canvas? canvas)
+    {
+        foreach (var panel in CanvasPanels)
+        {
+            if (panel is null || panel.IsDestroyed) continue;
+            bool front = ReferenceEquals(panel, canvas);
+            panel.SortingOrder = front ? 1 : 0;
+            panel.TouchReceiver.Enabled = front;
+        }
+    }
+
+    /// <summary>Brings the canvas on <paramref name="panel"/>'s own object to the front; nothing when it has none.</summary>
+    internal static void ActivatePanelOf(Engine.Core.Component panel)
+    {
+        if (panel.GetComponent<Canvas>() is { } canvas) Instance?.ActivateCanvas(canvas);
+    }
+}
