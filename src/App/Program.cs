@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Kest.Autoplay;
 using Kest.Managers;
 using Kest.Scenes;
 using Kest.Utils;
@@ -53,6 +54,16 @@ internal static class Program
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
         GameManager.DebugKeysEnabled = options.Dev;
+        if (options.Demo == "render-bench")
+        {
+            if (!WindowHost.DisplayAvailable(out var noDisplay))
+            {
+                Console.Error.WriteLine($"kest: {noDisplay}; run the benchmark under xvfb-run.");
+                return 4;
+            }
+            return Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
+        }
+
         IDisposable? store = null;
         if (options.Demo is { } demo)
         {
@@ -69,11 +80,26 @@ internal static class Program
         else if (!StartGame(world, dataDir, out store)) return 5;
         using var _ = store;
 
+        AutoplayBot? bot = null;
+        if (options.Autoplay)
+        {
+            bot = world.GetSystem<AutoplayBot>();
+            bot.LevelsToPlay = options.Levels;
+            bot.LevelFinished += static r => Console.WriteLine(r.ToString());
+        }
+
         if (options.Headless)
         {
-            var frameTime = 1f / 60f;
-            int frames = options.Frames > 0 ? options.Frames : 600;
-            for (int i = 0; i < frames && !world.QuitRequested; i++) world.Step(frameTime);
+            const float frameTime = 1f / 60f;
+            // Without a frame budget a bot run ends when its levels are played; a level that takes more than
+            // ten minutes of game time counts as stuck.
+            long frames = options.Frames > 0 ? options.Frames : bot is not null ? (long)options.Levels * 60 * 60 * 10 : 600;
+            for (long i = 0; i < frames && !world.QuitRequested; i++) world.Step(frameTime);
+            if (bot is { IsDone: false })
+            {
+                Console.Error.WriteLine($"kest: the bot finished {bot.Results.Count} of {options.Levels} levels in the time allowed");
+                return 6;
+            }
             return 0;
         }
 
@@ -92,6 +118,7 @@ internal static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
+        RaylibInput.Suspended = bot is not null;
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
         host.Passes.Add(new Engine.Raylib.UI.UiPass());

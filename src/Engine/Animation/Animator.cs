@@ -7,7 +7,8 @@ namespace Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on its object's children: each frame (after the updates and routines)
 /// every layer advances its state, follows the first transition whose conditions hold, fades between states, and
 /// poses the child transforms the clips name. Poses are offsets from each part's pose when the animator first bound
-/// it, so a part's authored placement is its rest pose.
+/// it, so a part's authored placement is its rest pose. The animator owns the parts its clips name: it rewrites their
+/// local pose every frame, so move the object above them (the model root), not the parts themselves.
 /// <para>Swapping <see cref="Controller"/> keeps the parameter values and, in each layer, the playing state when the
 /// new set has a state of that name (at the same normalized time); otherwise the layer starts at its default state.
 /// State is kept while the object is inactive.</para>

@@ -67,12 +67,24 @@ public sealed class CameraController : SceneSingleton<CameraController>
         LeftLimit = leftX + r;
     }
 
-    /// <summary>Places the rig now (the portal sequence looks down at the arrival point); it then follows again.</summary>
+    /// <summary>Seconds the rig takes to turn back to its own framing after a forced placement.</summary>
+    public const float ReframeDuration = 1f;
+
+    /// <summary>
+    /// Places the rig now (the portal sequence looks down at the arrival point); it then follows again and turns back
+    /// to the rotation it had before, so the usual framing returns while the character grows in.
+    /// </summary>
     public void ForceRig(Vector3 position, Quaternion rotation)
     {
         VirtualCamera ??= FindObjectOfType<FollowCamera>();
-        VirtualCamera?.ForceCameraPosition(position, rotation);
+        if (VirtualCamera is not { } rig) return;
+        _framing ??= rig.Transform.Rotation;
+        World!.Tweens().Kill(rig.Transform);
+        rig.ForceCameraPosition(position, rotation);
+        rig.Transform.RotateTo(_framing.Value, ReframeDuration).SetEase(Ease.InOutSine).SetLink(rig.GameObject);
     }
+
+    private Quaternion? _framing;
 
     public void ShakeEffect()
     {

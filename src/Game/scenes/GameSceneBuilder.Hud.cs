@@ -123,7 +123,7 @@ public static partial class GameSceneBuilder
         var panel = root.CreateChild("PausePanel");
         panel.Stretch();
         HudKit.Fill(panel, "Dim", new Color(0.03f, 0.04f, 0.12f, 0.72f), touchable: true);
-        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 900f), HudKit.Panel);
+        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 790f), HudKit.Panel);
         card.RectTransform.Pivot = Centre;
         card.CornerRadius = 60f;
         card.GradientBottom = HudKit.Navy;

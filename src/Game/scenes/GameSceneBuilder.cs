@@ -63,8 +63,10 @@ public static partial class GameSceneBuilder
         rig.Tag = Camera.MainCameraTag;
         rig.AddComponent<Camera>();
         var follow = rig.AddComponent<FollowCamera>();
-        follow.Offset = new Vector3(0f, 7f, -5.5f);
+        // Above and behind the character, looking down at it: the room fills a portrait screen.
+        follow.Offset = new Vector3(0f, 9.5f, -6.2f);
         follow.Damping = 0.15f;
+        rig.Transform.Rotation = MathEx.Euler(55f, 0f, 0f);
 
         var playerCamera = world.CreateObject("PlayerCamera", rig.Transform);
         playerCamera.SetActive(false);

@@ -14,6 +14,7 @@ public static class GameScenes
         world.Scenes.Register(InitializeScene.StartupSceneName, w => InitializeScene.BuildStartup(w, content));
         world.Scenes.Register(InitializeScene.SceneName, InitializeScene.BuildInitialize);
         GameSceneBuilder.Register(world);
+        MainMenuSceneBuilder.Register(world);
         RegisterPlaceholder(world, SceneType.MainMenu);
         RegisterPlaceholder(world, SceneType.GameScene);
     }

@@ -35,6 +35,8 @@ public sealed class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
         {
             var tab = BottomBarButtonList[i];
             if (tab is null) continue;
+            // A grow still running from a quick earlier selection must not outlast the snap back.
+            tab.Transform.KillTweens();
             if (ReferenceEquals(tab, button))
             {
                 tab.Transform.ScaleTo(1.05f, 0.1f);

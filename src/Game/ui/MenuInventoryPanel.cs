@@ -47,10 +47,11 @@ public sealed class MenuInventoryPanel : SceneSingleton<MenuInventoryPanel>
     public void RemoveItemFromList(SingleItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (item.ItemData is { } record)
-            PlayerInventoryDataController.GameplayWeaponItem(InventoryItemType.Weapon, record, -1, true, true, false);
+        // Out of the slots before the record changes: the change rebuilds the screen, and the rebuild's count stands.
         MenuInventoryList.Remove(item);
         ItemCount--;
+        if (item.ItemData is { } record)
+            PlayerInventoryDataController.GameplayWeaponItem(InventoryItemType.Weapon, record, -1, true, true, false);
     }
 
     public int GetInventoryTransformIndex() => ItemCount;

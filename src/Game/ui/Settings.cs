@@ -1,6 +1,5 @@
 using Kest.Enums;
 using Kest.Managers;
-using Kest.UI;
 
 /// <summary>The two scene actions of the settings panel.</summary>
 public sealed class Settings : Engine.Core.Behaviour
@@ -11,7 +10,7 @@ public sealed class Settings : Engine.Core.Behaviour
     /// <summary>Restarts the game scene with the game marked as not started.</summary>
     public void Replay()
     {
-        MenuLinks.ClearGameStarted?.Invoke();
+        GameManager.IsGameStarted = false;
         SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
     }
 }

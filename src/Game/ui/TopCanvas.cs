@@ -1,4 +1,4 @@
-using Kest.UI;
+
 using Kest.Utils;
 
 /// <summary>The menu's top bar: the gold and potion labels (the gold icon is where coin flights start and end).</summary>
@@ -8,5 +8,5 @@ public sealed class TopCanvas : SceneSingleton<TopCanvas>
     public BankDataText? Potion;
 
     /// <summary>A level-skip control: announces the level as completed when the level listens.</summary>
-    public void GameSkip() => MenuLinks.RaiseLevelCompleted?.Invoke();
+    public void GameSkip() => LevelManager.RaiseLevelCompleted();
 }

@@ -50,7 +50,7 @@ public sealed class BootTests : IDisposable
         Assert.Same(bar, SimulatedLoadingBar.Instance);
         Assert.NotNull(GameDataManager.Instance);
         Assert.True(GameDataManager.Instance!.LevelData.Length >= 10);
-        Assert.NotNull(World.FindObjectOfType<LevelManager>());
+        Assert.NotNull(World.FindObjectOfType<GameManager>());
         Assert.True(bar.currentProgress > 0.6f); // crept during the wait
 
         int closed = 0;

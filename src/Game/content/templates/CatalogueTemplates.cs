@@ -4,7 +4,7 @@ namespace Kest.Content;
 
 /// <summary>
 /// Puts every code-built template into the catalogue, once, right after the content definitions were applied:
-/// stages, the character, the weapon models, reward points, pickups and the damage label.
+/// stages, the character, the weapon models, reward points, pickups, the damage label, the enemies and their death effect.
 /// </summary>
 public static class CatalogueTemplates
 {
@@ -16,5 +16,6 @@ public static class CatalogueTemplates
             catalogue.Player = [character];
         PlayerTemplates.RegisterWeaponModels(catalogue);
         RewardTemplates.FillCatalogue(catalogue);
+        EnemyTemplates.FillCatalogue(catalogue);
     }
 }

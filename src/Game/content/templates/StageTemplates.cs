@@ -113,10 +113,18 @@ public static class StageTemplates
         floor.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, depth);
         var top = Visual("FloorTop", floor.Transform, PrimitiveType.Plane, new Vector3(0f, 0.25f, 0f), new Vector3(width, 1f, depth), theme.FloorA);
         _ = top;
-        // Tiles: every other one-unit band across the room in the second floor colour.
-        for (float z = -depth / 2f + 0.5f; z < depth / 2f; z += 2f)
-            Visual("Tile", floor.Transform, PrimitiveType.Plane, new Vector3(0f, 0.252f, z), new Vector3(width, 1f, 1f), theme.FloorB);
+        // Tiles: a one-unit checkerboard in the second floor colour.
+        int columns = (int)MathF.Round(width), rows = (int)MathF.Round(depth);
+        for (int row = 0; row < rows; row++)
+            for (int col = (row & 1); col < columns; col += 2)
+                Visual("Tile", floor.Transform, PrimitiveType.Plane,
+                    new Vector3(-width / 2f + col + 0.5f, 0.252f, -depth / 2f + row + 0.5f), new Vector3(1f, 1f, 1f), theme.FloorB);
+        // The land around the room, a step lower and darker, so that the view never ends in empty sky.
+        Visual("Surround", floor.Transform, PrimitiveType.Plane, new Vector3(0f, -0.35f, 0f),
+            new Vector3(width + 16f, 1f, depth + 16f), Shade(theme.Outer, 0.8f));
     }
+
+    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
     /// <summary>Runs of the wall character along each row become one block each.</summary>
     private static void AddWalls(Transform parent, StageMap map, char wall, float height, Color color)

@@ -1,0 +1,400 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.UI;
+using Kest.Enums;
+using Kest.Managers;
+
+namespace Kest.Autoplay;
+
+/// <summary>
+/// A player that never tires. It looks at the screen and the world the way a person would (where the enemies, pickups,
+/// reward points, thrown seeds and the portal are; which buttons and tutorial spotlights are up) and acts only through
+/// the pointer: it drags the on-screen joystick and taps buttons. It never calls the game's code.
+/// <para>It runs before the UI reads the pointer each frame. After <see cref="LevelsToPlay"/> levels have ended it sets
+/// <see cref="IsDone"/> and asks the world to quit.</para>
+/// </summary>
+public sealed class AutoplayBot : WorldSystem
+{
+    private const float ReplanSeconds = 0.25f;
+    private const float TapCooldown = 0.6f;
+    private static readonly int WallMask = LayerMask.GetMask("Wall");
+
+    private readonly List<Enemy> _enemies = new();
+    private readonly List<RewardItemView> _pickups = new();
+    private readonly List<RewardItem> _rewardPoints = new();
+    private readonly List<HungryPlantMissile> _seeds = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<HoleMask> _masks = new();
+    private readonly List<Vector3> _path = new();
+    private readonly List<LevelResult> _results = new();
+
+    private bool _subscribed;
+    private bool _touching;
+    private Vector2 _touchOrigin;
+    private int _tapPhase;
+    private Vector2 _tapAt;
+    private float _nextTapTime;
+    private float _nextPlan;
+    private Vector3 _goal;
+    private bool _standStill;
+    private float _levelStart;
+    private int _kills;
+    private bool _levelRunning;
+    private Vector3 _lastPos;
+    private float _stuckClock;
+    private float _wiggleUntil;
+    private Vector3 _wiggleDir;
+
+    public override int Order => -1000;
+
+    /// <summary>How many levels to play before stopping.</summary>
+    public int LevelsToPlay { get; set; } = 1;
+
+    public IReadOnlyList<LevelResult> Results => _results;
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Raised when a level ends, with its result.</summary>
+    public event Action<LevelResult>? LevelFinished;
+
+    protected override void Initialize() => Subscribe();
+
+    private void Subscribe()
+    {
+        if (_subscribed) return;
+        _subscribed = true;
+        GameManager.OnGameStarted += GameStarted;
+        GameManager.OnGameEnded += GameEnded;
+        EnemyAILifeController.OnEnemyKilled += EnemyKilled;
+    }
+
+    /// <summary>Stops listening to the game's notices (tests reset the statics between runs).</summary>
+    public void Detach()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        GameManager.OnGameStarted -= GameStarted;
+        GameManager.OnGameEnded -= GameEnded;
+        EnemyAILifeController.OnEnemyKilled -= EnemyKilled;
+    }
+
+    private void GameStarted()
+    {
+        _levelStart = World.Time.Time;
+        _kills = 0;
+        _levelRunning = true;
+    }
+
+    private void EnemyKilled() => _kills++;
+
+    private void GameEnded(bool victory)
+    {
+        if (!_levelRunning) return;
+        _levelRunning = false;
+        int level = LevelManager.Instance?.LevelNumb ?? 0;
+        int gold = 0;
+        if (RewardManager.Instance is { } rewards)
+            foreach (var line in rewards.GameRewards.Rewards)
+                if (line.RewardType == RewardType.PlayerGold) gold += (int)line.MinValue;
+        var result = new LevelResult(level, victory, World.Time.Time - _levelStart, _kills, gold);
+        _results.Add(result);
+        LevelFinished?.Invoke(result);
+        if (_results.Count >= LevelsToPlay)
+        {
+            IsDone = true;
+            World.QuitRequested = true;
+        }
+    }
+
+    protected override void EarlyUpdate()
+    {
+        if (IsDone) { Release(); return; }
+        if (_tapPhase > 0) { ContinueTap(); return; }
+
+        // A tutorial spotlight: tap what it points at.
+        if (FindSpotlight(out var spot)) { Release(); Tap(spot); return; }
+
+        var player = World.FindObjectOfType<Player>();
+        bool playing = player is not null && GameManager.IsGameStarted && !GameManager.IsGameFinished;
+        if (playing)
+        {
+            Steer(player!);
+            return;
+        }
+        Release();
+        if (FindButtonToPress(out var button)) Tap(button);
+    }
+
+    // ----- buttons and spotlights -----
+
+    private bool FindSpotlight(out Vector2 at)
+    {
+        at = default;
+        _masks.Clear();
+        World.FindObjectsOfType(_masks);
+        foreach (var m in _masks)
+        {
+            if (!m.IsActiveAndEnabled || m.Target is null) continue;
+            var rect = m.Target.ScreenRect;
+            if (rect.Width <= 0 || rect.Height <= 0) continue;
+            at = rect.Center;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The button a new player would press now: in the end panel the way on, in the menu the play button,
+    /// anywhere else a lone confirming button (a chest panel's continue).</summary>
+    private bool FindButtonToPress(out Vector2 at)
+    {
+        at = default;
+        if (World.Time.RealTime < _nextTapTime) return false;
+        _buttons.Clear();
+        World.FindObjectsOfType(_buttons);
+        Button? best = null;
+        int bestScore = 0;
+        foreach (var b in _buttons)
+        {
+            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            int score = Score(b.GameObject.Name);
+            if (score > bestScore) { best = b; bestScore = score; }
+        }
+        if (best?.GetComponent<RectTransform>() is not { } rt) return false;
+        at = rt.ScreenRect.Center;
+        return true;
+    }
+
+    private int Score(string name)
+    {
+        bool won = _results.Count > 0 && _results[^1].Victory;
+        if (Contains(name, "Next") && won) return 100;
+        if (Contains(name, "Restart") || Contains(name, "Retry")) return won ? 10 : 90;
+        if (Contains(name, "Continue") || Contains(name, "Claim") || Contains(name, "Collect") || Contains(name, "Close")) return 80;
+        if (Contains(name, "ChestOpen") || Contains(name, "OpenButton")) return 70;
+        if (Contains(name, "Play")) return 60;
+        return 0;
+
+        static bool Contains(string s, string part) => s.Contains(part, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private void Tap(Vector2 at)
+    {
+        if (World.Time.RealTime < _nextTapTime) return;
+        _tapAt = at;
+        _tapPhase = 1;
+        World.Input.SetPointer(at, true);
+        _touching = false;
+    }
+
+    private void ContinueTap()
+    {
+        World.Input.SetPointer(_tapAt, false);
+        _tapPhase = 0;
+        _nextTapTime = World.Time.RealTime + TapCooldown;
+    }
+
+    // ----- playing -----
+
+    private void Steer(Player player)
+    {
+        var pos = player.Transform.Position;
+        float now = World.Time.Time;
+        if (now >= _nextPlan)
+        {
+            _nextPlan = now + ReplanSeconds;
+            Plan(player, pos);
+        }
+
+        if (now < _wiggleUntil) { Drag(_wiggleDir); return; }
+        if (_standStill) { Release(); _stuckClock = 0; _lastPos = pos; return; }
+
+        var dir = NextStep(pos);
+        if (dir.LengthSquared() < 1e-6f) { Release(); return; }
+
+        // A walker that has not moved for a second is stuck on something: step aside briefly.
+        if (Vector3.Distance(pos, _lastPos) < 0.02f)
+        {
+            _stuckClock += World.Time.DeltaTime;
+            if (_stuckClock > 1f)
+            {
+                _stuckClock = 0;
+                float a = World.Random.Range(0f, MathF.Tau);
+                _wiggleDir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                _wiggleUntil = now + 0.4f;
+            }
+        }
+        else _stuckClock = 0;
+        _lastPos = pos;
+        Drag(dir);
+    }
+
+    /// <summary>Chooses what to do for the next quarter second: dodge, fight, collect, open, or leave.</summary>
+    private void Plan(Player player, Vector3 pos)
+    {
+        _standStill = false;
+        var stage = LevelManager.Instance?.GetActiveStage();
+
+        // Dodge a seed about to land nearby.
+        _seeds.Clear();
+        World.FindObjectsOfType(_seeds);
+        foreach (var s in _seeds)
+        {
+            if (s.HasHit) continue;
+            var away = Flat(pos - s._targetPos);
+            if (away.Length() < 0.9f)
+            {
+                if (away.LengthSquared() < 1e-4f) away = Vector3.UnitX;
+                SetGoal(pos + Vector3.Normalize(away) * 1.5f, pos);
+                return;
+            }
+        }
+
+        // Fight: the nearest living enemy of this stage.
+        var enemy = NearestEnemy(pos, stage);
+        if (enemy is not null)
+        {
+            float range = WeaponRange(player);
+            var epos = enemy.Transform.Position;
+            float d = Vector3.Distance(Flat(pos), Flat(epos));
+            if (d <= range * 0.8f && InSight(pos, epos))
+            {
+                _standStill = true;
+                return;
+            }
+            SetGoal(epos, pos);
+            return;
+        }
+
+        // Collect what lies on the ground.
+        var pickup = NearestPickup(pos);
+        if (pickup is not null) { SetGoal(pickup.Transform.Position, pos); return; }
+
+        // Open the stage's reward points: walk in and stay.
+        var point = NearestClosedRewardPoint(pos, stage);
+        if (point is not null)
+        {
+            var p = point.Transform.Position;
+            if (Vector3.Distance(Flat(pos), Flat(p)) < 0.25f) { _standStill = true; return; }
+            SetGoal(p, pos);
+            return;
+        }
+
+        // Leave through the portal.
+        if (stage?.Portal is { } portal && portal.GameObject.ActiveInHierarchy)
+        {
+            SetGoal(portal.Transform.Position, pos);
+            return;
+        }
+        _standStill = true;
+    }
+
+    private void SetGoal(Vector3 goal, Vector3 from)
+    {
+        _goal = goal;
+        _path.Clear();
+        var surface = ActiveSurface();
+        if (surface is { IsBuilt: true } && surface.Grid.FindPath(from, goal, _path) && _path.Count > 0) return;
+        _path.Clear();
+        _path.Add(goal);
+    }
+
+    private Vector3 NextStep(Vector3 pos)
+    {
+        while (_path.Count > 1 && Vector3.Distance(Flat(pos), Flat(_path[0])) < 0.3f) _path.RemoveAt(0);
+        if (_path.Count == 0) return Vector3.Zero;
+        var d = Flat(_path[0] - pos);
+        if (d.Length() < 0.08f) return Vector3.Zero;
+        return Vector3.Normalize(d);
+    }
+
+    private NavigationSurface? ActiveSurface() => LevelManager.Instance?.GetActiveStage()?.newmesh;
+
+    private Enemy? NearestEnemy(Vector3 pos, Stage? stage)
+    {
+        _enemies.Clear();
+        World.FindObjectsOfType(_enemies);
+        Enemy? best = null;
+        float bestD = float.MaxValue;
+        foreach (var e in _enemies)
+        {
+            if (e.GetComponent<EnemyAILifeController>() is { IsDead: true }) continue;
+            if (stage is not null && !e.Transform.IsChildOf(stage.Transform) && Vector3.Distance(e.Transform.Position, pos) > 60f) continue;
+            float d = Vector3.DistanceSquared(e.Transform.Position, pos);
+            if (d < bestD) { bestD = d; best = e; }
+        }
+        return best;
+    }
+
+    private RewardItemView? NearestPickup(Vector3 pos)
+    {
+        _pickups.Clear();
+        World.FindObjectsOfType(_pickups);
+        RewardItemView? best = null;
+        float bestD = 30f * 30f;
+        foreach (var p in _pickups)
+        {
+            if (p.IsCollected || !p.IsSensorOn) continue;
+            float d = Vector3.DistanceSquared(p.Transform.Position, pos);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        return best;
+    }
+
+    private RewardItem? NearestClosedRewardPoint(Vector3 pos, Stage? stage)
+    {
+        _rewardPoints.Clear();
+        World.FindObjectsOfType(_rewardPoints);
+        RewardItem? best = null;
+        float bestD = 40f * 40f;
+        foreach (var r in _rewardPoints)
+        {
+            if (!r._isEnabled || r._isDisabled) continue;
+            float d = Vector3.DistanceSquared(r.Transform.Position, pos);
+            if (d < bestD) { bestD = d; best = r; }
+        }
+        return best;
+    }
+
+    private static float WeaponRange(Player player)
+    {
+        var weapons = player.GetComponent<PlayerWeaponController>() ?? player.GameObject.GetComponentInChildren<PlayerWeaponController>();
+        if (weapons is null || weapons.SlotCount == 0) return 2f;
+        return weapons.GetPowerData(weapons.ActiveWeaponIndex).Range / 50f;
+    }
+
+    private bool InSight(Vector3 from, Vector3 to)
+    {
+        var a = from + Vector3.UnitY * 0.4f;
+        var b = to + Vector3.UnitY * 0.4f;
+        return !World.GetSystem<PhysicsWorld>().Linecast(a, b, out _, WallMask);
+    }
+
+    /// <summary>Holds the joystick pushed toward a world direction (screen up is world forward).</summary>
+    private void Drag(Vector3 worldDir)
+    {
+        var stick = World.FindObjectOfType<Joystick>();
+        if (stick?.GetComponent<RectTransform>() is not { } area) return;
+        var centre = area.ScreenRect.Center;
+        float radius = stick.Background is { } bg ? bg.ScreenRect.Width * 0.5f : 60f;
+        if (!_touching)
+        {
+            _touching = true;
+            _touchOrigin = centre;
+            World.Input.SetPointer(centre, true);
+            return;
+        }
+        var offset = new Vector2(worldDir.X, -worldDir.Z) * radius;
+        World.Input.SetPointer(_touchOrigin + offset, true);
+    }
+
+    private void Release()
+    {
+        if (!_touching) return;
+        _touching = false;
+        World.Input.SetPointer(World.Input.PointerPosition, false);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

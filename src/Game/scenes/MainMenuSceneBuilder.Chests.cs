@@ -1,0 +1,20 @@
+using Engine.Core;
+using Kest.UI;
+
+namespace Kest.Scenes;
+
+public static partial class MainMenuSceneBuilder
+{
+    /// <summary>The three chest slots under the play button.</summary>
+    static partial void AddChestParts(World world, MainMenuLayout layout) =>
+        ChestMenuParts.AddChestRow(world, layout.ChestRow.Transform, 0f, layout.Manager);
+
+    /// <summary>The character screen (tab 1): level, health, damage and the upgrade purchase.</summary>
+    static partial void AddCharacterParts(World world, MainMenuLayout layout)
+    {
+        var screen = layout.CharacterScreen;
+        var content = screen.Transform.ChildCount > 0 ? screen.Transform.GetChild(0) : screen.Transform;
+        var panel = screen.GameObject.GetComponent<CharacterUpgradePanelCanvas>() ?? screen.GameObject.AddComponent<CharacterUpgradePanelCanvas>();
+        ChestMenuParts.AddCharacterScreen(world, content, layout.Manager, panel, GameManager.DebugKeysEnabled);
+    }
+}

@@ -1,0 +1,533 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Kest.Content;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.UI;
+using static Kest.UI.MenuWidgets;
+
+namespace Kest.Scenes;
+
+/// <summary>The parent objects on which the other parts of the menu hang their screens.</summary>
+/// <param name="HomePanel">The home panel's content (level header, play button, chest row).</param>
+/// <param name="CharacterScreen">The character screen's canvas object (tab 1); its content area is its first child.</param>
+/// <param name="ChestRow">The row under the play button that holds the chest slots.</param>
+/// <param name="Overlay">A canvas above everything (chest opening, tutorial mask).</param>
+/// <param name="Manager">The menu's canvas stack, whose start-up steps the other parts fill.</param>
+/// <param name="Aspect">Switches blocks between the portrait and the landscape arrangement.</param>
+public sealed record MainMenuLayout(
+    RectTransform HomePanel, RectTransform CharacterScreen, RectTransform ChestRow, RectTransform Overlay,
+    UIManager Manager, MenuAspectLayout Aspect);
+
+/// <summary>
+/// Builds "MainMenu" by code: the top bar with the bank labels and the settings button, the home panel with the level
+/// header and the play button, the weapon screen (grid, equip slots, upgrade panel), the merge panel, the level and
+/// shop panels and the bottom tabs (tab 0 the weapon screen, tab 1 the character screen). The chest slots, the
+/// character screen and the menu tutorial are added by their own partial methods. Every button's action is bound here.
+/// </summary>
+public static partial class MainMenuSceneBuilder
+{
+    public const string SceneName = nameof(SceneType.MainMenu);
+
+    /// <summary>Design size of the menu's canvases in portrait; a landscape window gets the same scale turned round.</summary>
+    public static readonly Vector2 Reference = new(1080, 1920);
+
+    public const float TopBarHeight = 150f;
+    public const float BottomBarHeight = 190f;
+
+    static partial void AddChestParts(World world, MainMenuLayout layout);
+
+    static partial void AddCharacterParts(World world, MainMenuLayout layout);
+
+    static partial void AddTutorialParts(World world, MainMenuLayout layout);
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Register(SceneName, w => Build(w));
+    }
+
+    public static MainMenuLayout Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var root = world.CreateObject("MainMenu");
+        var aspect = root.AddComponent<MenuAspectLayout>();
+        var manager = root.AddComponent<UIManager>();
+
+        // Panels of the canvas stack, back to front in list order.
+        var home = MakeCanvas(world, "HomeCanvas", 0, new Color(0.36f, 0.62f, 1f), new Color(0.55f, 0.35f, 0.95f));
+        var weapons = MakeCanvas(world, "WeaponsCanvas", 0, new Color(0.2f, 0.3f, 0.62f), new Color(0.12f, 0.16f, 0.36f));
+        var character = MakeCanvas(world, "CharacterCanvas", 0, new Color(0.95f, 0.55f, 0.35f), new Color(0.7f, 0.25f, 0.5f));
+        var levels = MakeCanvas(world, "LevelCanvas", 0, new Color(0.25f, 0.75f, 0.6f), new Color(0.1f, 0.45f, 0.55f));
+        var shop = MakeCanvas(world, "ShopCanvas", 0, new Color(1f, 0.75f, 0.3f), new Color(0.9f, 0.4f, 0.3f));
+        var bars = MakeCanvas(world, "BarsCanvas", 5, null, null);
+        var overlay = MakeCanvas(world, "OverlayCanvas", 10, null, null);
+
+        manager._basePanelCanvas = home.GameObject.AddComponent<BasePanelCanvas>();
+        weapons.GameObject.AddComponent<WeaponPanelCanvas>();
+        manager._levelPanelCanvas = levels.GameObject.AddComponent<LevelPanelCanvas>();
+        manager._shopPanelCanvas = shop.GameObject.AddComponent<ShopPanelCanvas>();
+        manager._characterUpgradePanelCanvas = character;
+        manager.CanvasPanels.AddRange([home, weapons, character, levels, shop]);
+
+        var homeContent = Content(home);
+        var chestRow = BuildHome(homeContent, manager._basePanelCanvas, aspect);
+        BuildWeapons(Content(weapons), root, aspect, out var itemPanel);
+        manager._itemPanelController = itemPanel;
+        Content(character);
+        BuildComingSoon(Content(levels), "Levels", "New areas open as you clear levels", Sprites.Skull);
+        BuildComingSoon(Content(shop), "Shop", "Offers arrive soon", Sprites.Coin);
+
+        var overlayRoot = overlay.RectTransform;
+        BuildUpgradePanel(overlayRoot, root, aspect);
+        BuildMergePanel(overlayRoot, root, aspect);
+        var settingsPanel = BuildSettings(overlayRoot, root);
+        BuildTopBar(bars.RectTransform, root, settingsPanel);
+        var bottomBar = BuildBottomBar(bars.RectTransform, root, manager, [weapons, character, home, levels, shop]);
+        manager._bottomBarPanelCanvas = bottomBar;
+
+        // The menu opens on the home panel, its tab selected.
+        manager.ActivateCanvas(home);
+        bottomBar.BottomBarButtonList[2].Transform.LocalScale = Vector3.One * 1.05f;
+
+        var layout = new MainMenuLayout(homeContent, character.RectTransform, chestRow, overlayRoot, manager, aspect);
+        AddChestParts(world, layout);
+        AddCharacterParts(world, layout);
+        AddTutorialParts(world, layout);
+        return layout;
+    }
+
+    private static Canvas MakeCanvas(World world, string name, int order, Color? top, Color? bottom)
+    {
+        var go = world.CreateObject(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        _ = canvas.TouchReceiver;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = 0.5f;
+        if (top is { } t)
+        {
+            var bg = canvas.RectTransform.CreateChild("Background");
+            bg.Stretch();
+            Paint(bg, t, Sprites.Rect, 0, bottom, touch: true);
+            var glow = Place(canvas.RectTransform, "Glow", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1400, 1400), new Vector2(0.5f, 0.5f));
+            Paint(glow, new Color(1, 1, 1, 0.18f), Sprites.Glow);
+        }
+        return canvas;
+    }
+
+    /// <summary>The area between the top bar and the bottom tabs.</summary>
+    private static RectTransform Content(Canvas canvas) =>
+        Span(canvas.RectTransform, "Content", Vector2.Zero, Vector2.One, new Vector4(0, TopBarHeight, 0, BottomBarHeight));
+
+    private static RectTransform BuildHome(RectTransform content, BasePanelCanvas panel, MenuAspectLayout aspect)
+    {
+        var header = Place(content, "LevelHeader", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(960, 270), new Vector2(0.5f, 0));
+        Paint(header, PanelDark, Sprites.Rounded, 40f);
+        aspect.Add(header, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(60, 20), new Vector2(860, 270)));
+        var name = Span(header, "LevelName", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 20, 180, 0));
+        panel._levelText = Text(name, "Level", 72f, Color.White, Alignment.MiddleLeft);
+        var area = Span(header, "AreaName", new Vector2(0, 0.42f), new Vector2(1, 0.68f), new Vector4(40, 0, 180, 0));
+        panel._areaText = Text(area, "", 42f, new Color(1f, 0.85f, 0.35f), Alignment.MiddleLeft);
+
+        var pips = Span(header, "Pips", new Vector2(0, 0.72f), new Vector2(1, 0.92f), new Vector4(40, 0, 40, 0));
+        var row = pips.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 14;
+        row.ChildControlSize = true;
+        row.ChildExpandAlong = true;
+        row.ChildExpandAcross = true;
+        panel._progressBar = new Image[6];
+        for (int i = 0; i < 6; i++)
+        {
+            var slot = pips.CreateChild("Pip" + i);
+            Paint(slot, new Color(0, 0, 0, 0.35f), Sprites.Pill);
+            var lit = slot.CreateChild("Lit");
+            lit.Stretch(4);
+            panel._progressBar[i] = Paint(lit, i == 5 ? Orange : Green, Sprites.Pill, 20f, Darker(i == 5 ? Orange : Green, 0.8f));
+            if (i == 5)
+            {
+                var boss = lit.CreateChild("Boss");
+                boss.Stretch(-2);
+                Paint(boss, Color.White, Sprites.Skull);
+            }
+        }
+
+        var markers = Place(header, "AreaMarkers", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(140, 130), new Vector2(1, 0));
+        panel._levelArea = new Image[3];
+        Color[] areaColors = [new(0.4f, 0.9f, 0.5f), new(0.4f, 0.75f, 1f), new(1f, 0.55f, 0.4f)];
+        for (int i = 0; i < 3; i++)
+        {
+            var m = markers.CreateChild("Area" + i);
+            m.Stretch();
+            panel._levelArea[i] = Paint(m, areaColors[i], Sprites.Circle, 0, Darker(areaColors[i], 0.7f));
+            var flag = m.CreateChild("Icon");
+            flag.Stretch(30);
+            Paint(flag, Color.White, Sprites.Star);
+            m.GameObject.SetActive(false);
+        }
+
+        var hero = Place(content, "Hero", new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(560, 560), new Vector2(0.5f, 0));
+        aspect.Add(hero, new MenuPlacement(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-140, 0), new Vector2(470, 470)));
+        BuildHeroPicture(hero);
+
+        var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(620, 180), new Vector2(0.5f, 1));
+        aspect.Add(play, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(180, 320), new Vector2(620, 170)));
+        var playButton = Button(play, Green, "PLAY", 84f, Sprites.Play, ButtonSuccessEffectType.Basic);
+        playButton.StartLevel = static () =>
+        {
+            SimulatedLoadingBar.Instance?.StartSimulatedProgress();
+            SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
+        };
+        playButton.OnClick.AddListener(playButton.PlayButtonPressed);
+
+        var chestRow = Place(content, "ChestRow", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1000, 280), new Vector2(0.5f, 1));
+        aspect.Add(chestRow, new MenuPlacement(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1760, 260)));
+        Paint(chestRow, new Color(0, 0, 0, 0.18f), Sprites.Rounded, 36f);
+        return chestRow;
+    }
+
+    /// <summary>A friendly low-poly hero made of shapes: a glowing base, a body, a head with eyes.</summary>
+    private static void BuildHeroPicture(RectTransform hero)
+    {
+        var glow = hero.CreateChild("Glow");
+        glow.Stretch(-60);
+        Paint(glow, new Color(1f, 1f, 0.7f, 0.45f), Sprites.Glow);
+        var baseRing = Place(hero, "Base", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(420, 110), new Vector2(0.5f, 1));
+        Paint(baseRing, new Color(0.1f, 0.1f, 0.3f, 0.35f), Sprites.Circle);
+        var body = Place(hero, "Body", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(250, 270), new Vector2(0.5f, 1));
+        Paint(body, new Color(0.2f, 0.5f, 1f), Sprites.Rounded, 90f, new Color(0.12f, 0.3f, 0.75f));
+        var head = Place(hero, "Head", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(230, 230), new Vector2(0.5f, 0));
+        Paint(head, new Color(1f, 0.82f, 0.62f), Sprites.Circle, 0, new Color(0.95f, 0.7f, 0.5f));
+        var band = Place(head, "Band", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(236, 50), new Vector2(0.5f, 0));
+        Paint(band, new Color(0.95f, 0.25f, 0.3f), Sprites.Pill);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var eye = Place(head, "Eye", new Vector2(0.5f, 0.55f), new Vector2(side * 45, 0), new Vector2(34, 44), new Vector2(0.5f, 0.5f));
+            Paint(eye, Ink, Sprites.Circle);
+        }
+        var gun = Place(hero, "Gun", new Vector2(1, 0.6f), new Vector2(-40, 0), new Vector2(190, 130), new Vector2(1, 0.5f));
+        Paint(gun, new Color(0.25f, 0.25f, 0.32f), Sprites.Pistol);
+    }
+
+    private static void BuildWeapons(RectTransform content, GameObject root, MenuAspectLayout aspect, out ItemPanelController itemPanel)
+    {
+        var title = Place(content, "Title", new Vector2(0, 0), new Vector2(50, 20), new Vector2(600, 100), Vector2.Zero);
+        Text(title, "Weapons", 76f, Color.White, Alignment.MiddleLeft);
+        var merge = Place(content, "MergeButton", new Vector2(1, 0), new Vector2(-40, 24), new Vector2(290, 100), new Vector2(1, 0));
+        var mergeButton = Button(merge, Orange, "Merge", 48f, Sprites.Star);
+        mergeButton.OnClick.AddListener(static () => MergePanelController.Instance?.ActivateMergePanel());
+
+        var slotsPanel = Place(content, "EquipSlots", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(1000, 330), new Vector2(0.5f, 0));
+        aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 140), new Vector2(540, 620)));
+        Paint(slotsPanel, PanelDark, Sprites.Rounded, 36f);
+        var caption = Place(slotsPanel, "Caption", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(500, 56), new Vector2(0.5f, 0));
+        Text(caption, "EQUIPPED", 36f, new Color(1f, 0.85f, 0.35f));
+        var slotGrid = Span(slotsPanel, "Slots", Vector2.Zero, Vector2.One, new Vector4(20, 64, 20, 16));
+        var slotLayout = slotGrid.GameObject.AddComponent<GridLayoutGroup>();
+        slotLayout.CellSize = MenuTemplates.CardSize;
+        slotLayout.Spacing = new Vector2(28, 24);
+        slotLayout.ChildAlignment = Alignment.MiddleCenter;
+        var inventory = root.AddComponent<MenuInventoryPanel>();
+        inventory.InventoryTransforms = new RectTransform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = slotGrid.CreateChild("Slot" + i);
+            slot.GameObject.AddComponent<SingleInventoryTransform>();
+            Paint(slot, new Color(1, 1, 1, 0.1f), Sprites.Rounded, 30f);
+            var plus = Place(slot, "Plus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
+            Paint(plus, new Color(1, 1, 1, 0.18f), Sprites.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+            var holder = slot.CreateChild("Holder");
+            holder.Stretch();
+            inventory.InventoryTransforms[i] = holder;
+        }
+
+        var gridArea = Span(content, "Grid", Vector2.Zero, Vector2.One, new Vector4(40, 500, 40, 20));
+        aspect.Add(gridArea, new MenuPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(310, 70), new Vector2(-660, -160)));
+        var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = MenuTemplates.CardSize;
+        grid.Spacing = new Vector2(32, 28);
+        grid.ChildAlignment = Alignment.UpperCenter;
+        itemPanel = root.AddComponent<ItemPanelController>();
+        itemPanel.SingleItemPF = MenuTemplates.WeaponCard();
+        itemPanel.WeaponItemParent = gridArea;
+    }
+
+    private static void BuildComingSoon(RectTransform content, string title, string line, string icon)
+    {
+        var t = Place(content, "Title", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(900, 110), new Vector2(0.5f, 0));
+        Text(t, title, 84f);
+        var card = Place(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 560), new Vector2(0.5f, 0.5f));
+        Paint(card, PanelDark, Sprites.Rounded, 48f);
+        var i = Place(card, "Icon", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 240), new Vector2(0.5f, 0));
+        Paint(i, new Color(1f, 0.85f, 0.35f), icon);
+        var l = Span(card, "Line", new Vector2(0, 0.6f), new Vector2(1, 0.9f), new Vector4(40, 0, 40, 0));
+        var label = Text(l, line, 48f);
+        label.Wrap = true;
+    }
+
+    private static RectTransform Dimmer(RectTransform overlay, string name)
+    {
+        var panel = overlay.CreateChild(name);
+        panel.Stretch();
+        Paint(panel, new Color(0.03f, 0.04f, 0.12f, 0.72f), Sprites.Rect, 0, touch: true);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static RectTransform Card(RectTransform parent, Vector2 portrait, Vector2 landscape, MenuAspectLayout aspect, string title)
+    {
+        var card = Place(parent, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 0), portrait, new Vector2(0.5f, 0.5f));
+        aspect.Add(card, new MenuPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, landscape));
+        Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
+        var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(560, 120), new Vector2(0.5f, 0));
+        Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
+        FillText(ribbon, "Title", title, 60f);
+        return card;
+    }
+
+    private static DravoButton CloseButton(RectTransform card, Action close)
+    {
+        var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
+        var button = Button(x, Red, "", 40f, Sprites.Cross);
+        button.OnClick.AddListener(close);
+        return button;
+    }
+
+    private static void BuildUpgradePanel(RectTransform overlay, GameObject root, MenuAspectLayout aspect)
+    {
+        var panel = root.AddComponent<WeaponUpgradePanel>();
+        var dim = Dimmer(overlay, "UpgradePanel");
+        panel._panelBg = dim.GameObject;
+        var card = Card(dim, new Vector2(940, 1300), new Vector2(1500, 900), aspect, "Upgrade");
+        CloseButton(card, panel.ExitButtonPressed);
+
+        var left = Span(card, "Left", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 100, 40, 0));
+        aspect.Add(left, new MenuPlacement(Vector2.Zero, new Vector2(0.42f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(-60, -180)));
+        var iconBg = Span(left, "IconBg", new Vector2(0.18f, 0.12f), new Vector2(0.82f, 0.78f), Vector4.Zero);
+        Paint(iconBg, MenuUi.RankColor(1), Sprites.Rounded, 48f, MenuUi.RankColor(0));
+        var icon = iconBg.CreateChild("Icon");
+        icon.Stretch(40);
+        panel._icon = Paint(icon, Color.White, Sprites.Pistol);
+        var name = Span(left, "Name", new Vector2(0, 0), new Vector2(1, 0.12f), Vector4.Zero);
+        panel._itemNameText = Text(name, "", 60f, Ink, shadow: false);
+        var lv = Span(left, "Level", new Vector2(0, 0.8f), new Vector2(0.5f, 0.98f), new Vector4(0, 0, 10, 0));
+        Paint(lv, Ink, Sprites.Pill);
+        panel._itemLevelText = FillText(lv, "Text", "Lv.1", 44f);
+        var eq = Span(left, "Equipped", new Vector2(0.5f, 0.8f), new Vector2(1, 0.98f), new Vector4(10, 0, 0, 0));
+        Paint(eq, Green, Sprites.Pill);
+        panel._equipText = FillText(eq, "Text", "Equipped", 40f);
+
+        var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
+        Button(prev, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
+        prev.Transform.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
+        var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
+        Button(next, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
+
+        var right = Span(card, "Right", new Vector2(0, 0.47f), new Vector2(1, 1), new Vector4(50, 0, 50, 40));
+        aspect.Add(right, new MenuPlacement(new Vector2(0.44f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, 30), new Vector2(-40, -180)));
+        var stats = Span(right, "Stats", Vector2.Zero, new Vector2(1, 0.58f), Vector4.Zero);
+        var column = stats.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 12;
+        column.ChildControlSize = true;
+        column.ChildExpandAlong = true;
+        column.ChildExpandAcross = true;
+        panel._damageText = StatRow(stats, "Damage", Sprites.Skull);
+        panel._rangeText = StatRow(stats, "Range", Sprites.Arrow);
+        panel._ammoText = StatRow(stats, "Ammo", Sprites.Grenade);
+        panel._fireRateText = StatRow(stats, "Fire rate", Sprites.Star);
+
+        var buttons = Span(right, "Buttons", new Vector2(0, 0.62f), Vector2.One, Vector4.Zero);
+        var upgrade = Span(buttons, "Upgrade", Vector2.Zero, new Vector2(1, 0.5f), new Vector4(0, 0, 0, 10));
+        upgrade.SizeDelta = new Vector2(upgrade.SizeDelta.X, upgrade.SizeDelta.Y);
+        panel._upgradeButton = Button(upgrade, Green, "", 48f);
+        var upLabel = Span(upgrade, "Caption", Vector2.Zero, new Vector2(0.55f, 1), new Vector4(30, 0, 0, 0));
+        Text(upLabel, "UPGRADE", 52f, Color.White, Alignment.MiddleLeft);
+        var price = Span(upgrade, "Price", new Vector2(0.55f, 0.15f), new Vector2(1, 0.85f), new Vector4(0, 0, 20, 0));
+        Paint(price, new Color(0, 0, 0, 0.25f), Sprites.Pill);
+        var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
+        panel._upgradeCostIcon = Paint(coin, Color.White, Sprites.Coin);
+        var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
+        panel._upgradeCostText = Text(cost, "0", 46f, new Color(1f, 0.9f, 0.4f));
+        panel._upgradeButton.OnClick.AddListener(panel.UpgradeWeaponButtonPressed);
+
+        var lower = Span(buttons, "Lower", new Vector2(0, 0.5f), Vector2.One, new Vector4(0, 10, 0, 0));
+        var down = Span(lower, "Downgrade", Vector2.Zero, new Vector2(0.5f, 1), new Vector4(0, 0, 10, 0));
+        Button(down, Orange, "RESET", 44f).OnClick.AddListener(panel.DownGradeWeapon);
+        var refundIcon = Place(down, "RefundCoin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
+        panel._downgradeIcon = Paint(refundIcon, Color.White, Sprites.Coin);
+        var equip = Span(lower, "Equip", new Vector2(0.5f, 0), Vector2.One, new Vector4(10, 0, 0, 0));
+        Button(equip, Blue, "EQUIP", 44f).OnClick.AddListener(panel.EquipButtonPressed);
+
+        var cloud = card.CreateChild("Cloud");
+        cloud.Stretch();
+        var emitter = cloud.GameObject.AddComponent<UIParticleEmitter>();
+        emitter.Sprite = Sprites.Star;
+        emitter.BurstCount = 16;
+        emitter.ParticleSize = 48f;
+        panel._cloudEffect = emitter;
+    }
+
+    private static Label StatRow(RectTransform parent, string caption, string icon)
+    {
+        var row = parent.CreateChild(caption);
+        row.SizeDelta = new Vector2(100, 90);
+        Paint(row, new Color(0.15f, 0.18f, 0.35f, 0.1f), Sprites.Rounded, 24f);
+        var i = Place(row, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
+        Paint(i, new Color(0.3f, 0.4f, 0.8f), icon);
+        var c = Span(row, "Caption", Vector2.Zero, new Vector2(0.4f, 1), new Vector4(90, 0, 0, 0));
+        Text(c, caption, 40f, Ink, Alignment.MiddleLeft, shadow: false);
+        var v = Span(row, "Value", new Vector2(0.4f, 0), Vector2.One, new Vector4(0, 0, 20, 0));
+        var value = Text(v, "", 42f, new Color(0.1f, 0.2f, 0.5f), Alignment.MiddleRight, shadow: false);
+        return value;
+    }
+
+    private static void BuildMergePanel(RectTransform overlay, GameObject root, MenuAspectLayout aspect)
+    {
+        var merge = root.AddComponent<MergePanelController>();
+        var dim = Dimmer(overlay, "MergePanel");
+        merge._panelBg = dim.GameObject;
+        var card = Card(dim, new Vector2(1000, 1560), new Vector2(1700, 940), aspect, "Merge");
+        CloseButton(card, merge.ExitButtonPressed);
+
+        var top = Span(card, "Slots", new Vector2(0, 0), new Vector2(1, 0.3f), new Vector4(40, 100, 40, 0));
+        aspect.Add(top, new MenuPlacement(Vector2.Zero, new Vector2(0.55f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 40), new Vector2(-60, -200)));
+        merge.InventoryTransforms = new RectTransform[3];
+        merge.MergeInventoryParent = new RectTransform[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = Place(top, "MergeSlot" + i, new Vector2(0.12f + 0.2f * i, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
+            Paint(slot, new Color(0.2f, 0.25f, 0.45f, 0.25f), Sprites.Rounded, 28f);
+            var holder = slot.CreateChild("Holder");
+            holder.Stretch();
+            merge.InventoryTransforms[i] = holder;
+            merge.MergeInventoryParent[i] = holder;
+        }
+        var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
+        Paint(arrow, Orange, Sprites.Arrow);
+        var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
+        Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
+        var preview = result.CreateChild("Preview");
+        preview.Stretch();
+        merge.MergePreviewParent = preview;
+        merge.NewWeaponFromMerge = result;
+
+        var button = Place(top, "MergeButton", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(460, 120), new Vector2(0.5f, 1));
+        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Sprites.Star);
+        merge._mergeButton = button.GameObject.GetComponent<Image>();
+        merge._mergeButton!.RaycastTarget = false;
+        merge._mergeButton.Color = merge._mergeButtonColors[0];
+        merge._mergeDravoButton.OnClick.AddListener(merge.MergeButtonPressed);
+
+        var max = Place(top, "MaxLevel", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(720, 110), new Vector2(0.5f, 0.5f));
+        merge._maxLevelText = Text(max, "Max level!", 60f, new Color(1f, 0.3f, 0.3f));
+        max.GameObject.AddComponent<Outline>().EffectColor = Color.White;
+        max.GameObject.SetActive(false);
+
+        var gridArea = Span(card, "Grid", new Vector2(0, 0.32f), Vector2.One, new Vector4(30, 10, 30, 30));
+        aspect.Add(gridArea, new MenuPlacement(new Vector2(0.55f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-15, 60), new Vector2(-30, -150)));
+        Paint(gridArea, new Color(0.15f, 0.18f, 0.4f, 0.12f), Sprites.Rounded, 36f);
+        var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = MenuTemplates.CardSize * 0.8f;
+        grid.Spacing = new Vector2(20, 20);
+        grid.Padding = new Padding(20, 20, 20, 20);
+        grid.ChildAlignment = Alignment.UpperCenter;
+        merge.SingleMergeItemParent = gridArea;
+        merge._singleMergeableItemPf = MenuTemplates.WeaponCard();
+        merge.MoveFromMerge = Place(card, "ResultTarget", new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
+
+        var cloud = result.CreateChild("Cloud");
+        cloud.Stretch(-40);
+        var emitter = cloud.GameObject.AddComponent<UIParticleEmitter>();
+        emitter.Sprite = Sprites.Glow;
+        emitter.BurstCount = 14;
+        emitter.ParticleSize = 90f;
+        emitter.BurstSpeed = 500f;
+        merge._cloudEffect = emitter;
+    }
+
+    private static RectTransform BuildSettings(RectTransform overlay, GameObject root)
+    {
+        var settings = root.AddComponent<Settings>();
+        var dim = Dimmer(overlay, "SettingsPanel");
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 640), new Vector2(0.5f, 0.5f));
+        Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
+        var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
+        Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
+        FillText(ribbon, "Title", "Settings", 60f);
+        CloseButton(card, () => dim.GameObject.SetActive(false));
+        var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(520, 150), new Vector2(0.5f, 0));
+        Button(home, Blue, "HOME", 56f, Sprites.Star).OnClick.AddListener(settings.Home);
+        var replay = Place(card, "Replay", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(520, 150), new Vector2(0.5f, 0));
+        Button(replay, Green, "REPLAY", 56f, Sprites.Play).OnClick.AddListener(settings.Replay);
+        return dim;
+    }
+
+    private static void BuildTopBar(RectTransform bars, GameObject root, RectTransform settingsPanel)
+    {
+        var top = Span(bars, "TopBar", Vector2.Zero, new Vector2(1, 0), new Vector4(0, 0, 0, -TopBarHeight));
+        Paint(top, new Color(0.08f, 0.1f, 0.25f, 0.55f), Sprites.Rect, 0);
+        var topCanvas = root.AddComponent<TopCanvas>();
+        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Sprites.Coin, new Vector2(30, 0), new Color(1f, 0.88f, 0.35f));
+        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Sprites.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
+        var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
+        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Sprites.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
+    }
+
+    private static BankDataText BankPill(RectTransform top, string name, RewardType type, string icon, Vector2 position, Color textColor)
+    {
+        var pill = Place(top, name, new Vector2(0, 0.5f), position, new Vector2(310, 90), new Vector2(0, 0.5f));
+        Paint(pill, new Color(0, 0, 0, 0.4f), Sprites.Pill);
+        var label = pill.GameObject.AddComponent<BankDataText>();
+        label._rewardType = type;
+        var i = Place(pill, "Icon", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104), new Vector2(0, 0.5f));
+        label.Icon = Paint(i, Color.White, icon);
+        var v = Span(pill, "Value", Vector2.Zero, Vector2.One, new Vector4(100, 0, 24, 0));
+        label.ValueText = Text(v, "0", 50f, textColor, Alignment.MiddleRight);
+        return label;
+    }
+
+    private static BottomBarCanvas BuildBottomBar(RectTransform bars, GameObject root, UIManager manager, Canvas[] targets)
+    {
+        var bottom = Span(bars, "BottomBar", new Vector2(0, 1), Vector2.One, new Vector4(0, -BottomBarHeight, 0, 0));
+        Paint(bottom, new Color(0.08f, 0.1f, 0.25f, 0.85f), Sprites.Rect, 0, new Color(0.04f, 0.05f, 0.15f, 0.95f), touch: true);
+        var bar = root.AddComponent<BottomBarCanvas>();
+        var row = Place(bottom, "Tabs", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 160), new Vector2(0.5f, 0.5f));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 12;
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        var fitter = row.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.Unconstrained;
+        bar.ButtonsParentGo = row.GameObject;
+        (string Caption, string Icon, Color Color)[] tabs =
+        [
+            ("Weapons", Sprites.Pistol, Blue), ("Hero", Sprites.Heart, Red), ("Home", Sprites.Play, Green),
+            ("Levels", Sprites.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Sprites.Coin, Orange),
+        ];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var tab = row.CreateChild("Tab" + i);
+            tab.SizeDelta = new Vector2(196, 150);
+            var face = Paint(tab, tabs[i].Color, Sprites.Rounded, 34f, Darker(tabs[i].Color, 0.72f), touch: true);
+            _ = face;
+            var button = tab.GameObject.AddComponent<DravoButton>();
+            button._buttonSuccessEffectType = ButtonSuccessEffectType.Switch;
+            tab.GameObject.AddComponent<DravoButtonPointer>();
+            var icon = Place(tab, "Icon", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(84, 84), new Vector2(0.5f, 0));
+            Paint(icon, Color.White, tabs[i].Icon);
+            var caption = Place(tab, "Caption", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(190, 46), new Vector2(0.5f, 1));
+            Text(caption, tabs[i].Caption, 34f);
+            var target = targets[i];
+            button.OnClick.AddListener(() =>
+            {
+                manager.ActivateCanvas(target);
+                bar.SetTabActiveButton(button);
+            });
+            bar.BottomBarButtonList.Add(button);
+        }
+        return bar;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Kest.Managers;
+
+namespace Kest.UI;
+
+/// <summary>
+/// Builds the character screen: the hero's portrait with its level badge, the health and damage rows with the next
+/// level's gains, and the upgrade button with its price and the bobbing marker shown when the player can pay.
+/// </summary>
+public static class CharacterScreen
+{
+    /// <summary>
+    /// Adds the screen under <paramref name="parent"/> (filling it) and returns its controller. <paramref name="coinStart"/>
+    /// is where a purchase's coins fly from (the top bar's gold icon).
+    /// </summary>
+    public static CharacterUpgradeController Build(Transform parent, Transform? coinStart)
+    {
+        var center = new Vector2(0.5f, 0.5f);
+        var top = new Vector2(0.5f, 0f);
+        var root = RewardWidgets.Fill(parent, "CharacterScreen");
+
+        var card = RewardWidgets.Rect(root.Transform, "Card", top, new Vector2(0, 40), new Vector2(980, 1150), top);
+        RewardWidgets.Panel(card, RewardWidgets.PanelLight, RewardWidgets.PanelDark, 56f);
+
+        var name = GameDataManager.Instance?.CharacterData.CharacterName is { Length: > 0 } n ? n : "Hero";
+        RewardWidgets.Label(RewardWidgets.Rect(card.Transform, "Name", top, new Vector2(0, 40), new Vector2(800, 90), top), name, 78f, RewardWidgets.Cream);
+
+        var portrait = RewardWidgets.Rect(card.Transform, "Portrait", top, new Vector2(0, 150), new Vector2(460, 460), top);
+        BuildPortrait(portrait);
+
+        var badge = RewardWidgets.Rect(card.Transform, "LevelBadge", top, new Vector2(250, 470), new Vector2(170, 170), center);
+        RewardWidgets.Image(badge, Sprites.Star, RewardWidgets.Gold);
+        var level = RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Level", center, new Vector2(0, 8), new Vector2(110, 70)), "1", 60f, Color.White);
+        RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Caption", center, new Vector2(0, 100), new Vector2(170, 40)), "Level", 34f, RewardWidgets.Cream);
+
+        var health = StatRow(card.Transform, "Health", 660, Sprites.Heart, RewardWidgets.Heart, "Health");
+        var damage = StatRow(card.Transform, "Damage", 800, Sprites.Star, RewardWidgets.Sky, "Damage");
+
+        var buttonRt = RewardWidgets.Rect(card.Transform, "UpgradeButton", top, new Vector2(0, 970), new Vector2(560, 170), top);
+        var button = RewardWidgets.Button(buttonRt, "", RewardWidgets.ButtonGreen, RewardWidgets.ButtonGreenDark);
+        RewardWidgets.Label(RewardWidgets.Rect(buttonRt.Transform, "Caption", top, new Vector2(0, 14), new Vector2(500, 70), top), "Upgrade", 60f, Color.White);
+        var price = RewardWidgets.Rect(buttonRt.Transform, "Price", top, new Vector2(0, 88), new Vector2(400, 64), top);
+        RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(58, 58)), Sprites.Coin, Color.White);
+        var gold = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "Value", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(200, 60)), "0", 52f, RewardWidgets.Gold);
+        var topLevel = RewardWidgets.Rect(buttonRt.Transform, "TopLevel", top, new Vector2(0, 88), new Vector2(500, 60), top);
+        RewardWidgets.Label(topLevel, "Top level reached", 40f, RewardWidgets.Cream);
+        topLevel.GameObject.SetActive(false);
+
+        var marker = RewardWidgets.Rect(buttonRt.Transform, "UpgradeIcon", new Vector2(1f, 0f), new Vector2(-10, -20), new Vector2(84, 84));
+        var markerImage = RewardWidgets.Image(marker, Sprites.Circle, RewardWidgets.Heart);
+        RewardWidgets.Image(RewardWidgets.Rect(marker.Transform, "Arrow", center, Vector2.Zero, new Vector2(50, 50)), Sprites.Arrow, Color.White)
+            .Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        marker.GameObject.SetActive(false);
+
+        var controller = root.GameObject.AddComponent<CharacterUpgradeController>();
+        controller._panelParent = root.GameObject;
+        controller._characterTransform = portrait.Transform;
+        controller._characterLevel = level;
+        controller._characterHealth = health;
+        controller._characterDamage = damage;
+        controller._goldValue = gold;
+        controller._upgradeIcon = markerImage;
+        controller._coinStart = coinStart;
+        controller._upgradeButton = button;
+        controller._priceGroup = price.GameObject;
+        controller._topLevelGroup = topLevel.GameObject;
+        button.OnClick.AddListener(controller.UpgradeCharacter);
+        return controller;
+    }
+
+    private static Label StatRow(Transform parent, string name, float y, string icon, Color iconColor, string caption)
+    {
+        var top = new Vector2(0.5f, 0f);
+        var row = RewardWidgets.Rect(parent, name + "Row", top, new Vector2(0, y), new Vector2(860, 116), top);
+        RewardWidgets.Image(row, Sprites.Pill, new Color(0.05f, 0.07f, 0.18f, 0.55f), 58f);
+        var iconBack = RewardWidgets.Rect(row.Transform, "IconBack", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(96, 96));
+        RewardWidgets.Image(iconBack, Sprites.Circle, new Color(1, 1, 1, 0.12f));
+        RewardWidgets.Image(RewardWidgets.Rect(iconBack.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64)), icon, iconColor);
+        RewardWidgets.Label(RewardWidgets.Rect(row.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(240, 60), new Vector2(0f, 0.5f)),
+            caption, 44f, new Color(1, 1, 1, 0.7f), Alignment.MiddleLeft);
+        return RewardWidgets.Label(RewardWidgets.Rect(row.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(460, 70), new Vector2(1f, 0.5f)),
+            "", 54f, Color.White, Alignment.MiddleRight);
+    }
+
+    /// <summary>A friendly hero drawn from shapes on a glowing disc.</summary>
+    private static void BuildPortrait(RectTransform portrait)
+    {
+        var center = new Vector2(0.5f, 0.5f);
+        RewardWidgets.Image(portrait, Sprites.Glow, new Color(0.5f, 0.8f, 1f, 0.55f));
+        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Disc", center, new Vector2(0, 30), new Vector2(380, 380)), Sprites.Circle,
+            Color.FromHex("#4C6BC4"), 0f, Color.FromHex("#2D3F85"));
+        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Body", center, new Vector2(0, 120), new Vector2(210, 200)), Sprites.Pill,
+            Color.FromHex("#FF8A3D"), 100f, Color.FromHex("#D9582A"));
+        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Head", center, new Vector2(0, -40), new Vector2(190, 190)), Sprites.Circle,
+            Color.FromHex("#FFD9B0"), 0f, Color.FromHex("#F2B884"));
+        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Cap", center, new Vector2(0, -112), new Vector2(200, 70)), Sprites.Pill,
+            Color.FromHex("#3EC46D"), 35f, Color.FromHex("#25914C"));
+        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "EyeLeft", center, new Vector2(-36, -40), new Vector2(26, 34)), Sprites.Circle, RewardWidgets.Outline);
+        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "EyeRight", center, new Vector2(36, -40), new Vector2(26, 34)), Sprites.Circle, RewardWidgets.Outline);
+        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Smile", center, new Vector2(0, 5), new Vector2(60, 16)), Sprites.Pill, Color.FromHex("#B5452F"), 8f);
+    }
+}

@@ -1,0 +1,46 @@
+using Engine.Core;
+using Kest.Managers;
+
+namespace Kest.UI;
+
+/// <summary>
+/// Puts the chest row and the character screen into the main menu and hooks them into its start-up: the chest slots
+/// are built and the character screen filled when <see cref="UIManager"/> initialises, in that order. Also makes sure
+/// the reward manager's chest-opening panel exists (it is kept with the manager across scenes).
+/// </summary>
+public static class ChestMenuParts
+{
+    /// <summary>Adds the chest row under <paramref name="home"/> (<paramref name="top"/> units from its top edge).</summary>
+    public static PlayerChestController AddChestRow(World world, Transform home, float top, UIManager? ui)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var chests = ChestScreen.Build(home, top);
+        if (RewardManager.Instance is { } rewards) rewards.EnsurePresentation();
+        if (ui is not null) ui.ChestSlotsInitialize += chests.Initialize;
+        return chests;
+    }
+
+    /// <summary>
+    /// Adds the character screen under <paramref name="screen"/> and hooks its filling into the menu's start-up; a
+    /// purchase's coins fly from the top bar's gold icon. With <paramref name="devOperations"/> the two developer
+    /// operations of the character canvas get buttons.
+    /// </summary>
+    public static CharacterUpgradeController AddCharacterScreen(World world, Transform screen, UIManager? ui,
+        CharacterUpgradePanelCanvas? panel = null, bool devOperations = false)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var coinStart = TopCanvas.Instance?.Gold?.Icon?.Transform ?? TopCanvas.Instance?.Gold?.Transform;
+        var controller = CharacterScreen.Build(screen, coinStart);
+        if (ui is not null) ui.CharacterUpgradeInitialize += controller.Initialize;
+        if (devOperations && panel is not null) AddDevButtons(screen, panel);
+        return controller;
+    }
+
+    private static void AddDevButtons(Transform screen, CharacterUpgradePanelCanvas panel)
+    {
+        var a = RewardWidgets.Rect(screen, "DevA", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(90, 90), new System.Numerics.Vector2(120, 80));
+        RewardWidgets.Button(a, "A", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).OnClick.AddListener(panel.A);
+        var b = RewardWidgets.Rect(screen, "DevB", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(230, 90), new System.Numerics.Vector2(120, 80));
+        RewardWidgets.Button(b, "B", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).OnClick.AddListener(panel.B);
+    }
+}

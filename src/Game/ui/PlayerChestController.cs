@@ -1,0 +1,76 @@
+using Engine.Core;
+using Engine.UI;
+using Kest.Class;
+using Kest.Data;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.Utils;
+
+/// <summary>
+/// The menu's row of chest slots. <see cref="Initialize"/> builds <see cref="_maxChestCount"/> slots from the stored
+/// chests, once per menu scene; opening a slot's chest grants it through the reward manager (with the chest-opening
+/// panel), removes its record and leaves the slot empty until the menu is built again.
+/// </summary>
+public sealed class PlayerChestController : SceneSingleton<PlayerChestController>
+{
+    private readonly List<ChestUIObject> _chestUIObjects = new();
+    internal GameObject _chestUIObject = null!;
+    internal int _maxChestCount = 3;
+    internal RectTransform _chestParent = null!;
+
+    /// <summary>The slots built, in row order.</summary>
+    public IReadOnlyList<ChestUIObject> ChestUIObjects => _chestUIObjects;
+
+    /// <summary>Builds the row: slot i shows the i-th stored chest, or is empty.</summary>
+    public void Initialize()
+    {
+        var records = PlayerChestDataController.GetChestData();
+        for (int index = 0; index < _maxChestCount; index++)
+        {
+            var slot = World!.Instantiate(_chestUIObject, _chestParent.Transform).GetComponent<ChestUIObject>()!;
+            slot.GameObject.Name = $"ChestSlot{index}";
+            // Copies start without listeners: each slot's open button is bound to its own slot here.
+            slot._button.OnClick.AddListener(slot.RewardCollect);
+            _chestUIObjects.Add(slot);
+            slot.Initialize(index < records.Count ? records[index] : null, index);
+        }
+    }
+
+    /// <summary>The first slot's rectangle, for the chest tutorial's highlight; builds the row (with a spice chest) when
+    /// nothing has been built yet.</summary>
+    public RectTransform GetFirstChestTransform()
+    {
+        if (_chestUIObjects.Count == 0)
+        {
+            PlayerChestDataController.AddItem(RewardType.SpiceChest, true, true);
+            Initialize();
+        }
+        return RectTransform.Of(_chestUIObjects[0].GameObject);
+    }
+
+    /// <summary>Opens the chest of slot <paramref name="index"/>: its content is granted and presented, the record removed.</summary>
+    public void RewardCollect(int index)
+    {
+        if ((uint)index >= (uint)_chestUIObjects.Count || _chestUIObjects[index].RefreshData is not { } record) return;
+        // Without the manager the chest could not be granted: it stays stored rather than being lost.
+        if (RewardManager.Instance is not { } rewards) return;
+        var content = CreateRewards.CreateBoxCollectReward(record.RewardType);
+        rewards.GainReward(content, true);
+        RemoveChest(index);
+    }
+
+    /// <summary>Deletes the record of slot <paramref name="index"/> and shows the slot empty.</summary>
+    public void RemoveChest(int index)
+    {
+        if ((uint)index >= (uint)_chestUIObjects.Count) return;
+        var slot = _chestUIObjects[index];
+        if (slot.RefreshData is { } record)
+            PlayerChestDataController.RemoveItem(record.UniqueId, true, true);
+        slot.Initialize(null, index);
+    }
+
+    /// <summary>Kept for the tutorial's wiring; the row needs no check.</summary>
+    public void CheckChestCountForTutorial()
+    {
+    }
+}
