@@ -3,7 +3,8 @@ using Engine.Core;
 
 /// <summary>
 /// The health bar above the character: a fill node whose width follows the shown value, which glides to each new
-/// value over the requested time.
+/// value over the requested time. The bar keeps the world's orientation whichever way the character faces, so its fill
+/// always grows from the left end as seen by the camera.
 /// </summary>
 public sealed class PlayerHealthBar : Behaviour, IProgressBar
 {
@@ -43,6 +44,11 @@ public sealed class PlayerHealthBar : Behaviour, IProgressBar
     }
 
     public Transform GetTransform() => Transform;
+
+    protected override void LateUpdate()
+    {
+        if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
+    }
 
     protected override void Update()
     {

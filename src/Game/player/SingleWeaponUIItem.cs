@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Routines;
 using Engine.Tweening;
+using Engine.UI;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
@@ -20,19 +21,19 @@ public sealed class SingleWeaponUIItem : Behaviour
     public const float RaisedHeight = 45f;
 
     public Transform? _parent;
-    public string _weaponIcon = "";
-    public Color _weaponIconOutline = Color.Black;
-    public string _bg = "";
-    public string _ammoBG = "";
-    public GameObject[] _stars = [];
-    public string[] _ammoBgSprites = ["slot_ammo_idle", "slot_ammo_active"];
-    public string[] _bgSprites = ["slot_bg_idle", "slot_bg_active"];
+    public Image? _weaponIcon;
+    public Outline? _weaponIconOutline;
+    public Image? _bg;
+    public Image? _ammoBG;
+    public Image[] _stars = [];
+    public string[] _ammoBgSprites = [Sprites.Pill, Sprites.Pill];
+    public string[] _bgSprites = [Sprites.Rounded, Sprites.Rounded];
     public GameObject? _emptyParent;
     public GameObject? _weaponParent;
     public GameObject? _reloadPanel;
-    public string _ammoText = "";
-    public string _levelText = "";
-    public string _reloadText = "";
+    public Label? _ammoText;
+    public Label? _levelText;
+    public Label? _reloadText;
     private ItemPowerData _itemPower = new();
     private int _ammo;
     private float _reloadTime;
@@ -50,6 +51,25 @@ public sealed class SingleWeaponUIItem : Behaviour
     public int Index => _index;
 
     public bool ReloadShown => _reloadPanel is { ActiveSelf: true };
+
+    /// <summary>How far the rising part stands above its rest place (UI units up on screen, or local height off a canvas).</summary>
+    public float Rise
+    {
+        get
+        {
+            if (_parent is null) return 0f;
+            return _parent.GameObject.GetComponent<RectTransform>() is { } rt ? -rt.AnchoredPosition.Y : _parent.LocalPosition.Y;
+        }
+    }
+
+    private void SetRise(float height)
+    {
+        if (_parent is null) return;
+        if (_parent.GameObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -height);
+        else _parent.LocalPosition = new Vector3(_parent.LocalPosition.X, height, _parent.LocalPosition.Z);
+    }
+
+    private Tween RiseTo(float height) => World!.Tweens().To(() => Rise, SetRise, height, 0.1f, _parent);
 
     protected override void Awake()
     {
@@ -84,14 +104,14 @@ public sealed class SingleWeaponUIItem : Behaviour
             weaponController.OnReloadWeapon += _reload;
         }
         var item = GameDataManager.Instance?.GetGameItemData(itemId) ?? new GameItemData();
-        _weaponIcon = item.Sprite;
+        if (_weaponIcon is not null) _weaponIcon.Sprite = IconSprite(item.Sprite);
         _itemPower = item.ItemPowerData ?? new ItemPowerData();
         _ammo = _itemPower.Ammo;
         _reloadTime = _itemPower.ReloadTime;
-        _levelText = "Lv." + (upgradeLevel + 1).ToString(CultureInfo.InvariantCulture);
-        _ammoText = AmmoLabel(_ammo);
+        SetText(_levelText, "Lv." + (upgradeLevel + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(_ammoText, AmmoLabel(_ammo));
         _reloadPanel?.SetActive(false);
-        for (int i = 0; i < _stars.Length; i++) _stars[i].SetActive(i <= item.Level);
+        for (int i = 0; i < _stars.Length; i++) _stars[i].GameObject.SetActive(i <= item.Level);
         if (index == 0) ChangeWeapon(0, _ammo);
     }
 
@@ -123,33 +143,33 @@ public sealed class SingleWeaponUIItem : Behaviour
         {
             if (_parent is not null)
             {
-                _parent.LocalPosition = Vector3.Zero;
-                _riseRoutine = _parent.LocalMoveYTo(RaisedHeight, 0.1f);
+                SetRise(0f);
+                _riseRoutine = RiseTo(RaisedHeight);
             }
-            _bg = _bgSprites[1];
-            _ammoBG = _ammoBgSprites[1];
+            SetPicture(_bg, _bgSprites, 1);
+            SetPicture(_ammoBG, _ammoBgSprites, 1);
         }
         else
         {
-            if (_parent is not null) _riseRoutine = _parent.LocalMoveYTo(0f, 0.1f);
-            _bg = _bgSprites[0];
-            _ammoBG = _ammoBgSprites[0];
+            if (_parent is not null) _riseRoutine = RiseTo(0f);
+            SetPicture(_bg, _bgSprites, 0);
+            SetPicture(_ammoBG, _ammoBgSprites, 0);
         }
-        _weaponIconOutline = Color.Black;
+        if (_weaponIconOutline is not null) _weaponIconOutline.EffectColor = Engine.Core.Color.Black;
     }
 
     public void AttackWeapon(int index, int count)
     {
         if (index != _index) return;
         _ammo -= count;
-        _ammoText = AmmoLabel(_ammo);
+        SetText(_ammoText, AmmoLabel(_ammo));
     }
 
     public void Reload(int index)
     {
         if (index != _index) return;
         _reloadPanel?.SetActive(true);
-        _reloadText = Seconds(_itemPower.ReloadTime);
+        SetText(_reloadText, Seconds(_itemPower.ReloadTime));
         _countdownRoutine?.Stop();
         _reloadTime = _itemPower.ReloadTime;
         _countdownRoutine = StartCoroutine(Countdown());
@@ -159,7 +179,7 @@ public sealed class SingleWeaponUIItem : Behaviour
     {
         if (index != _index) return;
         _reloadPanel?.SetActive(false);
-        _ammoText = AmmoLabel(_itemPower.Ammo);
+        SetText(_ammoText, AmmoLabel(_itemPower.Ammo));
         _countdownRoutine?.Stop();
         _countdownRoutine = null;
         _ammo = _itemPower.Ammo;
@@ -167,19 +187,41 @@ public sealed class SingleWeaponUIItem : Behaviour
 
     private IEnumerator Countdown()
     {
-        _reloadText = Seconds(_itemPower.ReloadTime);
+        SetText(_reloadText, Seconds(_itemPower.ReloadTime));
         var second = new WaitForSeconds(1f);
         while (true)
         {
             yield return second;
             _reloadPanel?.SetActive(true);
             _reloadTime -= 1f;
-            _reloadText = Seconds(_reloadTime);
+            SetText(_reloadText, Seconds(_reloadTime));
         }
     }
 
     private string AmmoLabel(int ammo) =>
         ammo.ToString(CultureInfo.InvariantCulture) + "/" + _itemPower.Ammo.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The picture of a weapon icon: the catalogue's name when the UI has a picture of that name, otherwise the stock
+    /// icon of the weapon's family (pistols, long guns, throwables) read from the name.
+    /// </summary>
+    internal static string IconSprite(string name)
+    {
+        if (Array.IndexOf(Sprites.All, name) >= 0) return name;
+        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
+        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
+        return Sprites.Rifle;
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    private static void SetPicture(Image? image, string[] pictures, int entry)
+    {
+        if (image is not null && entry < pictures.Length) image.Sprite = pictures[entry];
+    }
 
     private static string Seconds(float s) => s.ToString(CultureInfo.InvariantCulture) + "s";
 }

@@ -37,6 +37,25 @@ public class DravoButton : Button
 
     public bool Pressed => _pressed;
 
+    /// <summary>The click listeners as the screens add them (<c>onClick.Add(action)</c>): the UI button's own <see cref="Button.OnClick"/>.</summary>
+    public ClickListeners onClick => new(this);
+
+    /// <summary>Adds to and removes from a game button's click listeners.</summary>
+    public readonly struct ClickListeners
+    {
+        private readonly DravoButton _button;
+
+        internal ClickListeners(DravoButton button) => _button = button;
+
+        public int Count => _button.OnClick.Count;
+
+        public void Add(Action listener) => _button.OnClick.AddListener(listener);
+
+        public void Remove(Action listener) => _button.OnClick.RemoveListener(listener);
+
+        public void Clear() => _button.OnClick.RemoveAllListeners();
+    }
+
     public bool IsChangedColor => _isChangedColor;
 
     public override void OnPointerClick(PointerEventData e)

@@ -94,8 +94,8 @@ public sealed class MissileAndHudTests
         Assert.Equal(holdSeconds, button.PressedTime, 3);
         Assert.Equal(reloads, !weapons.IsSlotReady(0));
         Assert.Equal(reloads, slot.ReloadShown);
-        Assert.Equal("6/10", slot._ammoText);
-        if (reloads) Assert.Equal("2s", slot._reloadText);
+        Assert.Equal("6/10", slot._ammoText!.Text);
+        if (reloads) Assert.Equal("2s", slot._reloadText!.Text);
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public sealed class MissileAndHudTests
     {
         using var scene = new PlayerScene().Start(RewardType.Pistol, RewardType.SMG);
         var slots = scene.Row.Slots;
-        Assert.Equal("Lv.1", slots[0]._levelText);
-        Assert.Equal("10/10", slots[1]._ammoText);
+        Assert.Equal("Lv.1", slots[0]._levelText!.Text);
+        Assert.Equal("10/10", slots[1]._ammoText!.Text);
         Assert.True(slots[1].GetActiveWeapon());
         Assert.False(slots[2].GetActiveWeapon());
         Assert.NotNull(scene.Row.GetSecondWeapon());
@@ -114,7 +114,28 @@ public sealed class MissileAndHudTests
         empty.OnPointerClick(new PointerEventData());
         Assert.Equal(0, scene.Player.PlayerWeaponController.ActiveWeaponIndex);
         scene.Host.RunFor(0.2f);
-        Assert.Equal(SingleWeaponUIItem.RaisedHeight, slots[0]._parent!.LocalPosition.Y, 3);
-        Assert.Equal(0f, slots[1]._parent!.LocalPosition.Y, 3);
+        Assert.Equal(SingleWeaponUIItem.RaisedHeight, slots[0].Rise, 3);
+        Assert.Equal(0f, slots[1].Rise, 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1.2f, true)]
+    public void A_finger_on_a_slot_of_the_hud_selects_it_or_after_a_second_reloads_it(float holdSeconds, bool reloads)
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol, RewardType.SMG);
+        var world = scene.Host.World;
+        world.ScreenSize = new Vector2(540, 960);
+        var weapons = scene.Player.PlayerWeaponController;
+        weapons.OnAttack!(4); // slot 0 has fired four rounds
+        var slot = scene.Row.Slots[reloads ? 0 : 1];
+        world.GetSystem<UISystem>().EnsureLayout();
+        var spot = slot.GetComponent<RectTransform>()!.ScreenRect.Center;
+        world.Input.SetPointer(spot, true);
+        scene.Host.RunFor(holdSeconds);
+        world.Input.SetPointer(spot, false);
+        scene.Host.Step();
+        Assert.Equal(reloads ? 0 : 1, weapons.ActiveWeaponIndex);
+        Assert.Equal(reloads, !weapons.IsSlotReady(0));
     }
 }

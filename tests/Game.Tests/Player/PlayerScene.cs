@@ -16,7 +16,7 @@ namespace Kest.Tests.Player;
 
 /// <summary>
 /// A game scene with just the player's side: the catalogue with the six weapons, an input handler with the
-/// joystick (keys and gamepad), the weapon HUD row and the character, on a headless host at 60 frames a second.
+/// joystick (keys and gamepad), the weapon HUD row on a canvas and the character, on a headless host at 60 frames a second.
 /// </summary>
 internal sealed class PlayerScene : IDisposable
 {
@@ -56,12 +56,12 @@ internal sealed class PlayerScene : IDisposable
         Catalogue.AnimationSets = [PlayerAnimationSets.OneHandedName, PlayerAnimationSets.TwoHandedName];
         PlayerTemplates.RegisterWeaponModels(Catalogue);
 
-        world.CreateObject("Joystick").AddComponent<Joystick>();
         world.CreateObject("InputHandler").AddComponent<InputHandler>();
-        var rowObject = world.CreateObject("WeaponRow");
-        Row = rowObject.AddComponent<WeaponUIControl>();
-        Row._singleWeaponParent = world.CreateObject("Slots", rowObject.Transform).Transform;
-        Row._singleWeapon = SlotTemplate();
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<TouchReceiver>();
+        Row = world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform).GetComponent<WeaponUIControl>()!;
+        world.Instantiate(PlayerTemplates.MoveJoystick(), canvas.Transform);
     }
 
     /// <summary>Numbers of a plain test weapon: one shot a second, 3 units of reach, 10 rounds, 2 s reload.</summary>
@@ -120,20 +120,6 @@ internal sealed class PlayerScene : IDisposable
     }
 
     public PlayerBaseState State => Player.StateMachine.currentPlayerState!;
-
-    private static GameObject SlotTemplate()
-    {
-        var root = GameObject.CreateTemplate("Slot");
-        var item = root.AddComponent<SingleWeaponUIItem>();
-        item._parent = new GameObject("Rise", root.Transform).Transform;
-        item._emptyParent = new GameObject("Empty", root.Transform);
-        item._weaponParent = new GameObject("Weapon", root.Transform);
-        item._reloadPanel = new GameObject("Reload", root.Transform);
-        item._stars = [new GameObject("Star0", root.Transform), new GameObject("Star1", root.Transform), new GameObject("Star2", root.Transform)];
-        var button = root.AddComponent<DravoButton>();
-        item._weaponButton = button;
-        return root;
-    }
 
     public static void ResetStatics()
     {

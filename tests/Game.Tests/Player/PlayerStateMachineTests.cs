@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.UI;
 using Kest.Enums;
 
 namespace Kest.Tests.Player;
@@ -155,5 +156,29 @@ public sealed class PlayerStateMachineTests
         Assert.InRange(p.X, 0.6f, 0.72f); // stopped by the wall's face, less the body's radius
         Assert.True(p.Z > 1.5f, $"slid to z={p.Z}");
         Assert.Same(scene.Player.StateMachine.MoveState, scene.State);
+
+        // Pressing on into the wall and into a low enemy never lifts the character off the floor.
+        scene.AddEnemy(p + new Vector3(0f, 0f, 0.6f));
+        scene.Release(Key.D);
+        scene.Host.RunFor(3f);
+        Assert.InRange(scene.Player.Transform.Position.Y, -0.01f, 0.05f);
+    }
+
+    [Fact]
+    public void A_finger_dragged_up_on_the_screen_joystick_runs_the_character_forward_and_letting_go_stops_it()
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol);
+        var world = scene.Host.World;
+        world.ScreenSize = new Vector2(540, 960);
+        world.Input.SetPointer(new Vector2(270, 700), true);
+        scene.Host.Step();
+        world.Input.SetPointer(new Vector2(270, 600), true);
+        scene.Host.RunFor(1f);
+        Assert.Same(scene.Player.StateMachine.MoveState, scene.State);
+        Assert.InRange(scene.Player.Transform.Position.Z, 1.7f, 2.1f);
+        Assert.InRange(scene.Player.Transform.Position.X, -0.05f, 0.05f);
+        world.Input.SetPointer(new Vector2(270, 600), false);
+        scene.Host.Frames(2);
+        Assert.Same(scene.Player.StateMachine.IdleState, scene.State);
     }
 }

@@ -4,8 +4,10 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.UI;
 
 namespace Kest.Content;
 
@@ -18,7 +20,7 @@ public static class PlayerTemplates
 {
     private static GameObject? _character;
     private static readonly Dictionary<RewardType, GameObject> _weapons = new();
-    private static GameObject? _bullet, _sniperBullet, _grenade, _molotov;
+    private static GameObject? _bullet, _sniperBullet, _grenade, _molotov, _weaponRow, _weaponSlot, _joystick;
 
     /// <summary>Names under which the weapon models are registered with the catalogue, by weapon kind.</summary>
     public static string ModelName(RewardType kind) => "Weapon" + kind;
@@ -64,6 +66,9 @@ public static class PlayerTemplates
         Part("Fringe", PrimitiveType.Box, Hair, head, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.26f, 0.06f, 0.1f));
         Part("LeftEye", PrimitiveType.Sphere, Eye, head, new Vector3(-0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
         Part("RightEye", PrimitiveType.Sphere, Eye, head, new Vector3(0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
+        var blush = Material.Solid(Color.FromHex("#FF9AA2"), "Blush");
+        Part("LeftCheek", PrimitiveType.Sphere, blush, head, new Vector3(-0.1f, -0.05f, 0.13f), new Vector3(0.05f, 0.03f, 0.02f));
+        Part("RightCheek", PrimitiveType.Sphere, blush, head, new Vector3(0.1f, -0.05f, 0.13f), new Vector3(0.05f, 0.03f, 0.02f));
 
         // Arms hang from the shoulders; the right one is raised forward to hold the weapon in its hand.
         var leftArm = Node("LeftArm", body, new Vector3(-0.18f, 0.24f, 0f), Vector3.One);
@@ -115,7 +120,7 @@ public static class PlayerTemplates
         healthBar.Fill = fill;
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.UseGravity = false;
+        rb.UseGravity = true; // keeps the body on the floor when a wall edge or an enemy pushes it upward
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.2f;
         capsule.Height = 0.8f;
@@ -204,6 +209,165 @@ public static class PlayerTemplates
         ArgumentNullException.ThrowIfNull(catalogue);
         foreach (var kind in new[] { RewardType.Pistol, RewardType.SMG, RewardType.Rifle, RewardType.Sniper, RewardType.Grenade, RewardType.Molotov })
             catalogue.RegisterTemplate(ModelName(kind), Weapon(kind));
+    }
+
+    /// <summary>
+    /// The movement joystick of the game-scene HUD: a touch area over the lower part of the canvas (place it under
+    /// the canvas); the stick appears where the finger lands. On the desktop it also takes WASD, the arrow keys and a
+    /// gamepad's left stick. The input handler finds it and shows it only while a level is played.
+    /// </summary>
+    public static GameObject MoveJoystick()
+    {
+        if (_joystick is not null) return _joystick;
+        var root = GameObject.CreateTemplate("Joystick");
+        var area = RectTransform.Of(root);
+        area.AnchorMin = new Vector2(0f, 0.45f);
+        area.AnchorMax = new Vector2(1f, 1f);
+        area.SizeDelta = new Vector2(0f, -190f);
+        area.Pivot = new Vector2(0.5f, 0f);
+        var touch = root.AddComponent<Image>();
+        touch.Color = Engine.Core.Color.Clear;
+        var background = UiImage(area, "Background", Sprites.Ring, new Engine.Core.Color(1f, 1f, 1f, 0.55f));
+        background.RectTransform.SizeDelta = new Vector2(220f, 220f);
+        background.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
+        background.RaycastTarget = false;
+        var handle = UiImage(background.RectTransform, "Handle", Sprites.Circle, new Engine.Core.Color(1f, 1f, 1f, 0.9f));
+        handle.RectTransform.SizeDelta = new Vector2(96f, 96f);
+        handle.RaycastTarget = false;
+        var stick = root.AddComponent<Joystick>();
+        stick.Background = background.RectTransform;
+        stick.Handle = handle.RectTransform;
+        stick.Mode = JoystickMode.Dynamic;
+        return _joystick = root;
+    }
+
+    /// <summary>
+    /// The weapon row of the game-scene HUD: a strip along the bottom of the canvas (place it under the canvas) that
+    /// lays out its four slots side by side; the row builds the slots itself when a level has been created.
+    /// </summary>
+    public static GameObject WeaponRow()
+    {
+        if (_weaponRow is not null) return _weaponRow;
+        var root = GameObject.CreateTemplate("WeaponRow");
+        var rt = RectTransform.Of(root);
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = new Vector2(1f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(-40f, 150f);
+        rt.AnchoredPosition = new Vector2(0f, -24f);
+        var layout = root.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 14f;
+        layout.ChildAlignment = Alignment.LowerCenter;
+        var row = root.AddComponent<WeaponUIControl>();
+        row._singleWeaponParent = root.Transform;
+        row._singleWeapon = WeaponSlot();
+        return _weaponRow = root;
+    }
+
+    /// <summary>
+    /// One weapon slot: a button whose upper part rises when the slot is active, with the slot background, the icon
+    /// with its outline, three rank stars, the "Lv." label, the ammunition label on its own pill, the empty
+    /// placeholder and the reload overlay with its countdown.
+    /// </summary>
+    public static GameObject WeaponSlot()
+    {
+        if (_weaponSlot is not null) return _weaponSlot;
+        var root = GameObject.CreateTemplate("WeaponSlot");
+        var rt = RectTransform.Of(root);
+        rt.SizeDelta = new Vector2(112f, 132f);
+        var hit = root.AddComponent<Image>();
+        hit.Color = Engine.Core.Color.Clear; // the slot's touch area
+        var item = root.AddComponent<SingleWeaponUIItem>();
+        var button = root.AddComponent<DravoButton>();
+        button._buttonSuccessEffectType = ButtonSuccessEffectType.Switch;
+        item._weaponButton = button;
+
+        var rise = rt.CreateChild("Rise");
+        rise.Stretch();
+        item._parent = rise.Transform;
+        var bg = UiImage(rise, "Background", Sprites.Rounded, Engine.Core.Color.FromHex("#2B2D42"));
+        bg.RectTransform.Stretch();
+        bg.RaycastTarget = false;
+        item._bg = bg;
+        item._bgSprites = [Sprites.Rounded, Sprites.Rounded];
+
+        var weapon = rise.CreateChild("Weapon");
+        weapon.Stretch();
+        item._weaponParent = weapon.GameObject;
+        var icon = UiImage(weapon, "Icon", Sprites.Pistol, Engine.Core.Color.White);
+        icon.RectTransform.SizeDelta = new Vector2(84f, 56f);
+        icon.RectTransform.AnchoredPosition = new Vector2(0f, -8f);
+        icon.RaycastTarget = false;
+        item._weaponIcon = icon;
+        item._weaponIconOutline = icon.GameObject.AddComponent<Outline>();
+        var stars = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiImage(weapon, "Star" + i, Sprites.Star, Engine.Core.Color.FromHex("#FFD23F"));
+            star.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
+            star.RectTransform.SizeDelta = new Vector2(22f, 22f);
+            star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 24f, 16f);
+            star.RaycastTarget = false;
+            stars[i] = star;
+        }
+        item._stars = stars;
+        var level = UiLabel(weapon, "Level", 22f, Alignment.UpperLeft);
+        level.RectTransform.SetAnchor(new Vector2(0f, 0f));
+        level.RectTransform.Pivot = new Vector2(0f, 0f);
+        level.RectTransform.SizeDelta = new Vector2(80f, 26f);
+        level.RectTransform.AnchoredPosition = new Vector2(8f, 32f);
+        item._levelText = level;
+        var ammoBg = UiImage(weapon, "AmmoBackground", Sprites.Pill, Engine.Core.Color.FromHex("#FF5A5F"));
+        ammoBg.RectTransform.SetAnchor(new Vector2(0.5f, 1f));
+        ammoBg.RectTransform.SizeDelta = new Vector2(92f, 30f);
+        ammoBg.RectTransform.AnchoredPosition = new Vector2(0f, -4f);
+        ammoBg.RaycastTarget = false;
+        item._ammoBG = ammoBg;
+        item._ammoBgSprites = [Sprites.Pill, Sprites.Pill];
+        var ammo = UiLabel(ammoBg.RectTransform, "Ammo", 22f, Alignment.MiddleCenter);
+        ammo.RectTransform.Stretch();
+        item._ammoText = ammo;
+
+        var empty = rise.CreateChild("Empty");
+        empty.Stretch();
+        var emptyBack = UiImage(empty, "Placeholder", Sprites.Rounded, new Engine.Core.Color(1f, 1f, 1f, 0.25f));
+        emptyBack.RectTransform.Stretch(8f);
+        emptyBack.RaycastTarget = false;
+        var lockIcon = UiImage(empty, "Lock", Sprites.Lock, new Engine.Core.Color(1f, 1f, 1f, 0.6f));
+        lockIcon.RectTransform.SizeDelta = new Vector2(40f, 40f);
+        lockIcon.RaycastTarget = false;
+        empty.GameObject.SetActive(false);
+        item._emptyParent = empty.GameObject;
+
+        var reload = rise.CreateChild("Reload");
+        reload.Stretch();
+        var shade = UiImage(reload, "Shade", Sprites.Rounded, new Engine.Core.Color(0.05f, 0.05f, 0.1f, 0.7f));
+        shade.RectTransform.Stretch();
+        shade.RaycastTarget = false;
+        var countdown = UiLabel(reload, "Countdown", 40f, Alignment.MiddleCenter);
+        countdown.RectTransform.Stretch();
+        item._reloadText = countdown;
+        reload.GameObject.SetActive(false);
+        item._reloadPanel = reload.GameObject;
+        return _weaponSlot = root;
+    }
+
+    private static Image UiImage(RectTransform parent, string name, string sprite, Engine.Core.Color color)
+    {
+        var image = parent.CreateChild(name).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        return image;
+    }
+
+    private static Label UiLabel(RectTransform parent, string name, float size, Alignment alignment)
+    {
+        var label = parent.CreateChild(name).GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = Engine.Core.Color.White;
+        label.ShrinkToFit = true;
+        return label;
     }
 
     private static GameObject Bullet(bool sniper)
@@ -364,6 +528,6 @@ public static class PlayerTemplates
         PlayerAnimationSets.ResetStatics();
         _character = null;
         _weapons.Clear();
-        _bullet = _sniperBullet = _grenade = _molotov = null;
+        _bullet = _sniperBullet = _grenade = _molotov = _weaponRow = _weaponSlot = _joystick = null;
     }
 }

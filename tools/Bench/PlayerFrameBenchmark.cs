@@ -1,0 +1,133 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Engine.UI;
+using Kest.Class;
+using Kest.Content;
+using Kest.Data;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.Structs;
+
+namespace Kest.Bench;
+
+/// <summary>
+/// One frame of the character on a stage with a crowd of enemies and walls: running under the joystick (physics body,
+/// animator, pickup search, joystick and HUD) or standing and shooting at the nearest visible enemy (targeting queries,
+/// line of sight, tracers in flight). Running frames should allocate nothing; shooting frames allocate only the tracers
+/// they create.
+/// </summary>
+[MemoryDiagnoser]
+public class PlayerFrameBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [Params(40)]
+    public int Enemies { get; set; }
+
+    [Params(false, true)]
+    public bool Shooting { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _host = Build(Enemies, Shooting);
+
+    [Benchmark]
+    public void Frame() => _host.Step();
+
+    public static HeadlessHost Build(int enemies, bool shooting)
+    {
+        PlayerInventoryDataController.Reset();
+        PlayerBasicDataController.Reset();
+        GameDataManager.ResetInstance();
+        InputHandler.ResetInstance();
+        WeaponUIControl.ResetInstance();
+        PlayerBasicDataController.Data.Level = 5;
+
+        var host = new HeadlessHost(3, 1f / 60f);
+        var world = host.World;
+        world.MakeCurrent();
+        world.ScreenSize = new Vector2(540, 960);
+        var links = world.GetSystem<PlayerSceneLinks>();
+        links.IsGameStarted = static () => true;
+        links.DamageEnemy = static (_, _) => true;
+        links.EnemyArea = static t => t;
+
+        var catalogue = world.CreateObject("Catalogue").AddComponent<GameDataManager>();
+        catalogue.CharacterData = new CharacterData { CharacterStatsData = new CharacterStatsData { Health = 100, MoveSpeed = 2 } };
+        catalogue.GameItemData =
+        [
+            new GameItemData
+            {
+                ItemId = 1, RewardType = RewardType.Pistol, Model = PlayerTemplates.ModelName(RewardType.Pistol),
+                ItemPowerData = new ItemPowerData
+                {
+                    Damage = 10, AttackSpeed = 60, Ammo = 1_000_000, ReloadTime = 1, Range = 400, MissileSpeed = 10,
+                    AttackRefreshTime = 1, DetectionRange = 0.3f, DestroyTime = 1, FireCount = 1,
+                },
+            },
+        ];
+        catalogue.AnimationSets = [PlayerAnimationSets.OneHandedName, PlayerAnimationSets.TwoHandedName];
+        PlayerTemplates.RegisterWeaponModels(catalogue);
+        PlayerInventoryDataController.Data.InventoryData.Clear(); // a new player starts with its own weapon
+        PlayerInventoryDataController.Data.InventoryData.Add(new ItemData
+        { ItemId = 1, RewardType = RewardType.Pistol, InventoryItemType = InventoryItemType.Weapon, isEquiped = true });
+
+        world.CreateObject("InputHandler").AddComponent<InputHandler>();
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<TouchReceiver>();
+        world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform);
+        world.Instantiate(PlayerTemplates.MoveJoystick(), canvas.Transform);
+
+        // A stage of 8 by 14 units: side walls, a few blocks, enemies spread over it.
+        for (int i = 0; i < 6; i++)
+        {
+            var wall = world.CreateObject("Wall");
+            wall.Layer = Layers.Wall;
+            wall.Transform.Position = new Vector3(i % 2 == 0 ? -2.5f : 2.5f, 0.5f, 2f + i * 1.8f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 0.4f);
+        }
+        var random = new Random(5);
+        for (int i = 0; i < enemies; i++)
+        {
+            var enemy = world.CreateObject("Enemy");
+            enemy.Layer = Layers.Enemy;
+            enemy.Transform.Position = new Vector3((float)random.NextDouble() * 7f - 3.5f, 0f, 1.5f + (float)random.NextDouble() * 12f);
+            enemy.AddComponent<SphereCollider>().Radius = 0.3f;
+        }
+
+        world.Instantiate(PlayerTemplates.Character());
+        links.LevelCreated();
+        links.GameStarted();
+        host.Step();
+        if (shooting)
+        {
+            world.Input.SetKey(Key.W, true);
+            host.Frames(3);
+            world.Input.SetKey(Key.W, false);
+        }
+        else
+        {
+            // Run round a small square forever (W, D, S, A in turn), so the body keeps moving and turning in one place.
+            world.GetSystem<Steering>();
+        }
+        host.Frames(120);
+        return host;
+    }
+
+    /// <summary>Holds one of W, D, S, A for 40 frames each, in turn, before anything else reads the keys.</summary>
+    private sealed class Steering : WorldSystem
+    {
+        private static readonly Key[] Keys = [Key.W, Key.D, Key.S, Key.A];
+        private int _frame;
+
+        protected internal override void EarlyUpdate()
+        {
+            _frame++;
+            int held = _frame / 40 % Keys.Length;
+            for (int i = 0; i < Keys.Length; i++) World.Input.SetKey(Keys[i], i == held);
+        }
+    }
+}
