@@ -6,8 +6,13 @@ namespace Kest.Scenes;
 
 public static partial class MainMenuSceneBuilder
 {
-    /// <summary>Sorting order of the menu tutorial's overlay: above every menu canvas.</summary>
-    public const int MenuTutorialCanvasOrder = 100;
+    /// <summary>Sorting order of the menu tutorial's overlay: above the menu's canvases and its overlay (merge panel),
+    /// below the chest-opening panel, which must stay tappable while the chest step's mask is up.</summary>
+    public const int MenuTutorialCanvasOrder = 50;
+
+    /// <summary>The mask over the menu; the first chest slot comes from the chest row.</summary>
+    static partial void AddTutorialParts(World world, MainMenuLayout layout) =>
+        AddMenuTutorial(world, layout.Manager, static () => PlayerChestController.Instance?.GetFirstChestTransform());
 
     /// <summary>
     /// The menu tutorial: a full-screen overlay with one hole (hidden until a step shows it), the mask controller and the
