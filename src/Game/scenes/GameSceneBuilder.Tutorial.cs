@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Kest.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>Sorting order of the tutorial overlay: above the level HUD and the weapon HUD.</summary>
+    public const int TutorialCanvasOrder = 50;
+
+    /// <summary>
+    /// The spotlight overlay of the level (a full-screen hole mask following the "Test" rectangle, with its message),
+    /// the joystick hint with its hand, and the links through which the level and the character call the hints.
+    /// </summary>
+    static partial void AddTutorialParts(World world)
+    {
+        var root = world.CreateObject("TutorialCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = TutorialCanvasOrder;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        _ = canvas.TouchReceiver;
+        var canvasRect = canvas.RectTransform;
+
+        // The hole's rectangle stays active so the mask can follow it whenever the overlay shows.
+        var test = canvasRect.CreateChild("Test");
+        test.SetAnchor(Vector2.Zero);
+        test.SizeDelta = GameSceneTutorialManager.OpenHoleSize;
+
+        var panel = canvasRect.CreateChild("Panel");
+        panel.Stretch();
+        var hole = panel.GameObject.AddComponent<HoleMask>();
+        hole.Color = new Color(0.05f, 0.06f, 0.12f, 0.72f);
+        hole.HolePadding = 0f;
+        hole.HoleCornerRadius = 175f;
+        hole.FitTo(test);
+
+        var messageRect = panel.CreateChild("Message_B");
+        messageRect.AnchorMin = new Vector2(0.1f, 0.62f);
+        messageRect.AnchorMax = new Vector2(0.9f, 0.7f);
+        messageRect.SizeDelta = Vector2.Zero;
+        var message = messageRect.GameObject.AddComponent<Label>();
+        message.Font = FontAsset.Bold;
+        message.FontSize = 72f;
+        message.Alignment = Alignment.MiddleCenter;
+        message.GameObject.AddComponent<Shadow>();
+        message.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
+
+        var (joystickInfo, handle) = AddJoystickHint(world, canvasRect);
+
+        var manager = root.AddComponent<GameSceneTutorialManager>();
+        manager.Panel = panel.GameObject;
+        manager.JoystickInfo = joystickInfo;
+        manager.HoleMaskObject = hole;
+        manager.HandleObject = handle;
+        manager.Test = test;
+        manager.Message = message;
+
+        var level = world.GetSystem<LevelLinks>();
+        level.PortalMask = () => { if (!manager.IsDestroyed) manager.PortalMask(); };
+        level.JoystickMaskEnabled = () => { if (!manager.IsDestroyed) manager.JoystickMaskEnabled(); };
+        level.SecondWeaponEnabled = () => { if (!manager.IsDestroyed) manager.SecondWeaponEnabled(); };
+        var player = world.GetSystem<PlayerSceneLinks>();
+        player.JoystickHandleDisabled = () => { if (!manager.IsDestroyed) manager.JoystickHandleDisabled(); };
+        player.EnemyMask = () => { if (!manager.IsDestroyed) manager.EnemyMask(); };
+        player.StopMask = () => { if (!manager.IsDestroyed) manager.StopMask(); };
+    }
+
+    /// <summary>A ring where the joystick sits with a hand that sweeps side to side over it; hidden until asked for.</summary>
+    private static (RectTransform info, GameObject handle) AddJoystickHint(World world, RectTransform canvas)
+    {
+        var info = canvas.CreateChild("JoystickInfo");
+        info.SetAnchor(new Vector2(0.5f, 0.82f));
+        info.SizeDelta = new Vector2(420f, 420f);
+        var ring = info.GameObject.AddComponent<Image>();
+        ring.Sprite = Sprites.Ring;
+        ring.Color = new Color(1f, 1f, 1f, 0.55f);
+        ring.RaycastTarget = false;
+
+        var hand = info.CreateChild("Hand");
+        hand.SetAnchor(new Vector2(0.5f, 0.5f));
+        hand.SizeDelta = new Vector2(170f, 170f);
+        hand.AnchoredPosition = new Vector2(-110f, 0f);
+        var handImage = hand.GameObject.AddComponent<Image>();
+        handImage.Sprite = Sprites.Hand;
+        handImage.RaycastTarget = false;
+        world.GetSystem<TweenManager>()
+            .To(() => hand.AnchoredPosition, p => hand.AnchoredPosition = p, new Vector2(110f, 0f), 0.8f, hand)
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetLink(hand.GameObject);
+
+        info.GameObject.SetActive(false);
+        return (info, hand.GameObject);
+    }
+}

@@ -1,0 +1,50 @@
+using Engine.Core;
+using Engine.UI;
+using Kest.UI;
+
+namespace Kest.Scenes;
+
+public static partial class MainMenuSceneBuilder
+{
+    /// <summary>Sorting order of the menu tutorial's overlay: above the menu's canvases and its overlay (merge panel),
+    /// below the chest-opening panel, which must stay tappable while the chest step's mask is up.</summary>
+    public const int MenuTutorialCanvasOrder = 50;
+
+    /// <summary>The mask over the menu; the first chest slot comes from the chest row.</summary>
+    static partial void AddTutorialParts(World world, MainMenuLayout layout) =>
+        AddMenuTutorial(world, layout.Manager, static () => PlayerChestController.Instance?.GetFirstChestTransform());
+
+    /// <summary>
+    /// The menu tutorial: a full-screen overlay with one hole (hidden until a step shows it), the mask controller and the
+    /// step manager, run last by the menu's start-up. The menu screens reach the mask through <see cref="MenuLinks"/>.
+    /// <paramref name="firstChestTransform"/> is the chest row's first slot (making a chest when there is none).
+    /// </summary>
+    public static MainMenuTutorialManager AddMenuTutorial(World world, UIManager manager, Func<RectTransform?>? firstChestTransform = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(manager);
+        var root = world.CreateObject("TutorialCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = MenuTutorialCanvasOrder;
+        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        _ = canvas.TouchReceiver;
+
+        var panel = canvas.RectTransform.CreateChild("MaskPanel");
+        panel.Stretch();
+        var hole = panel.GameObject.AddComponent<HoleMask>();
+        hole.Color = new Color(0.05f, 0.06f, 0.12f, 0.72f);
+        panel.GameObject.SetActive(false);
+
+        var mask = root.AddComponent<TutorialMaskController>();
+        mask.MaskPanel = panel.GameObject;
+        mask.HoleMaskObject = hole;
+
+        var tutorial = root.AddComponent<MainMenuTutorialManager>();
+        if (firstChestTransform is not null) tutorial.FirstChestTransform = firstChestTransform;
+
+        manager.MenuTutorialInitialize = () => { if (!tutorial.IsDestroyed) tutorial.Initiliaze(); };
+        MenuLinks.ActivateMask = (target, scale) => { if (!mask.IsDestroyed) mask.ActivateMask(target, scale); };
+        MenuLinks.StopTutorialAnimation = () => { if (!mask.IsDestroyed) mask.StopTutorialAnimation(); };
+        return tutorial;
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.Core;
+using Engine.UI;
+using Kest.Utils;
+
+/// <summary>
+/// The main menu's spotlight: one dark overlay with a hole fitted to a UI rectangle. A later
+/// <see cref="ActivateMask"/> moves the same hole to a new target; the overlay stays until a step hides it or the scene
+/// changes.
+/// </summary>
+public sealed class TutorialMaskController : SceneSingleton<TutorialMaskController>
+{
+    public GameObject? MaskPanel;
+    public HoleMask? HoleMaskObject;
+    public Image? FadeBg;
+    public RectTransform? _tutorialHand;
+
+    /// <summary>Shows the overlay with its hole on <paramref name="maskObject"/>, which is first resized to its current
+    /// size times <paramref name="scaleIndex"/>. A missing target changes nothing.</summary>
+    public void ActivateMask(RectTransform? maskObject, float scaleIndex)
+    {
+        if (maskObject is null || maskObject.IsDestroyed) return;
+        MaskPanel?.SetActive(true);
+        var size = maskObject.Size;
+        maskObject.SizeDelta = new System.Numerics.Vector2(size.X * scaleIndex, size.Y * scaleIndex);
+        HoleMaskObject?.FitTo(maskObject);
+    }
+
+    public void StopTutorialAnimation() => MaskPanel?.SetActive(false);
+}
