@@ -228,6 +228,8 @@ public sealed class GameSceneTutorialTests
 
     private static WeaponUIControl AddWeaponHud(World world, int slots)
     {
+        // The scene's own weapon row shows the new player's one weapon; swap it for a row with the slots asked for.
+        if (world.FindObjectOfType<WeaponUIControl>() is { } existing) world.DestroyImmediate(existing.GameObject);
         var canvas = world.CreateObject("WeaponCanvas");
         canvas.AddComponent<Canvas>();
         var hud = canvas.AddComponent<WeaponUIControl>();
