@@ -139,10 +139,26 @@ public sealed class AutoplayBot : WorldSystem
             if (!m.IsActiveAndEnabled || m.Target is null) continue;
             var rect = m.Target.ScreenRect;
             if (rect.Width <= 0 || rect.Height <= 0) continue;
-            at = rect.Center;
+            // A hole still opening or closing (wider than most of the screen) points at nothing yet.
+            if (rect.Width > World.ScreenSize.X * 0.8f || rect.Height > World.ScreenSize.Y * 0.8f) continue;
+            // A person taps the button inside the spotlight when there is one, else the middle of it.
+            at = ButtonInside(rect) ?? rect.Center;
             return true;
         }
         return false;
+    }
+
+    private Vector2? ButtonInside(UIRect area)
+    {
+        _buttons.Clear();
+        World.FindObjectsOfType(_buttons);
+        foreach (var b in _buttons)
+        {
+            if (!b.IsActiveAndEnabled || !b.Interactable || b.GetComponent<RectTransform>() is not { } rt) continue;
+            var c = rt.ScreenRect.Center;
+            if (area.Contains(c)) return c;
+        }
+        return null;
     }
 
     /// <summary>The button a new player would press now: in the end panel the way on, in the menu the play button,
@@ -378,6 +394,13 @@ public sealed class AutoplayBot : WorldSystem
         if (stick?.GetComponent<RectTransform>() is not { } area) return;
         var centre = area.ScreenRect.Center;
         float radius = stick.Background is { } bg ? bg.ScreenRect.Width * 0.5f : 60f;
+        if (_touching && !stick.IsTouched)
+        {
+            // The stick lost the finger (it was hidden, or a tap elsewhere took the pointer): lift and press again.
+            World.Input.SetPointer(World.Input.PointerPosition, false);
+            _touching = false;
+            return;
+        }
         if (!_touching)
         {
             _touching = true;

@@ -169,11 +169,12 @@ public static partial class MainMenuSceneBuilder
             m.GameObject.SetActive(false);
         }
 
-        var hero = Place(content, "Hero", new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(560, 560), new Vector2(0.5f, 0));
+        var hero = Place(content, "Hero", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(560, 560), new Vector2(0.5f, 0));
         aspect.Add(hero, new MenuPlacement(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-140, 0), new Vector2(470, 470)));
         BuildHeroPicture(hero);
 
-        var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(620, 180), new Vector2(0.5f, 1));
+        // The chest row and the play button sit above the bottom tab bar, which overlaps the bottom of the content.
+        var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 330), new Vector2(620, 180), new Vector2(0.5f, 1));
         aspect.Add(play, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(180, 320), new Vector2(620, 170)));
         var playButton = Button(play, Green, "PLAY", 84f, Sprites.Play, ButtonSuccessEffectType.Basic);
         playButton.StartLevel = static () =>
@@ -183,8 +184,8 @@ public static partial class MainMenuSceneBuilder
         };
         playButton.OnClick.AddListener(playButton.PlayButtonPressed);
 
-        var chestRow = Place(content, "ChestRow", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(1000, 280), new Vector2(0.5f, 1));
-        aspect.Add(chestRow, new MenuPlacement(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1760, 260)));
+        var chestRow = Place(content, "ChestRow", new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 20), new Vector2(1000, 280), new Vector2(0.5f, 1));
+        aspect.Add(chestRow, new MenuPlacement(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 10), new Vector2(1760, 260)));
         Paint(chestRow, new Color(0, 0, 0, 0.18f), Sprites.Rounded, 36f);
         return chestRow;
     }
