@@ -171,11 +171,16 @@ public sealed class AutoplayBot : WorldSystem
         World.FindObjectsOfType(_buttons);
         Button? best = null;
         int bestScore = 0;
+        var ui = World.GetSystem<UISystem>();
         foreach (var b in _buttons)
         {
-            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            if (!b.IsActiveAndEnabled || !b.Interactable || b.GetComponent<RectTransform>() is not { } rect) continue;
             int score = Score(b.GameObject.Name);
-            if (score > bestScore) { best = b; bestScore = score; }
+            if (score <= bestScore) continue;
+            // Only what can be seen and touched: the topmost thing under the button's middle must be the button.
+            if (ui.Raycast(rect.ScreenRect.Center) is not { } hit || !hit.Transform.IsChildOf(b.Transform)) continue;
+            best = b;
+            bestScore = score;
         }
         if (best?.GetComponent<RectTransform>() is not { } rt) return false;
         at = rt.ScreenRect.Center;
@@ -187,9 +192,11 @@ public sealed class AutoplayBot : WorldSystem
         bool won = _results.Count > 0 && _results[^1].Victory;
         if (Contains(name, "Next") && won) return 100;
         if (Contains(name, "Restart") || Contains(name, "Retry")) return won ? 10 : 90;
-        if (Contains(name, "Continue") || Contains(name, "Claim") || Contains(name, "Collect") || Contains(name, "Close")) return 80;
+        if (Contains(name, "TapArea") || Contains(name, "Continue") || Contains(name, "Claim") || Contains(name, "Collect")) return 85;
+        if (Contains(name, "Close")) return 80;
         if (Contains(name, "ChestOpen") || Contains(name, "OpenButton")) return 70;
         if (Contains(name, "Play")) return 60;
+        if (name == "Tab2") return 20; // back to the home screen, where the play button is
         return 0;
 
         static bool Contains(string s, string part) => s.Contains(part, StringComparison.OrdinalIgnoreCase);
@@ -336,6 +343,8 @@ public sealed class AutoplayBot : WorldSystem
         foreach (var e in _enemies)
         {
             if (e.GetComponent<EnemyAILifeController>() is { IsDead: true }) continue;
+            // A boss under the ground cannot be hit; deal with what stands above it meanwhile.
+            if (e.GetComponent<Collider>() is { Enabled: false }) continue;
             if (stage is not null && !e.Transform.IsChildOf(stage.Transform) && Vector3.Distance(e.Transform.Position, pos) > 60f) continue;
             float d = Vector3.DistanceSquared(e.Transform.Position, pos);
             if (d < bestD) { bestD = d; best = e; }
