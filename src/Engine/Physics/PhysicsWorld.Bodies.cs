@@ -68,6 +68,10 @@ public sealed partial class PhysicsWorld
                     if (c._physics != this) continue;
                     c.RefreshShape();
                     if (!ShapeMath.CapsulePenetration(pos + offA, pos + offB, r, c._shape, out var n, out float depth) || depth <= 1e-5f) continue;
+                    // A collider that appeared on top of the body (a boss surfacing under it) may overlap it deeply; pushing it
+                    // out in one go could carry it through a thin wall behind it. Push at most one sub-step's worth per
+                    // iteration, so the walls around get their say before the body has gone past them.
+                    depth = MathF.Min(depth, maxStep);
                     var other = c._body;
                     if (other is { IsKinematic: false } && other._shapeCollider == c && other.IsActiveAndEnabled)
                     {

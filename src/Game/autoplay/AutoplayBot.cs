@@ -56,6 +56,11 @@ public sealed class AutoplayBot : WorldSystem
 
     public bool IsDone { get; private set; }
 
+    /// <summary>What the bot is doing, in a word or two, and where it is heading (for diagnostics).</summary>
+    public string Activity { get; private set; } = "";
+
+    public Vector3 Goal => _goal;
+
     /// <summary>Raised when a level ends, with its result.</summary>
     public event Action<LevelResult>? LevelFinished;
 
@@ -270,6 +275,7 @@ public sealed class AutoplayBot : WorldSystem
             {
                 if (away.LengthSquared() < 1e-4f) away = Vector3.UnitX;
                 SetGoal(pos + Vector3.Normalize(away) * 1.5f, pos);
+                Activity = "dodge";
                 return;
             }
         }
@@ -284,23 +290,26 @@ public sealed class AutoplayBot : WorldSystem
             if (d <= range * 0.8f && InSight(pos, epos))
             {
                 _standStill = true;
+                Activity = "shoot";
                 return;
             }
             SetGoal(epos, pos);
+            Activity = "chase";
             return;
         }
 
         // Collect what lies on the ground.
         var pickup = NearestPickup(pos);
-        if (pickup is not null) { SetGoal(pickup.Transform.Position, pos); return; }
+        if (pickup is not null) { SetGoal(pickup.Transform.Position, pos); Activity = "pickup"; return; }
 
         // Open the stage's reward points: walk in and stay.
         var point = NearestClosedRewardPoint(pos, stage);
         if (point is not null)
         {
             var p = point.Transform.Position;
-            if (Vector3.Distance(Flat(pos), Flat(p)) < 0.25f) { _standStill = true; return; }
+            if (Vector3.Distance(Flat(pos), Flat(p)) < 0.25f) { _standStill = true; Activity = "open"; return; }
             SetGoal(p, pos);
+            Activity = "to chest";
             return;
         }
 
@@ -308,9 +317,11 @@ public sealed class AutoplayBot : WorldSystem
         if (stage?.Portal is { } portal && portal.GameObject.ActiveInHierarchy)
         {
             SetGoal(portal.Transform.Position, pos);
+            Activity = "to portal";
             return;
         }
         _standStill = true;
+        Activity = "wait";
     }
 
     private void SetGoal(Vector3 goal, Vector3 from)

@@ -28,6 +28,24 @@ public class BodyMovementTests
     }
 
     [Fact]
+    public void A_collider_appearing_on_top_of_a_body_by_a_wall_never_pushes_it_through_the_wall()
+    {
+        var host = Host();
+        var w = host.World;
+        // A thin wall just behind the body, then a big block switched on over the body, its middle in front of it:
+        // the block pushes the body back, against the wall, and the wall must hold.
+        Box(w, "wall", new Vector3(0f, 0.5f, -0.5f), new Vector3(10f, 1f, 0.5f));
+        var body = Character(w, "hero", Vector3.Zero);
+        host.Step();
+        var block = Box(w, "surfacing", new Vector3(0f, 0.5f, 0.5f), new Vector3(2f, 1f, 1.4f));
+        block.Enabled = false;
+        host.Step();
+        block.Enabled = true;
+        host.RunFor(0.5f);
+        Assert.True(body.Transform.Position.Z > -0.3f, $"pushed through the wall to z={body.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void Body_driven_into_a_corner_stops_in_it()
     {
         var host = Host();
