@@ -63,6 +63,19 @@ internal static class Program
             }
             return Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
         }
+        if (options.Demo == "game-bench")
+        {
+            if (!WindowHost.DisplayAvailable(out var noDisplay))
+            {
+                Console.Error.WriteLine($"kest: {noDisplay}; run the benchmark under xvfb-run.");
+                return 4;
+            }
+            // The heaviest stage of the content, drawn by the game's renderer and by a bare raylib loop.
+            var result = Engine.Raylib.Rendering.RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), options.Width, options.Height,
+                options.Frames > 0 ? options.Frames : 600, warmup: 900);
+            Console.WriteLine(result);
+            return 0;
+        }
 
         IDisposable? store = null;
         if (options.Demo is { } demo)
