@@ -63,6 +63,15 @@ internal static class Program
             }
             return Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
         }
+        if (options.Demo == "stages")
+        {
+            if (!WindowHost.DisplayAvailable(out var noDisplay))
+            {
+                Console.Error.WriteLine($"kest: {noDisplay}; run it under xvfb-run.");
+                return 4;
+            }
+            return Demo.StageGallery.Run(options.ScreenshotPath ?? "stages", options.Width, options.Height);
+        }
         if (options.Demo == "game-bench")
         {
             if (!WindowHost.DisplayAvailable(out var noDisplay))
