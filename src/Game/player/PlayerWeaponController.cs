@@ -210,7 +210,7 @@ public sealed class PlayerWeaponController : Behaviour
 
     protected override void Update()
     {
-        if (!DebugKeys || _ammoValues.Count == 0) return;
+        if (!(DebugKeys || GameManager.DebugKeysEnabled) || _ammoValues.Count == 0) return;
         if (World!.Input.WasKeyPressed(Key.E)) SelectWeapon(World.Random.Range(0, _ammoValues.Count));
     }
 
