@@ -54,6 +54,9 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
         _enemyAI = GetComponent<Enemy>();
         _enemyAnimationController = GetComponent<EnemyAnimationController>();
         _bossCollider ??= GetComponent<BoxCollider>();
+        // The box only lets the character's weapons find the boss. The boss comes up right under the character, so a
+        // solid box would shove the character aside, through the arena's wall when it stands next to one.
+        if (_bossCollider is not null) _bossCollider.IsTrigger = true;
         _surface = Surface;
         _firstStrike = BossAttack;
         _replay = () => PlayStrikeParticle();
@@ -189,8 +192,11 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
 
     private void Surface()
     {
-        if (_bossCollider is not null) _bossCollider.Enabled = true;
+        // Move first, then switch the box on: it joins the physics at the surfacing point. Switched on where the boss
+        // dived last, it would be listed there until physics next saw it move, and a query in between (a missile, a
+        // line of sight) could leave it listed there for the whole surfacing, out of reach of the character's range check.
         Transform.Position = _surfacePoint;
+        if (_bossCollider is not null) _bossCollider.Enabled = true;
         SetHealthBarShown(true);
         _enemyAnimationController?.SetSpawnAnimation();
         if (_bossAttackEffectObject is { IsDestroyed: false } strike)
