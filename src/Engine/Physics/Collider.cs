@@ -22,6 +22,8 @@ public abstract class Collider : Behaviour
     internal bool _shapeDirty = true;
     internal int _cellMinX, _cellMinZ, _cellMaxX, _cellMaxZ;
     internal bool _inGrid;
+    /// <summary>The shape changed since the broad phase last filed it (a query may refresh the shape in between).</summary>
+    internal bool _gridStale;
     internal int _queryStamp;
 
     /// <summary>A trigger does not block bodies; it reports what enters, stays in and leaves it (<see cref="ITriggerListener"/>).</summary>
@@ -88,6 +90,7 @@ public abstract class Collider : Behaviour
         var s = ComputeShape();
         if (!s.IsFinite) s = WorldShape.Capsule(Vector3.Zero, Vector3.Zero, 0f); // a NaN placement holds no space
         _shape = s;
+        _gridStale = true;
         return true;
     }
 
@@ -107,6 +110,7 @@ public abstract class Collider : Behaviour
         _shapeVersion = int.MinValue;
         _shapeDirty = true;
         _inGrid = false;
+        _gridStale = false;
         _queryStamp = 0;
     }
 }

@@ -107,6 +107,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private void InsertInGrid(Collider c)
     {
         _grid.Insert(c);
+        c._gridStale = false;
         _boundsMin = Vector3.Min(_boundsMin, c._shape.Min);
         _boundsMax = Vector3.Max(_boundsMax, c._shape.Max);
     }
@@ -162,8 +163,11 @@ public sealed partial class PhysicsWorld : WorldSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.RefreshShape())
+            c.RefreshShape();
+            // Re-file on any change since the last filing, also one that a query between steps already refreshed.
+            if (c._gridStale)
             {
+                c._gridStale = false;
                 _grid.Update(c);
                 _boundsMin = Vector3.Min(_boundsMin, c._shape.Min);
                 _boundsMax = Vector3.Max(_boundsMax, c._shape.Max);

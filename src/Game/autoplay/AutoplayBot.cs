@@ -46,6 +46,7 @@ public sealed class AutoplayBot : WorldSystem
     private float _stuckClock;
     private float _wiggleUntil;
     private Vector3 _wiggleDir;
+    private bool _greeted;
 
     public override int Order => -1000;
 
@@ -90,6 +91,7 @@ public sealed class AutoplayBot : WorldSystem
         _levelStart = World.Time.Time;
         _kills = 0;
         _levelRunning = true;
+        _greeted = false;
     }
 
     private void EnemyKilled() => _kills++;
@@ -235,6 +237,13 @@ public sealed class AutoplayBot : WorldSystem
             Plan(player, pos);
         }
 
+        // Like anyone picking the game up, touch the stick once at the start: the hero does nothing until steered.
+        if (!_greeted)
+        {
+            _greeted = true;
+            _wiggleDir = Vector3.UnitZ;
+            _wiggleUntil = now + 0.15f;
+        }
         if (now < _wiggleUntil) { Drag(_wiggleDir); return; }
         if (_standStill) { Release(); _stuckClock = 0; _lastPos = pos; return; }
 

@@ -8,6 +8,22 @@ namespace Engine.Tests.Physics;
 public class QueryTests
 {
     [Fact]
+    public void A_collider_moved_by_code_is_found_at_its_new_place_after_the_next_step_even_if_a_query_ran_in_between()
+    {
+        var host = Host();
+        var w = host.World;
+        var physics = w.GetSystem<PhysicsWorld>();
+        var box = Box(w, "boss", new Vector3(0f, 0.5f, 0f), Vector3.One, Layers.Enemy);
+        host.Step();
+        box.Transform.Position = new Vector3(10f, 0.5f, 10f);
+        // A query at the old place meets the collider through its old columns and refreshes its shape before the step
+        // files it again.
+        Assert.Equal(0, physics.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1f, LayerMask.GetMask("Enemy"), new Collider[4]));
+        host.Step();
+        Assert.Equal(1, physics.OverlapSphere(new Vector3(10f, 0.5f, 10f), 1f, LayerMask.GetMask("Enemy"), new Collider[4]));
+    }
+
+    [Fact]
     public void Layer_names_and_masks()
     {
         Assert.Equal(0, Layers.NameToLayer("Default"));
