@@ -47,6 +47,9 @@ public sealed class AutoplayBot : WorldSystem
     private float _wiggleUntil;
     private Vector3 _wiggleDir;
     private bool _greeted;
+    private bool _shopped;
+    private int _shopTaps;
+    private readonly List<BankDataText> _bankTexts = new();
 
     public override int Order => -1000;
 
@@ -100,6 +103,8 @@ public sealed class AutoplayBot : WorldSystem
     {
         if (!_levelRunning) return;
         _levelRunning = false;
+        _shopped = false;
+        _shopTaps = 0;
         int level = LevelManager.Instance?.LevelNumb ?? 0;
         int gold = 0;
         if (RewardManager.Instance is { } rewards)
@@ -131,7 +136,81 @@ public sealed class AutoplayBot : WorldSystem
             return;
         }
         Release();
+        if (World.Time.RealTime < _nextTapTime) return;
+        if (Shop(out var buy)) { Tap(buy); return; }
         if (FindButtonToPress(out var button)) Tap(button);
+    }
+
+    // ----- spending -----
+
+    /// <summary>
+    /// Back in the menu after a level, a player spends the gold won: to the hero screen, buy character upgrades while
+    /// the price shown on the button is no more than the gold shown in the top bar, then home to play.
+    /// </summary>
+    private bool Shop(out Vector2 at)
+    {
+        at = default;
+        if (_shopped || _results.Count == 0) return false;
+        _buttons.Clear();
+        World.FindObjectsOfType(_buttons);
+        Button? heroTab = null, upgrade = null;
+        foreach (var b in _buttons)
+        {
+            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            if (b.GameObject.Name == "Tab1") heroTab = b;
+            else if (b.GameObject.Name == "UpgradeButton" && Visible(b)) upgrade = b;
+        }
+        // Not in the menu (an end panel, a chest being opened): nothing to buy here yet.
+        if (heroTab is null || !Visible(heroTab)) return false;
+        if (upgrade is null)
+        {
+            at = heroTab.GetComponent<RectTransform>()!.ScreenRect.Center;
+            return true;
+        }
+        int gold = ShownGold();
+        int price = ShownPrice(upgrade);
+        if (gold < 0 || price < 0 || price > gold || _shopTaps >= 20)
+        {
+            _shopped = true;
+            return false;
+        }
+        _shopTaps++;
+        at = upgrade.GetComponent<RectTransform>()!.ScreenRect.Center;
+        return true;
+    }
+
+    private bool Visible(Button b) =>
+        b.GetComponent<RectTransform>() is { } rt && World.GetSystem<UISystem>().Raycast(rt.ScreenRect.Center) is { } hit &&
+        hit.Transform.IsChildOf(b.Transform);
+
+    private int ShownGold()
+    {
+        _bankTexts.Clear();
+        World.FindObjectsOfType(_bankTexts);
+        foreach (var t in _bankTexts)
+            if (t._rewardType == RewardType.PlayerGold && t.IsActiveAndEnabled && t.ValueText is { } label)
+                return ParseShown(label.Text);
+        return -1;
+    }
+
+    /// <summary>The price on an upgrade button, or -1 when it shows none (the top level is reached).</summary>
+    private static int ShownPrice(Button upgrade)
+    {
+        var price = upgrade.Transform.Find("Price");
+        if (price is null || !price.GameObject.ActiveInHierarchy) return -1;
+        var value = price.Find("Value")?.GetComponent<Label>();
+        return value is null ? -1 : ParseShown(value.Text);
+    }
+
+    private static int ParseShown(string text)
+    {
+        int n = 0;
+        bool any = false;
+        foreach (char c in text)
+        {
+            if (c is >= '0' and <= '9') { n = n * 10 + (c - '0'); any = true; }
+        }
+        return any ? n : -1;
     }
 
     // ----- buttons and spotlights -----
