@@ -35,7 +35,7 @@ internal sealed record AppOptions
           --seed N           seed of the game's random numbers (default 12345)
           --font PATH        TrueType font to draw text with
           --dev              enable the developer test keys
-          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, stages)
+          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, stages, screens)
           --help             show this text
 
         Without a display (a server, CI), run it under a virtual one:
@@ -69,7 +69,7 @@ internal sealed record AppOptions
                 case "--seed": o = Int(out var s) ? o with { Seed = s } : Fail(o, "--seed needs a number"); break;
                 case "--font": o = Next() is { } fp ? o with { Font = fp } : Fail(o, "--font needs a path"); break;
                 case "--dev": o = o with { Dev = true }; break;
-                case "--demo": o = Next() is { } dm ? o with { Demo = dm } : Fail(o, "--demo needs a name (render, ui)"); break;
+                case "--demo": o = Next() is { } dm ? o with { Demo = dm } : Fail(o, "--demo needs a name (render, ui, stages, screens)"); break;
                 default: o = Fail(o, $"unknown option '{a}'"); break;
             }
             if (o.Error is not null) break;

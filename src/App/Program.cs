@@ -72,6 +72,16 @@ internal static class Program
             }
             return Demo.StageGallery.Run(options.ScreenshotPath ?? "stages", options.Width, options.Height);
         }
+        if (options.Demo == "screens")
+        {
+            if (!WindowHost.DisplayAvailable(out var noDisplay))
+            {
+                Console.Error.WriteLine($"kest: {noDisplay}; run it under xvfb-run.");
+                return 4;
+            }
+            Fonts.Configure(options.Font);
+            return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
+        }
         if (options.Demo == "game-bench")
         {
             if (!WindowHost.DisplayAvailable(out var noDisplay))

@@ -11,7 +11,7 @@ namespace Kest.Scenes;
 
 /// <summary>The parent objects on which the other parts of the menu hang their screens.</summary>
 /// <param name="HomePanel">The home panel's content (level header, play button, chest row).</param>
-/// <param name="CharacterScreen">The character screen's canvas object (tab 1); its content area is its first child.</param>
+/// <param name="CharacterScreen">The character screen's canvas object (tab 1); its content area is its child "Content".</param>
 /// <param name="ChestRow">The row under the play button that holds the chest slots.</param>
 /// <param name="Overlay">A canvas above everything (chest opening, tutorial mask).</param>
 /// <param name="Manager">The menu's canvas stack, whose start-up steps the other parts fill.</param>
@@ -323,7 +323,7 @@ public static partial class MainMenuSceneBuilder
 
         var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
         Button(prev, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
-        prev.Transform.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
+        prev.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
         var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
         Button(next, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
 

@@ -21,7 +21,8 @@ public static class CharacterScreen
         var top = new Vector2(0.5f, 0f);
         var root = RewardWidgets.Fill(parent, "CharacterScreen");
 
-        var card = RewardWidgets.Rect(root.Transform, "Card", top, new Vector2(0, 40), new Vector2(980, 1150), top);
+        // Centred in the space between the bars, so it sits right on tall and wide screens alike.
+        var card = RewardWidgets.Rect(root.Transform, "Card", center, Vector2.Zero, new Vector2(980, 1150), center);
         RewardWidgets.Panel(card, RewardWidgets.PanelLight, RewardWidgets.PanelDark, 56f);
 
         var name = GameDataManager.Instance?.CharacterData.CharacterName is { Length: > 0 } n ? n : "Hero";

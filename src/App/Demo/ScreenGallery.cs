@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Raylib.Host;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.UI;
+using Engine.Storage;
+using Engine.UI;
+using Kest.Autoplay;
+using Kest.Managers;
+using Kest.Scenes;
+using Kest.Utils;
+using static Raylib_cs.Raylib;
+
+namespace Kest.App.Demo;
+
+/// <summary>
+/// Saves a picture of every screen a player meets, for reviewing the look at one window size:
+/// <c>xvfb-run -a kest --demo screens --screenshot DIR [--landscape]</c>. A bot plays the first levels of a new
+/// player (tutorials included) on a save kept in memory, then the gallery taps through the menu's screens.
+/// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, weapons.png, upgrade.png, merge.png,
+/// hero.png, levels.png, shop.png and settings.png.
+/// </summary>
+public static class ScreenGallery
+{
+    private const float Frame = 1f / 60f;
+    private const int LevelsFirst = 3;
+
+    public static int Run(string folder, int width, int height)
+    {
+        Directory.CreateDirectory(folder);
+        PlayerStoreManager.Store = new InMemoryKeyValueStore();
+        var world = new World(11) { ScreenSize = new Vector2(width, height) };
+        LocalClock.Source = world.Calendar;
+        using var host = new WindowHost(new WindowOptions { Width = width, Height = height, Title = "Kest screens" });
+        using var scene = new ScenePass();
+        var ui = new UiPass();
+        void Shot(string name)
+        {
+            BeginDrawing();
+            scene.Draw(world, width, height);
+            ui.Draw(world, width, height);
+            var path = Path.Combine(folder, name + ".png");
+            WindowHost.SaveScreenshot(path);
+            EndDrawing();
+            Console.WriteLine(path);
+        }
+
+        var bot = world.GetSystem<AutoplayBot>();
+        bot.LevelsToPlay = LevelsFirst;
+        bool tookGame = false;
+        GameScenes.Boot(world);
+        long limit = 60L * 60 * 20;
+        for (long i = 0; i < limit && !bot.IsDone; i++)
+        {
+            world.Step(Frame);
+            // Mid-way through the last level the bot plays: the fight in progress.
+            if (!tookGame && bot.Results.Count == LevelsFirst - 1 && GameManager.IsGameStarted &&
+                world.FindObjectOfType<Player>() is not null && (i % 60) == 0 && AnyEnemyNear(world))
+            {
+                Shot("game");
+                tookGame = true;
+            }
+        }
+        if (!bot.IsDone)
+        {
+            Console.Error.WriteLine($"kest: the bot finished {bot.Results.Count} of {LevelsFirst} levels in the time allowed");
+            return 6;
+        }
+        world.QuitRequested = false;
+        Settle(world, 2f);
+        Shot("end");
+
+        if (!Tap(world, "HomeButton") && !Tap(world, "NextButton"))
+        {
+            Console.Error.WriteLine("kest: the end panel has no way to the menu");
+            return 6;
+        }
+        // Wait out the scene change and the menu's entrance animations.
+        Settle(world, 4f);
+        Shot("home");
+
+        Tap(world, "Tab0");
+        Settle(world, 1.5f);
+        Shot("weapons");
+        if (Tap(world, "WeaponCard") || Tap(world, "WeaponCard(Clone)"))
+        {
+            Settle(world, 0.8f);
+            if (Tap(world, "Info"))
+            {
+                Settle(world, 1f);
+                Shot("upgrade");
+                Tap(world, "Close");
+                Settle(world, 1f);
+            }
+        }
+        if (Tap(world, "MergeButton"))
+        {
+            Settle(world, 1f);
+            Shot("merge");
+            Tap(world, "Close");
+            Settle(world, 1f);
+        }
+        Tap(world, "Tab1");
+        Settle(world, 1.5f);
+        Shot("hero");
+        Tap(world, "Tab3");
+        Settle(world, 1.5f);
+        Shot("levels");
+        Tap(world, "Tab4");
+        Settle(world, 1.5f);
+        Shot("shop");
+        Tap(world, "Tab2");
+        Settle(world, 1.5f);
+        if (Tap(world, "Settings"))
+        {
+            Settle(world, 1f);
+            Shot("settings");
+        }
+        return 0;
+    }
+
+    private static bool AnyEnemyNear(World world)
+    {
+        var player = world.FindObjectOfType<Player>();
+        if (player is null) return false;
+        var enemies = new List<EnemyAILifeController>();
+        world.FindObjectsOfType(enemies);
+        foreach (var e in enemies)
+            if (!e.IsDead && Vector3.Distance(e.Transform.Position, player.Transform.Position) < 6f) return true;
+        return false;
+    }
+
+    private static void Settle(World world, float seconds)
+    {
+        for (int i = 0; i < (int)(seconds / Frame); i++) world.Step(Frame);
+    }
+
+    /// <summary>Taps the first visible, touchable button whose object (or a parent up to two levels) has this name.</summary>
+    private static bool Tap(World world, string name)
+    {
+        var buttons = new List<Button>();
+        world.FindObjectsOfType(buttons);
+        foreach (var b in buttons)
+        {
+            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            var t = b.Transform;
+            bool named = t.GameObject.Name == name || t.Parent?.GameObject.Name == name;
+            if (named && TapAt(world, b)) return true;
+        }
+        return false;
+    }
+
+    private static bool TapAt(World world, Button b)
+    {
+        if (b.GetComponent<RectTransform>() is not { } rt) return false;
+        var at = rt.ScreenRect.Center;
+        if (world.GetSystem<UISystem>().Raycast(at) is not { } hit || !hit.Transform.IsChildOf(b.Transform)) return false;
+        world.Input.SetPointer(at, true);
+        world.Step(Frame);
+        world.Input.SetPointer(at, false);
+        world.Step(Frame);
+        return true;
+    }
+}
