@@ -9,6 +9,13 @@ internal static class QuickChecks
     {
         var host = CoreFrameBenchmark.Build(1000);
         Measure("core frame, 1000 objects + 1000 routines", host.Step, 1000);
+        var physics = new global::Bench.PhysicsScenario(populateEveryStage: true);
+        Measure("physics world frame, five busy stages with 30 chasing agents each", () =>
+        {
+            physics.Steer();
+            physics.Chase();
+            physics.World.Step(0.02f);
+        }, 5000);
         GameFrame();
         return 0;
     }
