@@ -13,8 +13,8 @@ public static partial class MainMenuSceneBuilder
     static partial void AddCharacterParts(World world, MainMenuLayout layout)
     {
         var screen = layout.CharacterScreen;
-        var content = screen.Transform.ChildCount > 0 ? screen.Transform.GetChild(0) : screen.Transform;
+        var content = screen.Transform.Find(ContentName) ?? screen.Transform;
         var panel = screen.GameObject.GetComponent<CharacterUpgradePanelCanvas>() ?? screen.GameObject.AddComponent<CharacterUpgradePanelCanvas>();
-        ChestMenuParts.AddCharacterScreen(world, content, layout.Manager, panel, GameManager.DebugKeysEnabled);
+        ChestMenuParts.AddCharacterScreen(world, content, layout.Manager, panel, GameManager.DebugKeysEnabled, layout.Aspect);
     }
 }
