@@ -85,7 +85,9 @@ public abstract class AxisLayoutGroup : LayoutGroup
     /// <summary>Children get their natural size (text, nested groups) instead of keeping their own.</summary>
     public bool ChildControlSize { get => _controlSize; set { _controlSize = value; MarkDirty(); } }
 
-    /// <summary>Spare room along the row (or column) is shared out equally between the children.</summary>
+    /// <summary>The children fill the row (or column) exactly: spare room is shared out equally between them, and a
+    /// shortfall taken from them equally (none goes below zero). The size a child was given last time counts as its
+    /// own, so without the shortfall rule a row that once grew would never shrink back with its parent.</summary>
     public bool ChildExpandAlong { get => _expandAlong; set { _expandAlong = value; MarkDirty(); } }
 
     /// <summary>Children fill the group's height (for a row) or width (for a column).</summary>
@@ -124,7 +126,7 @@ public abstract class AxisLayoutGroup : LayoutGroup
         if (children.Count > 1) total += _spacing * (children.Count - 1);
         float extra = contentAlong - total;
         float share = 0;
-        if (_expandAlong && extra > 0 && children.Count > 0)
+        if (_expandAlong && children.Count > 0)
         {
             share = extra / children.Count;
             extra = 0;
@@ -133,7 +135,7 @@ public abstract class AxisLayoutGroup : LayoutGroup
         for (int i = 0; i < children.Count; i++)
         {
             var s = ChildSize(children[i], _controlSize);
-            float len = Get(s, a) + share;
+            float len = MathF.Max(0f, Get(s, a) + share);
             float thick = _expandAcross ? contentAcross : Get(s, 1 - a);
             float across = startAcross + (contentAcross - thick) * alignAcross;
             if (a == 0) Place(children[i], cursor, across, len, thick);

@@ -13,9 +13,8 @@ public static partial class MainMenuSceneBuilder
     static partial void AddCharacterParts(World world, MainMenuLayout layout)
     {
         var screen = layout.CharacterScreen;
-        // The screen's content area sits between the top bar and the tab bar (its first child is the backdrop).
-        var content = screen.Transform.Find("Content") ?? screen.Transform;
+        var content = screen.Transform.Find(ContentName) ?? screen.Transform;
         var panel = screen.GameObject.GetComponent<CharacterUpgradePanelCanvas>() ?? screen.GameObject.AddComponent<CharacterUpgradePanelCanvas>();
-        ChestMenuParts.AddCharacterScreen(world, content, layout.Manager, panel, GameManager.DebugKeysEnabled);
+        ChestMenuParts.AddCharacterScreen(world, content, layout.Manager, panel, GameManager.DebugKeysEnabled, layout.Aspect);
     }
 }

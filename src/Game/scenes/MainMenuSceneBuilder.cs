@@ -11,7 +11,8 @@ namespace Kest.Scenes;
 
 /// <summary>The parent objects on which the other parts of the menu hang their screens.</summary>
 /// <param name="HomePanel">The home panel's content (level header, play button, chest row).</param>
-/// <param name="CharacterScreen">The character screen's canvas object (tab 1); its content area is its child "Content".</param>
+/// <param name="CharacterScreen">The character screen's canvas object (tab 1); its content area is its child named
+/// <see cref="MainMenuSceneBuilder.ContentName"/>.</param>
 /// <param name="ChestRow">The row under the play button that holds the chest slots.</param>
 /// <param name="Overlay">A canvas above everything (chest opening, tutorial mask).</param>
 /// <param name="Manager">The menu's canvas stack, whose start-up steps the other parts fill.</param>
@@ -35,6 +36,9 @@ public static partial class MainMenuSceneBuilder
 
     public const float TopBarHeight = 150f;
     public const float BottomBarHeight = 190f;
+
+    /// <summary>Name of a menu canvas's child that spans the area between the top bar and the bottom tabs.</summary>
+    public const string ContentName = "Content";
 
     static partial void AddChestParts(World world, MainMenuLayout layout);
 
@@ -73,12 +77,12 @@ public static partial class MainMenuSceneBuilder
         manager.CanvasPanels.AddRange([home, weapons, character, levels, shop]);
 
         var homeContent = Content(home);
-        var chestRow = BuildHome(homeContent, manager._basePanelCanvas, aspect);
+        var chestRow = BuildHome(homeContent, manager._basePanelCanvas, root.AddComponent<HomePanelLayout>());
         BuildWeapons(Content(weapons), root, aspect, out var itemPanel);
         manager._itemPanelController = itemPanel;
         Content(character);
-        BuildComingSoon(Content(levels), "Levels", "New areas open as you clear levels", Sprites.Skull);
-        BuildComingSoon(Content(shop), "Shop", "Offers arrive soon", Sprites.Coin);
+        BuildComingSoon(Content(levels), "Levels", "New areas open as you clear levels", Sprites.Skull, aspect);
+        BuildComingSoon(Content(shop), "Shop", "Offers arrive soon", Sprites.Coin, aspect);
 
         var overlayRoot = overlay.RectTransform;
         BuildUpgradePanel(overlayRoot, root, aspect);
@@ -121,13 +125,13 @@ public static partial class MainMenuSceneBuilder
 
     /// <summary>The area between the top bar and the bottom tabs.</summary>
     private static RectTransform Content(Canvas canvas) =>
-        Span(canvas.RectTransform, "Content", Vector2.Zero, Vector2.One, new Vector4(0, TopBarHeight, 0, BottomBarHeight));
+        Span(canvas.RectTransform, ContentName, Vector2.Zero, Vector2.One, new Vector4(0, TopBarHeight, 0, BottomBarHeight));
 
-    private static RectTransform BuildHome(RectTransform content, BasePanelCanvas panel, MenuAspectLayout aspect)
+    /// <summary>The home panel in its tall arrangement; <paramref name="fit"/> rearranges it on a wide window.</summary>
+    private static RectTransform BuildHome(RectTransform content, BasePanelCanvas panel, HomePanelLayout fit)
     {
         var header = Place(content, "LevelHeader", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(960, 270), new Vector2(0.5f, 0));
         Paint(header, PanelDark, Sprites.Rounded, 40f);
-        aspect.Add(header, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(60, 20), new Vector2(860, 270)));
         var name = Span(header, "LevelName", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 20, 180, 0));
         panel._levelText = Text(name, "Level", 72f, Color.White, Alignment.MiddleLeft);
         var area = Span(header, "AreaName", new Vector2(0, 0.42f), new Vector2(1, 0.68f), new Vector4(40, 0, 180, 0));
@@ -170,12 +174,10 @@ public static partial class MainMenuSceneBuilder
         }
 
         var hero = Place(content, "Hero", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(560, 560), new Vector2(0.5f, 0));
-        aspect.Add(hero, new MenuPlacement(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-140, 0), new Vector2(470, 470)));
         BuildHeroPicture(hero);
 
-        // The chest row and the play button sit above the bottom tab bar, which overlaps the bottom of the content.
+        // The play button and under it the chest row, whose strip hangs from the row's top edge and is as big as the row.
         var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 330), new Vector2(620, 180), new Vector2(0.5f, 1));
-        aspect.Add(play, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(180, 320), new Vector2(620, 170)));
         var playButton = Button(play, Green, "PLAY", 84f, Sprites.Play, ButtonSuccessEffectType.Basic);
         playButton.StartLevel = static () =>
         {
@@ -184,9 +186,8 @@ public static partial class MainMenuSceneBuilder
         };
         playButton.OnClick.AddListener(playButton.PlayButtonPressed);
 
-        var chestRow = Place(content, "ChestRow", new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 20), new Vector2(1000, 280), new Vector2(0.5f, 1));
-        aspect.Add(chestRow, new MenuPlacement(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 10), new Vector2(1760, 260)));
-        Paint(chestRow, new Color(0, 0, 0, 0.18f), Sprites.Rounded, 36f);
+        var chestRow = Place(content, "ChestRow", new Vector2(0.5f, 1), new Vector2(0, -20), ChestScreen.Size, new Vector2(0.5f, 1));
+        fit.Set(content.GetComponentInParent<CanvasScaler>()!, TopBarHeight + BottomBarHeight, header, hero, play, chestRow);
         return chestRow;
     }
 
@@ -222,7 +223,7 @@ public static partial class MainMenuSceneBuilder
         mergeButton.OnClick.AddListener(static () => MergePanelController.Instance?.ActivateMergePanel());
 
         var slotsPanel = Place(content, "EquipSlots", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(1000, 330), new Vector2(0.5f, 0));
-        aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 140), new Vector2(540, 620)));
+        aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 130), new Vector2(540, 600)));
         Paint(slotsPanel, PanelDark, Sprites.Rounded, 36f);
         var caption = Place(slotsPanel, "Caption", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(500, 56), new Vector2(0.5f, 0));
         Text(caption, "EQUIPPED", 36f, new Color(1f, 0.85f, 0.35f));
@@ -256,11 +257,13 @@ public static partial class MainMenuSceneBuilder
         itemPanel.WeaponItemParent = gridArea;
     }
 
-    private static void BuildComingSoon(RectTransform content, string title, string line, string icon)
+    private static void BuildComingSoon(RectTransform content, string title, string line, string icon, MenuAspectLayout aspect)
     {
         var t = Place(content, "Title", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(900, 110), new Vector2(0.5f, 0));
         Text(t, title, 84f);
         var card = Place(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 560), new Vector2(0.5f, 0.5f));
+        // A wide window's content is too low to centre the card under the title: it fills the room below it instead.
+        aspect.Add(card, new MenuPlacement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(820, -180)));
         Paint(card, PanelDark, Sprites.Rounded, 48f);
         var i = Place(card, "Icon", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 240), new Vector2(0.5f, 0));
         Paint(i, new Color(1f, 0.85f, 0.35f), icon);

@@ -13,9 +13,10 @@ public static class CharacterScreen
 {
     /// <summary>
     /// Adds the screen under <paramref name="parent"/> (filling it) and returns its controller. <paramref name="coinStart"/>
-    /// is where a purchase's coins fly from (the top bar's gold icon).
+    /// is where a purchase's coins fly from (the top bar's gold icon). With <paramref name="aspect"/>, a wide window gets
+    /// a wide card: the portrait on the left, the stat rows and the upgrade button on the right.
     /// </summary>
-    public static CharacterUpgradeController Build(Transform parent, Transform? coinStart)
+    public static CharacterUpgradeController Build(Transform parent, Transform? coinStart, MenuAspectLayout? aspect = null)
     {
         var center = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 0f);
@@ -36,8 +37,8 @@ public static class CharacterScreen
         var level = RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Level", center, new Vector2(0, 8), new Vector2(110, 70)), "1", 60f, Color.White);
         RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Caption", center, new Vector2(0, 100), new Vector2(170, 40)), "Level", 34f, RewardWidgets.Cream);
 
-        var health = StatRow(card.Transform, "Health", 660, Sprites.Heart, RewardWidgets.Heart, "Health");
-        var damage = StatRow(card.Transform, "Damage", 800, Sprites.Star, RewardWidgets.Sky, "Damage");
+        var health = StatRow(card.Transform, "Health", 660, Sprites.Heart, RewardWidgets.Heart, "Health", out var healthRow);
+        var damage = StatRow(card.Transform, "Damage", 800, Sprites.Star, RewardWidgets.Sky, "Damage", out var damageRow);
 
         var buttonRt = RewardWidgets.Rect(card.Transform, "UpgradeButton", top, new Vector2(0, 970), new Vector2(560, 170), top);
         var button = RewardWidgets.Button(buttonRt, "", RewardWidgets.ButtonGreen, RewardWidgets.ButtonGreenDark);
@@ -68,13 +69,25 @@ public static class CharacterScreen
         controller._priceGroup = price.GameObject;
         controller._topLevelGroup = topLevel.GameObject;
         button.OnClick.AddListener(controller.UpgradeCharacter);
+
+        if (aspect is not null)
+        {
+            // Placed from the wide card's top left corner; the name stays centred at its top.
+            var corner = Vector2.Zero;
+            aspect.Add(card, new MenuPlacement(center, center, center, Vector2.Zero, new Vector2(1480, 680)));
+            aspect.Add(portrait, new MenuPlacement(corner, corner, corner, new Vector2(60, 150), portrait.SizeDelta));
+            aspect.Add(badge, new MenuPlacement(corner, corner, center, new Vector2(540, 470), badge.SizeDelta));
+            aspect.Add(healthRow, new MenuPlacement(corner, corner, corner, new Vector2(600, 190), new Vector2(840, 116)));
+            aspect.Add(damageRow, new MenuPlacement(corner, corner, corner, new Vector2(600, 330), new Vector2(840, 116)));
+            aspect.Add(buttonRt, new MenuPlacement(corner, corner, corner, new Vector2(740, 480), buttonRt.SizeDelta));
+        }
         return controller;
     }
 
-    private static Label StatRow(Transform parent, string name, float y, string icon, Color iconColor, string caption)
+    private static Label StatRow(Transform parent, string name, float y, string icon, Color iconColor, string caption, out RectTransform row)
     {
         var top = new Vector2(0.5f, 0f);
-        var row = RewardWidgets.Rect(parent, name + "Row", top, new Vector2(0, y), new Vector2(860, 116), top);
+        row = RewardWidgets.Rect(parent, name + "Row", top, new Vector2(0, y), new Vector2(860, 116), top);
         RewardWidgets.Image(row, Sprites.Pill, new Color(0.05f, 0.07f, 0.18f, 0.55f), 58f);
         var iconBack = RewardWidgets.Rect(row.Transform, "IconBack", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(96, 96));
         RewardWidgets.Image(iconBack, Sprites.Circle, new Color(1, 1, 1, 0.12f));

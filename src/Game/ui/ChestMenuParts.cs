@@ -23,14 +23,15 @@ public static class ChestMenuParts
     /// <summary>
     /// Adds the character screen under <paramref name="screen"/> and hooks its filling into the menu's start-up; a
     /// purchase's coins fly from the top bar's gold icon. With <paramref name="devOperations"/> the two developer
-    /// operations of the character canvas get buttons.
+    /// operations of the character canvas get buttons; with <paramref name="aspect"/> the screen turns into its wide
+    /// arrangement on a wide window.
     /// </summary>
     public static CharacterUpgradeController AddCharacterScreen(World world, Transform screen, UIManager? ui,
-        CharacterUpgradePanelCanvas? panel = null, bool devOperations = false)
+        CharacterUpgradePanelCanvas? panel = null, bool devOperations = false, MenuAspectLayout? aspect = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var coinStart = TopCanvas.Instance?.Gold?.Icon?.Transform ?? TopCanvas.Instance?.Gold?.Transform;
-        var controller = CharacterScreen.Build(screen, coinStart);
+        var controller = CharacterScreen.Build(screen, coinStart, aspect);
         if (ui is not null) ui.CharacterUpgradeInitialize += controller.Initialize;
         if (devOperations && panel is not null) AddDevButtons(screen, panel);
         return controller;

@@ -7,13 +7,16 @@ namespace Kest.UI;
 /// <summary>Builds the menu's chest row: a titled strip holding <see cref="PlayerChestController"/>'s three slots.</summary>
 public static class ChestScreen
 {
+    /// <summary>The strip's size in canvas units.</summary>
+    public static readonly Vector2 Size = new(1020, 470);
+
     /// <summary>
     /// Adds the row under <paramref name="parent"/> (anchored at its top centre, <paramref name="top"/> units down) and
     /// returns its controller; the slots are made by <see cref="PlayerChestController.Initialize"/>.
     /// </summary>
     public static PlayerChestController Build(Transform parent, float top = 0f)
     {
-        var strip = RewardWidgets.Rect(parent, "ChestRow", new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(1020, 470), new Vector2(0.5f, 0f));
+        var strip = RewardWidgets.Rect(parent, "ChestRow", new Vector2(0.5f, 0f), new Vector2(0, top), Size, new Vector2(0.5f, 0f));
         RewardWidgets.Panel(strip, new Color(0.1f, 0.14f, 0.3f, 0.85f), new Color(0.07f, 0.09f, 0.2f, 0.9f), 44f);
         RewardWidgets.Label(RewardWidgets.Rect(strip.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(600, 56), new Vector2(0.5f, 0f)),
             "Chests", 46f, RewardWidgets.Gold);

@@ -61,6 +61,33 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Expanding_row_fills_its_width_and_shrinks_back_when_its_parent_narrows(bool controlSize)
+    {
+        var s = Scene();
+        var row = UiTestScene.Box(s.Root, "row", new Vector2(1000, 100), new Vector2(0, 0));
+        row.Pivot = Vector2.Zero;
+        var g = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        g.Spacing = 10;
+        g.ChildControlSize = controlSize;
+        g.ChildExpandAlong = true;
+        g.ChildExpandAcross = true;
+        var cells = new List<RectTransform>();
+        for (int i = 0; i < 3; i++) cells.Add(UiTestScene.Box(row, "cell" + i, new Vector2(100, 100)));
+
+        // The cells' grown sizes must not become the sizes they ask for: each width follows the row both ways.
+        foreach (float width in new[] { 1000f, 400f, 190f, 1000f })
+        {
+            row.SizeDelta = new Vector2(width, 100);
+            s.Host.Step();
+            float each = (width - 20) / 3;
+            Assert.All(cells, c => Assert.Equal(each, c.Rect.Width, 3));
+            Assert.Equal(width, cells[2].Rect.XMax, 3);
+        }
+    }
+
+    [Theory]
     [InlineData(GridConstraint.FixedColumnCount, 3, 7, 3, 3)]
     [InlineData(GridConstraint.Flexible, 0, 7, 4, 2)]
     [InlineData(GridConstraint.FixedRowCount, 2, 7, 4, 2)]
