@@ -53,8 +53,13 @@ public sealed unsafe class UiPass : IRenderPass
         float angle = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
         var pivotLocal = r.Min + r.Size * rt.Pivot;
         var pivot = Vector2.Transform(pivotLocal, m);
-        if (m.M11 < 0 && MathF.Abs(m.M12) < 1e-6f) { angle = 0; sx = m.M11; }
-        if (m.M22 < 0 && MathF.Abs(m.M21) < 1e-6f) sy = m.M22;
+        // A mirrored element (negative determinant) is drawn unmirrored in its place: flipping the shapes would turn
+        // their winding and cull them. A half turn is a rotation, not a mirror, and goes through the rotation below.
+        if (m.M11 * m.M22 - m.M12 * m.M21 < 0f)
+        {
+            if (m.M11 < 0 && MathF.Abs(m.M12) < 1e-6f) { angle = 0; sx = m.M11; }
+            if (m.M22 < 0 && MathF.Abs(m.M21) < 1e-6f) sy = m.M22;
+        }
         var min = pivot + (r.Min - pivotLocal) * new Vector2(sx, sy);
         var size = r.Size * new Vector2(sx, sy);
         if (size.X < 0) { min.X += size.X; size.X = -size.X; }
