@@ -12,10 +12,12 @@ namespace Kest.Autoplay;
 /// A player that never tires. It looks at the screen and the world the way a person would (where the enemies, pickups,
 /// reward points, thrown seeds and the portal are; which buttons and tutorial spotlights are up) and acts only through
 /// the pointer: it drags the on-screen joystick and taps buttons. It never calls the game's code.
+/// <para>Between levels, won or lost, it goes back to the menu and spends there what it has won (AutoplayBot.Shop.cs)
+/// before it presses play again.</para>
 /// <para>It runs before the UI reads the pointer each frame. After <see cref="LevelsToPlay"/> levels have ended it sets
 /// <see cref="IsDone"/> and asks the world to quit.</para>
 /// </summary>
-public sealed class AutoplayBot : WorldSystem
+public sealed partial class AutoplayBot : WorldSystem
 {
     private const float ReplanSeconds = 0.25f;
     private const float TapCooldown = 0.6f;
@@ -47,9 +49,7 @@ public sealed class AutoplayBot : WorldSystem
     private float _wiggleUntil;
     private Vector3 _wiggleDir;
     private bool _greeted;
-    private bool _shopped;
-    private int _shopTaps;
-    private readonly List<BankDataText> _bankTexts = new();
+    private float _waitAfterTap;
 
     public override int Order => -1000;
 
@@ -99,12 +99,18 @@ public sealed class AutoplayBot : WorldSystem
 
     private void EnemyKilled() => _kills++;
 
+    /// <summary>Counts a level as just played, as if its start and end had been heard (the menu tests start here).</summary>
+    internal void LevelPlayed(bool victory)
+    {
+        GameStarted();
+        GameEnded(victory);
+    }
+
     private void GameEnded(bool victory)
     {
         if (!_levelRunning) return;
         _levelRunning = false;
-        _shopped = false;
-        _shopTaps = 0;
+        StartShopping();
         int level = LevelManager.Instance?.LevelNumb ?? 0;
         int gold = 0;
         if (RewardManager.Instance is { } rewards)
@@ -137,80 +143,12 @@ public sealed class AutoplayBot : WorldSystem
         }
         Release();
         if (World.Time.RealTime < _nextTapTime) return;
-        if (Shop(out var buy)) { Tap(buy); return; }
+        switch (Shop(out var buy))
+        {
+            case ShopMove.Tap: Tap(buy); return;
+            case ShopMove.Wait: return;
+        }
         if (FindButtonToPress(out var button)) Tap(button);
-    }
-
-    // ----- spending -----
-
-    /// <summary>
-    /// Back in the menu after a level, a player spends the gold won: to the hero screen, buy character upgrades while
-    /// the price shown on the button is no more than the gold shown in the top bar, then home to play.
-    /// </summary>
-    private bool Shop(out Vector2 at)
-    {
-        at = default;
-        if (_shopped || _results.Count == 0) return false;
-        _buttons.Clear();
-        World.FindObjectsOfType(_buttons);
-        Button? heroTab = null, upgrade = null;
-        foreach (var b in _buttons)
-        {
-            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
-            if (b.GameObject.Name == "Tab1") heroTab = b;
-            else if (b.GameObject.Name == "UpgradeButton" && Visible(b)) upgrade = b;
-        }
-        // Not in the menu (an end panel, a chest being opened): nothing to buy here yet.
-        if (heroTab is null || !Visible(heroTab)) return false;
-        if (upgrade is null)
-        {
-            at = heroTab.GetComponent<RectTransform>()!.ScreenRect.Center;
-            return true;
-        }
-        int gold = ShownGold();
-        int price = ShownPrice(upgrade);
-        if (gold < 0 || price < 0 || price > gold || _shopTaps >= 20)
-        {
-            _shopped = true;
-            return false;
-        }
-        _shopTaps++;
-        at = upgrade.GetComponent<RectTransform>()!.ScreenRect.Center;
-        return true;
-    }
-
-    private bool Visible(Button b) =>
-        b.GetComponent<RectTransform>() is { } rt && World.GetSystem<UISystem>().Raycast(rt.ScreenRect.Center) is { } hit &&
-        hit.Transform.IsChildOf(b.Transform);
-
-    private int ShownGold()
-    {
-        _bankTexts.Clear();
-        World.FindObjectsOfType(_bankTexts);
-        foreach (var t in _bankTexts)
-            if (t._rewardType == RewardType.PlayerGold && t.IsActiveAndEnabled && t.ValueText is { } label)
-                return ParseShown(label.Text);
-        return -1;
-    }
-
-    /// <summary>The price on an upgrade button, or -1 when it shows none (the top level is reached).</summary>
-    private static int ShownPrice(Button upgrade)
-    {
-        var price = upgrade.Transform.Find("Price");
-        if (price is null || !price.GameObject.ActiveInHierarchy) return -1;
-        var value = price.Find("Value")?.GetComponent<Label>();
-        return value is null ? -1 : ParseShown(value.Text);
-    }
-
-    private static int ParseShown(string text)
-    {
-        int n = 0;
-        bool any = false;
-        foreach (char c in text)
-        {
-            if (c is >= '0' and <= '9') { n = n * 10 + (c - '0'); any = true; }
-        }
-        return any ? n : -1;
     }
 
     // ----- buttons and spotlights -----
@@ -276,7 +214,8 @@ public sealed class AutoplayBot : WorldSystem
     private int Score(string name)
     {
         bool won = _results.Count > 0 && _results[^1].Victory;
-        if (Contains(name, "Next") && won) return 100;
+        // Won or lost, the way on is the menu: what the level brought in is spent there before the next try.
+        if (Contains(name, "Next")) return 100;
         if (Contains(name, "Restart") || Contains(name, "Retry")) return won ? 10 : 90;
         if (Contains(name, "TapArea") || Contains(name, "Continue") || Contains(name, "Claim") || Contains(name, "Collect")) return 85;
         if (Contains(name, "Close")) return 80;
@@ -301,7 +240,8 @@ public sealed class AutoplayBot : WorldSystem
     {
         World.Input.SetPointer(_tapAt, false);
         _tapPhase = 0;
-        _nextTapTime = World.Time.RealTime + TapCooldown;
+        _nextTapTime = World.Time.RealTime + TapCooldown + _waitAfterTap;
+        _waitAfterTap = 0;
     }
 
     // ----- playing -----

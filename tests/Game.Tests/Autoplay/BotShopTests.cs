@@ -1,0 +1,65 @@
+using Game.Tests.Menu;
+using Kest.Autoplay;
+using Kest.Data;
+using Kest.Enums;
+using Xunit;
+
+namespace Game.Tests.Autoplay;
+
+/// <summary>The bot back in the menu after a level, spending through the pointer only (the menu of
+/// <see cref="MenuTestWorld"/>: rank-0 levels cost 100/200/300 gold, rank-1 levels 100/200).</summary>
+[Collection("Statics")]
+public sealed class BotShopTests
+{
+    /// <summary>Lets the bot, just back from a won level, act in the menu until it has pressed play.</summary>
+    private static void ShopOnce(MenuTestWorld menu)
+    {
+        var bot = menu.World.GetSystem<AutoplayBot>();
+        bot.LevelsToPlay = 5;
+        try
+        {
+            bot.LevelPlayed(victory: true);
+            Assert.True(menu.Host.RunUntil(() => menu.World.Scenes.ActiveSceneName == "GameScene", 120f), "the bot never pressed play");
+        }
+        finally
+        {
+            bot.Detach();
+        }
+    }
+
+    [Fact]
+    public void It_merges_three_fresh_rifles_fills_the_slots_best_first_upgrades_the_equipped_weapons_within_its_gold_and_plays()
+    {
+        using var menu = new MenuTestWorld(gold: 500, weapons: [(0, true, 0), (20, false, 0), (20, false, 0), (20, false, 0), (12, false, 0)]);
+        ShopOnce(menu);
+
+        var weapons = MenuTestWorld.Weapons;
+        // The three rifles became one rifle of rank 1; it and the SMG joined the pistol in the slots.
+        Assert.Equal(new[] { 0, 12, 21 }, weapons.Select(w => w.ItemId).Order().ToArray());
+        Assert.All(weapons, w => Assert.True(w.isEquiped));
+        Assert.Equal(new[] { 0, 21, 12 }, weapons.OrderBy(w => w.GameplayInventoryId).Select(w => w.ItemId).ToArray());
+        // Slot by slot, levels bought while the price was within the gold: the pistol's 100 and 200 (not its 300),
+        // the rifle's 100 (not its 200), the SMG's 100.
+        Assert.Equal((2, 1, 1), (Level(0), Level(21), Level(12)));
+        Assert.Equal(0f, MenuTestWorld.Gold);
+
+        static int Level(int id) => MenuTestWorld.Weapons.Single(w => w.ItemId == id).UpgradeLevel;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void It_never_merges_away_the_only_kind_it_has_equipped(bool equippedRifle)
+    {
+        (int, bool, int)[] weapons = equippedRifle
+            ? [(0, false, 0), (0, false, 0), (0, false, 0), (20, true, 0)]
+            : [(0, true, 0), (0, false, 0), (0, false, 0)];
+        using var menu = new MenuTestWorld(gold: 0, weapons: weapons);
+        ShopOnce(menu);
+
+        // With a rifle equipped the pistols may go; with only a pistol equipped they all stay.
+        var ids = MenuTestWorld.Weapons.Select(w => w.ItemId).Order().ToArray();
+        Assert.Equal(equippedRifle ? new[] { 1, 20 } : new[] { 0, 0, 0 }, ids);
+        Assert.Contains(MenuTestWorld.Weapons, w => w.isEquiped);
+    }
+}
