@@ -124,9 +124,11 @@ public sealed class PlayerWeaponController : Behaviour
         var source = gameItemData.ItemPowerData ?? new ItemPowerData();
         float d = source.Damage;
         var table = GetWeaponCost(gameItemData, gameItemData.Level);
-        if (level > 0 && table is not null && level < table.Count)
+        if (level > 0 && table is { Count: > 0 })
         {
-            float rate = table[level].WeaponUpgradeRate;
+            // A weapon bought up to the top level sits one past the table's last row; it keeps the last row's rate
+            // rather than falling back to its base damage.
+            float rate = table[Math.Min(level, table.Count - 1)].WeaponUpgradeRate;
             for (int i = 0; i < level; i++) d += d * rate;
         }
         int u = PlayerLifeController.CharacterUpgradeLevel();

@@ -47,6 +47,7 @@ public sealed class WeaponTests
     [InlineData(3, 0, 337.5f)]
     [InlineData(0, 2, 115f)]
     [InlineData(3, 3, 388.125f)]
+    [InlineData(4, 0, 506.25f)] // bought to the top level, one past the last row: the last row's rate, not the base
     public void Effective_damage_grows_with_weapon_and_character_upgrades(int weaponLevel, int characterLevel, float damage)
     {
         using var scene = new PlayerScene();
