@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--quick") return QuickChecks.Run();
+        if (args.Length > 0 && args[0] == "--quick") return QuickChecks.Run(args.Length > 1 ? args[1] : null);
         if (args.Length > 0 && args[0] == "--tidy") return Kest.Tools.SceneTidy.Run(args);
         if (args.Length > 0 && args[0] == "--soak")
             return Soak.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 50);

@@ -5,19 +5,49 @@ namespace Kest.Bench;
 /// <summary>Fast whole-frame figures printed without BenchmarkDotNet (mean time and bytes allocated per frame).</summary>
 internal static class QuickChecks
 {
-    public static int Run()
+    private static readonly string[] Checks = ["core", "physics", "menu", "game"];
+
+    /// <summary>
+    /// Runs one check (<paramref name="only"/>), or each in a process of its own: the game keeps its state in statics,
+    /// so a scene measured after another would start from what the first one left.
+    /// </summary>
+    public static int Run(string? only = null)
     {
-        var host = CoreFrameBenchmark.Build(1000);
-        Measure("core frame, 1000 objects + 1000 routines", host.Step, 1000);
-        var physics = new global::Bench.PhysicsScenario(populateEveryStage: true);
-        Measure("physics world frame, five busy stages with 30 chasing agents each", () =>
+        switch (only)
         {
-            physics.Steer();
-            physics.Chase();
-            physics.World.Step(0.02f);
-        }, 5000);
-        GameFrame();
-        return 0;
+            case "core":
+                var host = CoreFrameBenchmark.Build(1000);
+                Measure("core frame, 1000 objects + 1000 routines", host.Step, 1000);
+                return 0;
+            case "physics":
+                var physics = new global::Bench.PhysicsScenario(populateEveryStage: true);
+                Measure("physics world frame, five busy stages with 30 chasing agents each", () =>
+                {
+                    physics.Steer();
+                    physics.Chase();
+                    physics.World.Step(0.02f);
+                }, 5000);
+                return 0;
+            case "menu": MenuFrame(); return 0;
+            case "game": GameFrame(); return 0;
+            case null: break;
+            default:
+                Console.Error.WriteLine($"--quick takes one of {string.Join(", ", Checks)}, or nothing for all");
+                return 2;
+        }
+        int failures = 0;
+        foreach (var check in Checks)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            // Started as "dotnet Bench.dll": the child needs the assembly path too.
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(QuickChecks).Assembly.Location);
+            start.ArgumentList.Add("--quick");
+            start.ArgumentList.Add(check);
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0) failures++;
+        }
+        return failures == 0 ? 0 : 1;
     }
 
     /// <summary>The heaviest stage simulated headless: mean and 99th-percentile frame time, bytes allocated per frame.</summary>
@@ -45,6 +75,32 @@ internal static class QuickChecks
         var ml = new List<HungryPlantMissile>(); world.FindObjectsOfType(ml); missiles = ml.Count;
         Console.WriteLine(FormattableString.Invariant(
             $"game frame, heaviest stage ({enemies} enemies alive, {pickups} pickups, {missiles} seeds in the air at the end): mean {mean:F3} ms, p99 {p99:F3} ms, {(double)bytes / frames:F1} bytes/frame, {world.CountObjects()} objects"));
+    }
+
+    /// <summary>The main menu's home screen after a new player's first three levels (the bot plays them).</summary>
+    public static void MenuFrame(int frames = 3000)
+    {
+        Kest.Managers.PlayerStoreManager.Store = new Engine.Storage.InMemoryKeyValueStore();
+        var world = new Engine.Core.World(3);
+        var bot = world.GetSystem<Kest.Autoplay.AutoplayBot>();
+        bot.LevelsToPlay = 3;
+        Kest.Scenes.GameScenes.Boot(world);
+        for (int i = 0; i < 60 * 60 * 20 && !bot.IsDone; i++) world.Step(1f / 60f);
+        world.QuitRequested = false;
+        for (int i = 0; i < 180; i++) world.Step(1f / 60f); // the end panel pops in
+        var buttons = new List<Engine.UI.Button>();
+        world.FindObjectsOfType(buttons);
+        var home = buttons.FirstOrDefault(b => b.GameObject.Name == "NextButton" && b.IsActiveAndEnabled);
+        if (!bot.IsDone || home?.GetComponent<Engine.UI.RectTransform>() is not { } rt)
+        {
+            Console.WriteLine($"menu frame: the bot did not finish its three levels ({bot.Results.Count} played)");
+            return;
+        }
+        world.Input.SetPointer(rt.ScreenRect.Center, true);
+        world.Step(1f / 60f);
+        world.Input.SetPointer(rt.ScreenRect.Center, false);
+        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+        Measure($"menu frame, home screen ({world.CountObjects()} objects)", () => world.Step(1f / 60f), frames);
     }
 
     public static void Measure(string name, Action frame, int frames)

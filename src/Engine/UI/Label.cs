@@ -132,6 +132,9 @@ public sealed class Label : Graphic
     /// <summary>Breaks the text into lines and coloured pieces for a rectangle of the given size.</summary>
     internal void Build(ITextMeasurer m, float width, float height)
     {
+        // The height matters only when the text shrinks to fit: a wrapped label is measured with an open height and
+        // then arranged in its rectangle, and both must find the same lines without breaking them twice a pass.
+        if (!_shrinkToFit) height = 0f;
         if (_builtFor.Version == _version && _builtFor.Width == width && _builtFor.Height == height &&
             ReferenceEquals(_builtFor.Measurer, m)) return;
         _builtFor = (_version, width, height, m);

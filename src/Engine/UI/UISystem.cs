@@ -245,12 +245,16 @@ public sealed class UISystem : WorldSystem
             natural = group.ComputePreferred(rt, group.CollectChildren(rt));
         else if (self.GetComponent<Label>() is { IsActiveAndEnabled: true } label)
         {
-            if (label.Wrap)
+            // A wrapped label's height for its width is worth breaking the lines for only when something reads it:
+            // its own size fitter or a layout group above it. Otherwise the rectangle it is arranged in decides.
+            if (label.Wrap && (self.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } ||
+                               rt.Transform.Parent?.GameObject.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true }))
             {
                 float w = rt.AnchorMin.X == rt.AnchorMax.X || rt._rect.Width <= 0 ? rt.SizeDelta.X : rt._rect.Width;
                 label.Build(_measurer, w, float.MaxValue);
                 natural = new Vector2(w, label.BlockHeight);
             }
+            else if (label.Wrap) natural = rt.SizeDelta;
             else natural = label.Preferred(_measurer);
         }
         else natural = rt.SizeDelta;

@@ -134,4 +134,44 @@ public class LayoutTests
         Assert.Equal("Gold", label.PlainText.Substring(label.Lines[0].Start, label.Lines[0].Length));
         Assert.Equal(96, rt.Rect.Height, 3);
     }
+
+    [Fact]
+    public void A_wrapped_label_is_not_broken_into_lines_again_when_only_its_neighbours_move()
+    {
+        var s = Scene();
+        var measurer = new CountingMeasurer();
+        s.Ui.TextMeasurer = measurer;
+        var panel = UiTestScene.Box(s.Root, "panel", new Vector2(600, 300));
+        var line = panel.CreateChild("line");
+        line.AnchorMin = Vector2.Zero;
+        line.AnchorMax = Vector2.One;
+        var label = line.GameObject.AddComponent<Label>();
+        label.Wrap = true;
+        label.ShrinkToFit = true;
+        label.Text = "New areas open as you clear levels";
+        var neighbour = UiTestScene.Box(s.Root, "neighbour", new Vector2(50, 50));
+        s.Host.Step();
+        Assert.True(label.Lines.Count >= 1);
+
+        measurer.Calls = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            neighbour.AnchoredPosition = new Vector2(i * 5, 0); // something else changes, so layout runs every frame
+            s.Host.Step();
+        }
+        Assert.Equal(0, measurer.Calls);
+    }
+
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int Calls;
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontAsset? font)
+        {
+            Calls++;
+            return ApproximateTextMeasurer.Instance.MeasureWidth(text, fontSize, font);
+        }
+
+        public float LineHeight(float fontSize, FontAsset? font) => ApproximateTextMeasurer.Instance.LineHeight(fontSize, font);
+    }
 }
