@@ -16,8 +16,7 @@ namespace Kest.Bench;
 /// <summary>
 /// One frame of the character on a stage with a crowd of enemies and walls: running under the joystick (physics body,
 /// animator, pickup search, joystick and HUD) or standing and shooting at the nearest visible enemy (targeting queries,
-/// line of sight, tracers in flight). Running frames should allocate nothing; shooting frames allocate only the tracers
-/// they create.
+/// line of sight, tracers in flight). Neither should allocate: tracers and their sparks come from the template pool.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayerFrameBenchmark

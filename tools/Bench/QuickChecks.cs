@@ -57,6 +57,8 @@ internal static class QuickChecks
         var scenario = Kest.Autoplay.HeavyStageScenario.Boot(world);
         if (!scenario.StepUntilReady()) { Console.WriteLine("game frame: the heavy stage never got going"); return; }
         for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+        int shots = 0;
+        if (world.FindObjectOfType<PlayerWeaponController>() is { } weapons) weapons.OnAttack += n => shots += n;
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -74,7 +76,7 @@ internal static class QuickChecks
         var pl = new List<RewardItemView>(); world.FindObjectsOfType(pl); pickups = pl.Count;
         var ml = new List<HungryPlantMissile>(); world.FindObjectsOfType(ml); missiles = ml.Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"game frame, heaviest stage ({enemies} enemies alive, {pickups} pickups, {missiles} seeds in the air at the end): mean {mean:F3} ms, p99 {p99:F3} ms, {(double)bytes / frames:F1} bytes/frame, {world.CountObjects()} objects"));
+            $"game frame, heaviest stage ({enemies} enemies alive, {pickups} pickups, {missiles} seeds in the air at the end, {shots} shots fired): mean {mean:F3} ms, p99 {p99:F3} ms, {(double)bytes / frames:F1} bytes/frame, {world.CountObjects()} objects"));
     }
 
     /// <summary>The main menu's home screen after a new player's first three levels (the bot plays them).</summary>

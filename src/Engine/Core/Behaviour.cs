@@ -67,6 +67,23 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// Calls back once after seconds of game time, at the point of the frame where routines resume, exactly as a
+    /// routine that waited that long and then made the call would; it stops with the object (and with
+    /// <see cref="StopAllCoroutines"/>) like one, and nothing is called on an inactive object. Unlike a routine it
+    /// allocates nothing when given a cached delegate. Calls due in the same frame run in the order they were asked for.
+    /// </summary>
+    public Invocation InvokeAfter(float seconds, Action callback) => World!.Routines.CallAfter(this, seconds, callback);
+
+    /// <summary>
+    /// Calls back every seconds of game time (the first time after one wait) until cancelled or stopped with the object,
+    /// exactly as a routine looping on the same wait would, keeping its place among the routines.
+    /// </summary>
+    public Invocation InvokeRepeating(float seconds, Action callback) => World!.Routines.CallEvery(this, seconds, callback);
+
+    /// <summary>As <see cref="InvokeAfter"/>, waiting until the condition stops asking to wait (calls at once, with an empty handle, if it does not ask now).</summary>
+    public Invocation InvokeWhen(IYieldCondition condition, Action callback) => World!.Routines.CallWhen(this, condition, callback);
+
     public void StopAllCoroutines()
     {
         if (_routines is null) return;

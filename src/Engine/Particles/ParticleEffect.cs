@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Templates;
 
 namespace Engine.Particles;
 
@@ -72,7 +73,7 @@ public sealed class ParticleEffect : Behaviour
 
     public bool UseRealTime { get; set; }
 
-    /// <summary>Destroy the effect's object once a non-looping effect has stopped and its last particle died.</summary>
+    /// <summary>Destroy the effect's object (or return it to its <see cref="TemplatePool"/>) once a non-looping effect has stopped and its last particle died.</summary>
     public bool DestroyWhenDone { get; set; }
 
     public bool IsPlaying => _playing;
@@ -132,7 +133,7 @@ public sealed class ParticleEffect : Behaviour
         float dt = UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (dt <= 0f) return;
         Advance(dt);
-        if (DestroyWhenDone && !_playing && _count == 0) Destroy(GameObject);
+        if (DestroyWhenDone && !_playing && _count == 0) TemplatePool.ReleaseOrDestroy(GameObject);
     }
 
     private void Advance(float dt)

@@ -4,12 +4,8 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private sealed class ByRegistration : IComparer<Collider>
-    {
-        public static readonly ByRegistration Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!._id.CompareTo(y!._id);
-    }
+    /// <summary>Oldest registration first. A comparison, not a comparer: sorting with a comparer makes a delegate every time.</summary>
+    private static readonly Comparison<Collider> ByRegistration = static (x, y) => x._id.CompareTo(y._id);
 
     private readonly List<Collider> _hits = new();
 
@@ -62,7 +58,7 @@ public sealed partial class PhysicsWorld
             if (ShapeMath.OverlapsSphere(c._shape, center, radius)) _hits.Add(c);
         }
         _scratch.Clear();
-        if (_hits.Count > 1) _hits.Sort(ByRegistration.Instance);
+        if (_hits.Count > 1) _hits.Sort(ByRegistration);
     }
 
     /// <summary>

@@ -13,6 +13,11 @@ public sealed class Routine
     internal IYieldCondition? _condition;
     internal Routine? _waitingOn;
     internal int _lastStepFrame = -1;
+    internal Action? _call;
+    internal bool _pooled;
+    internal int _life;
+    internal bool _repeats;
+    internal float _interval;
     private bool _running;
 
     public bool IsRunning => _running;
@@ -27,6 +32,8 @@ public sealed class Routine
         _stack.Clear();
         _condition = null;
         _waitingOn = null;
+        _call = null;
+        _repeats = false;
         _owner?._routines?.Remove(this);
         _owner = null;
     }
@@ -36,6 +43,16 @@ public sealed class Routine
         _owner = owner;
         _running = true;
         _stack.Push(body);
+        _wait = RoutineWait.None;
+    }
+
+    /// <summary>Starts a routine with no body that calls back once its wait is over.</summary>
+    internal void BeginCall(Behaviour owner, Action call)
+    {
+        _life++;
+        _owner = owner;
+        _running = true;
+        _call = call;
         _wait = RoutineWait.None;
     }
 }

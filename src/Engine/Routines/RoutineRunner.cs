@@ -12,6 +12,7 @@ public sealed class RoutineRunner
     private const double Epsilon = 1e-4;
     private readonly World _world;
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _freeCalls = new();
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -38,6 +39,51 @@ public sealed class RoutineRunner
     }
 
     internal Routine Start(Behaviour owner, IEnumerator<object?> body) => Start(owner, (IEnumerator)body);
+
+    /// <summary>A routine that waits seconds of game time, then calls back; its state is pooled (it has no handle).</summary>
+    internal Invocation CallAfter(Behaviour owner, float seconds, Action call) => CallTimed(owner, seconds, call, repeats: false);
+
+    /// <summary>A routine that calls back every seconds of game time, the first time after one wait, until stopped.</summary>
+    internal Invocation CallEvery(Behaviour owner, float seconds, Action call) => CallTimed(owner, seconds, call, repeats: true);
+
+    private Invocation CallTimed(Behaviour owner, float seconds, Action call, bool repeats)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return default;
+        var r = StartCall(owner, call);
+        r._wait = RoutineWait.GameTime;
+        r._resumeAt = _world.Time.Time + seconds;
+        r._repeats = repeats;
+        r._interval = seconds;
+        return new Invocation(r);
+    }
+
+    /// <summary>A routine that waits on a condition, then calls back (at once when the condition does not ask to wait now).</summary>
+    internal Invocation CallWhen(Behaviour owner, IYieldCondition condition, Action call)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentNullException.ThrowIfNull(call);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return default;
+        if (!condition.KeepWaiting)
+        {
+            call();
+            return default;
+        }
+        var r = StartCall(owner, call);
+        r._wait = RoutineWait.Condition;
+        r._condition = condition;
+        return new Invocation(r);
+    }
+
+    private Routine StartCall(Behaviour owner, Action call)
+    {
+        var r = _freeCalls.Count > 0 ? _freeCalls.Pop() : new Routine { _pooled = true };
+        r.BeginCall(owner, call);
+        (owner._routines ??= new List<Routine>(2)).Add(r);
+        _routines.Add(r);
+        r._lastStepFrame = _world.Time.FrameCount;
+        return r;
+    }
 
     internal void Tick(RoutinePhase phase)
     {
@@ -72,6 +118,20 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
+        if (r._call is { } call)
+        {
+            call();
+            if (!r.IsRunning) return;
+            if (r._repeats)
+            {
+                // As a loop that yields the same wait again: the next wait counts from now.
+                r._wait = RoutineWait.GameTime;
+                r._resumeAt = _world.Time.Time + r._interval;
+                return;
+            }
+            r.Stop();
+            return;
+        }
         while (r.IsRunning)
         {
             var top = r._stack.Peek();
@@ -123,5 +183,16 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Compact() => _routines.RemoveAll(static r => !r.IsRunning);
+    /// <summary>Drops ended routines; the state of ended calls goes back to the pool, as no handle to it exists.</summary>
+    internal void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else if (r._pooled) _freeCalls.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
 }

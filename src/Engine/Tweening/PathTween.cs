@@ -35,6 +35,8 @@ internal sealed class PathTween : TweenCore
 
     internal override bool IsTargetGone() => Transform.IsDestroyed || base.IsTargetGone();
 
+    internal override bool Touches(Transform root) => Transform.IsChildOf(root) || base.Touches(root);
+
     internal override void Clear()
     {
         Transform = null!;

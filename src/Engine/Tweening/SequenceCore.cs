@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -112,6 +114,16 @@ internal sealed class SequenceCore : TweenCore
         for (int i = 0; i < _entries.Count; i++)
         {
             if (_entries[i].Tween is { } child && child.IsTargetGone()) return true;
+        }
+        return false;
+    }
+
+    internal override bool Touches(Transform root)
+    {
+        if (base.Touches(root)) return true;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is { } child && child.Touches(root)) return true;
         }
         return false;
     }

@@ -84,6 +84,18 @@ internal abstract class TweenCore
         };
     }
 
+    /// <summary>True when this tween animates, or is linked to, an object of the hierarchy under root (root included).</summary>
+    internal virtual bool Touches(Transform root)
+    {
+        if (Link is not null && Link.Transform.IsChildOf(root)) return true;
+        return Target switch
+        {
+            Component { _gameObject: { } owner } => owner.Transform.IsChildOf(root),
+            GameObject go => go.Transform.IsChildOf(root),
+            _ => false,
+        };
+    }
+
     /// <summary>Advances a top-level tween by one frame.</summary>
     internal void Tick(float gameDelta, float realDelta, int frame)
     {

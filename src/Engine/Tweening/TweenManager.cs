@@ -119,6 +119,24 @@ public sealed class TweenManager : WorldSystem
         return killed;
     }
 
+    /// <summary>
+    /// Kills, calling nothing, every running tween that animates or is linked to an object under root (root included),
+    /// as the tweens of a destroyed hierarchy die. For objects that go away without being destroyed (pooled copies).
+    /// </summary>
+    internal int KillSilently(Transform root)
+    {
+        int killed = 0;
+        int n = _active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _active[i];
+            if (c.Killed || c.Parent is not null || !c.Touches(root)) continue;
+            c.Kill(callbacks: false);
+            killed++;
+        }
+        return killed;
+    }
+
     /// <summary>True when a running tween has this target.</summary>
     public bool IsTweening(object target)
     {

@@ -8,7 +8,10 @@ namespace Engine.UI;
 /// <summary>One laid-out line of a label: its characters in the plain text, width and top (canvas units, from the block's top).</summary>
 public readonly record struct TextLine(int Start, int Length, float Width, float Top);
 
-/// <summary>A piece of one line in one colour: offset from the line's left edge, and its characters as UTF-8 ending in 0.</summary>
+/// <summary>
+/// A piece of one line in one colour: offset from the line's left edge, and its characters as UTF-8 ending in 0. The
+/// bytes live in a buffer of the label that is reused when the text changes (it may be longer than the text and its 0).
+/// </summary>
 public readonly record struct TextSegment(int Line, int Start, int Length, float X, bool HasColor, Color Color, byte[] Utf8);
 
 /// <summary>
@@ -23,6 +26,7 @@ public sealed class Label : Graphic
     private readonly List<ColorRun> _runs = new();
     private readonly List<TextLine> _lines = new();
     private readonly List<TextSegment> _segments = new();
+    private readonly List<byte[]> _segmentBytes = new();
     private float _fontSize = 36f;
     private Alignment _alignment = Alignment.MiddleCenter;
     private bool _wrap;
@@ -217,12 +221,20 @@ public sealed class Label : Graphic
                 int next = NextRunStart(pos, lineEnd);
                 float x = m.MeasureWidth(s[line.Start..pos], size, _font);
                 var chars = s[pos..next];
-                var bytes = new byte[Encoding.UTF8.GetByteCount(chars) + 1];
-                Encoding.UTF8.GetBytes(chars, bytes);
+                var bytes = SegmentBytes(_segments.Count, Encoding.UTF8.GetByteCount(chars) + 1);
+                bytes[Encoding.UTF8.GetBytes(chars, bytes)] = 0;
                 _segments.Add(new TextSegment(li, pos, next - pos, x, has, col, bytes));
                 pos = next;
             }
         }
+    }
+
+    /// <summary>The reusable buffer of segment <paramref name="index"/>, at least <paramref name="length"/> bytes long.</summary>
+    private byte[] SegmentBytes(int index, int length)
+    {
+        if (index == _segmentBytes.Count) _segmentBytes.Add(new byte[Math.Max(length, 16)]);
+        else if (_segmentBytes[index].Length < length) _segmentBytes[index] = new byte[Math.Max(length, _segmentBytes[index].Length * 2)];
+        return _segmentBytes[index];
     }
 
     private (bool, Color) ColourAt(int index)
@@ -248,6 +260,14 @@ public sealed class Label : Graphic
     private void EnsureLayout()
     {
         if (_gameObject?.World is { } w) w.GetSystem<UISystem>().EnsureLayout();
+    }
+
+    /// <summary>A copy lays its text out afresh, into its own buffers: the segments it was copied with point into the source's.</summary>
+    internal override void ResetEngineState(GameObject owner)
+    {
+        base.ResetEngineState(owner);
+        _builtFor = (-1, 0, 0, null);
+        _preferredFor = (-1, null);
     }
 
     private void Changed()

@@ -67,6 +67,10 @@ public sealed class HeavyStageScenario : Behaviour
             PlayerHealth.SetValue(life, 1e9f);
             PlayerMaxHealth.SetValue(life, 1e9f);
         }
+        // The character waits for the first touch of the stick; a tap without a push releases it to stand and shoot.
+        if (World.FindObjectOfType<PlayerStateMachine>() is { IsGameStarted: true } machine
+            && ReferenceEquals(machine.currentPlayerState, machine.NoneState))
+            machine.ChangeState(machine.IdleState);
         _enemies.Clear();
         World.FindObjectsOfType(_enemies);
         foreach (var e in _enemies)

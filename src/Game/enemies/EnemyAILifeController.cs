@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Kest.Enums;
 using Kest.Managers;
 
@@ -63,7 +64,7 @@ public sealed class EnemyAILifeController : Behaviour
         if (catalogue?.TakenText is { } labelTemplate && _progressBar is not null)
         {
             var at = _progressBar.Transform.Position + Transform.Forward * 0.1f + new Vector3(0.05f, 0.15f, 0f);
-            var label = world.Instantiate(labelTemplate, at, Quaternion.Identity);
+            var label = world.Pool().Spawn(labelTemplate, at, Quaternion.Identity);
             label.GetComponent<TakenText>()?.Initialize(damage);
         }
 

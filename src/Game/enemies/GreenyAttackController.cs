@@ -1,13 +1,16 @@
-using System.Collections;
 using Engine.Core;
-using Engine.Routines;
+using Engine.Templates;
 
 /// <summary>
 /// Lobs a seed at the character: the enemy turns, plays its attack, and half a second later throws a missile at the
-/// spot where the character stands then. If the enemy dies during the wind-up nothing is thrown.
+/// spot where the character stands then. If the enemy dies during the wind-up nothing is thrown. Seeds come from the
+/// world's template pool.
 /// </summary>
 public sealed class GreenyAttackController : Behaviour, IEnemyAttack
 {
+    /// <summary>Seconds from the start of the attack to the throw.</summary>
+    public const float ThrowDelay = 0.5f;
+
     public EnemyAnimationController? _animationController;
     public Enemy? _enemy;
 
@@ -18,6 +21,8 @@ public sealed class GreenyAttackController : Behaviour, IEnemyAttack
     public Transform? _weaponStartPosiiton;
 
     public Transform? _targetTransform;
+
+    private Action? _throw;
 
     protected override void Start()
     {
@@ -30,17 +35,16 @@ public sealed class GreenyAttackController : Behaviour, IEnemyAttack
         _targetTransform = playerTransform;
         Transform.LookAt(playerTransform.Position);
         _animationController?.SetAttackAnimation();
-        StartCoroutine(ThrowRoutine());
+        InvokeAfter(ThrowDelay, _throw ??= Throw);
     }
 
     public void Stop() { }
 
-    private IEnumerator ThrowRoutine()
+    private void Throw()
     {
-        yield return new WaitForSeconds(0.5f);
-        if (_weapon is null || _enemy is null) yield break;
+        if (_weapon is null || _enemy is null) return;
         var start = _weaponStartPosiiton is not null ? _weaponStartPosiiton.Position : Transform.Position;
-        var missile = World!.Instantiate(_weapon, start, _weapon.Transform.LocalRotation);
+        var missile = World!.Pool().Spawn(_weapon, start, _weapon.Transform.LocalRotation);
         var target = _targetTransform is { IsDestroyed: false } t ? t.Position : start;
         missile.GetComponent<IEnemyAttackMissile>()?.Fire(_enemy, target);
     }

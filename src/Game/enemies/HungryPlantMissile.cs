@@ -1,7 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Routines;
+using Engine.Templates;
 using Engine.Tweening;
 using Kest.Utils;
 
@@ -9,9 +10,10 @@ using Kest.Utils;
 /// A seed thrown by a plant: it flies a Catmull-Rom arc through a point raised above the middle of its way and lands
 /// on the target point exactly one second later, while a marker shows the spot on the ground. On landing it hurts the
 /// character once if it is within the impact radius. The thrower's damage and radius are copied when it is thrown, so
-/// a seed whose thrower has died still lands and hurts.
+/// a seed whose thrower has died still lands and hurts. Seeds and markers are pooled: <see cref="Fire"/> starts a
+/// seed's life and the landing returns both to the world's template pool.
 /// </summary>
-public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile
+public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile, IYieldCondition
 {
     public const float FlightTime = 1f;
 
@@ -27,6 +29,8 @@ public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile
 
     private float _damage;
     private float _radius;
+    private Tween _flight;
+    private Action? _land;
 
     /// <summary>Whether the seed has landed and hit the character.</summary>
     public bool HasHit { get; private set; }
@@ -38,8 +42,21 @@ public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile
         _radius = owner.EnemyData.MissileAttackRange;
         _targetPos = targetPos;
         _playerLayer = LayerMask.NameToLayer(AppConstants.PlayerLayerName);
-        StartCoroutine(Flight());
+        HasHit = false;
+        ProjectileAreaEffectObject = null;
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+
+        Span<Vector3> points = stackalloc Vector3[3];
+        CalculatePathPoints(Transform.Position, _targetPos, points);
+        if (ProjectileAreaEffectPf is not null)
+            ProjectileAreaEffectObject = World!.Pool().Spawn(ProjectileAreaEffectPf, _targetPos + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
+        _flight = Transform.PathTo(points, FlightTime, 10).SetEase(Ease.Linear);
+        // Lands where routines resume, in the frame after the flight's tween has ended.
+        InvokeWhen(this, _land ??= Land);
     }
+
+    /// <summary>The seed is in the air while its flight runs (the wait of the landing).</summary>
+    bool IYieldCondition.KeepWaiting => _flight.IsActive;
 
     /// <summary>Start, the raised middle point (its height: mean of both ends, plus the start's height, plus 0.5), target.</summary>
     public static void CalculatePathPoints(Vector3 start, Vector3 target, Span<Vector3> points)
@@ -51,14 +68,8 @@ public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile
         points[2] = target;
     }
 
-    private IEnumerator Flight()
+    private void Land()
     {
-        Span<Vector3> points = stackalloc Vector3[3];
-        CalculatePathPoints(Transform.Position, _targetPos, points);
-        if (ProjectileAreaEffectPf is not null)
-            ProjectileAreaEffectObject = World!.Instantiate(ProjectileAreaEffectPf, _targetPos + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
-        var move = Transform.PathTo(points, FlightTime, 10).SetEase(Ease.Linear);
-        yield return move.WaitForCompletion();
         DamagePlayer();
         DestroyWeapon();
     }
@@ -73,7 +84,8 @@ public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile
 
     private void DestroyWeapon()
     {
-        if (ProjectileAreaEffectObject is not null) World!.Destroy(ProjectileAreaEffectObject);
-        World!.Destroy(GameObject);
+        var pool = World!.Pool();
+        if (ProjectileAreaEffectObject is not null) pool.Release(ProjectileAreaEffectObject);
+        pool.Release(GameObject);
     }
 }

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Routines;
 using Kest.Utils;
 
 /// <summary>
@@ -21,6 +19,8 @@ public sealed class RobbyAttackController : Behaviour, IEnemyAttack
     public EnemyAIStateMachine? _enemyAIStateMachine;
     public int _playerLayer = -1;
 
+    private Action? _strike;
+
     protected override void Start()
     {
         _animationController = GetComponent<EnemyAnimationController>();
@@ -33,16 +33,10 @@ public sealed class RobbyAttackController : Behaviour, IEnemyAttack
         _targetTransform = playerTransform;
         _animationController?.SetAttackAnimation();
         Transform.LookAt(playerTransform.Position);
-        StartCoroutine(StrikeRoutine());
+        InvokeAfter(_enemy!.EnemyData.EnemyAttackDelay, _strike ??= CheckArea);
     }
 
     public void Stop() { }
-
-    private IEnumerator StrikeRoutine()
-    {
-        yield return new WaitForSeconds(_enemy!.EnemyData.EnemyAttackDelay);
-        CheckArea();
-    }
 
     private void CheckArea()
     {

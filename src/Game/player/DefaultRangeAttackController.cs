@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Kest.Structs;
 using Kest.Utils;
 
 /// <summary>
 /// The attack of a weapon model: checks the magazine, picks the closest visible enemy in range, alerts it, plays the
-/// attack animation and, after a wind-up counted in real time, turns the character and launches a fan of missiles.
+/// attack animation and, after a wind-up counted in real time, turns the character and launches a fan of missiles
+/// (taken from the world's template pool, as are the muzzle effects).
 /// </summary>
 public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
 {
@@ -129,16 +131,13 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
         PrepareFan(itemPower.FireCount);
         var muzzle = _missileStartPosition?.Position ?? Transform.Position;
         var forward = me.Forward;
+        var pool = World!.Pool();
         for (int i = 0; i < itemPower.FireCount; i++)
         {
             if (AttackMissile is null) break;
-            var missile = World!.Instantiate(AttackMissile, muzzle, Quaternion.Identity);
+            var missile = pool.Spawn(AttackMissile, muzzle, Quaternion.Identity);
             var direction = FanDirection(forward, i);
-            if (AttackVfx is not null)
-            {
-                var vfx = World.Instantiate(AttackVfx, muzzle, Quaternion.Identity);
-                World.Destroy(vfx, 0.25f);
-            }
+            if (AttackVfx is not null) pool.Release(pool.Spawn(AttackVfx, muzzle, Quaternion.Identity), 0.25f);
             missile.Transform.Rotation = MathEx.LookRotation(direction, Vector3.UnitY);
             missile.GetComponent<IPlayerAttackWeapon>()?.InitAttackWeapon(player, target);
         }

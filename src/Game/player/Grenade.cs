@@ -1,11 +1,14 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Engine.Tweening;
 using Kest.Structs;
 
 /// <summary>
 /// A thrown grenade: arcs (one unit high) to where the target stood at launch over the weapon's missile speed in
 /// seconds, speeding up toward the ground, then explodes once and damages every visible enemy in its blast radius.
+/// Grenades and their effects are pooled: <see cref="InitAttackWeapon"/> starts a life and the explosion (or the end of
+/// the lifetime) returns the grenade to the world's template pool.
 /// </summary>
 public sealed class Grenade : Behaviour, IPlayerAttackWeapon
 {
@@ -21,6 +24,8 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
     public List<Transform> hits = new();
     public List<Transform> attackedTargets = new();
     private Tween _tween;
+    private Action? _faceTarget;
+    private Action? _explode;
 
     public IReadOnlyList<Vector3> TargetPath => _targetPath;
 
@@ -38,10 +43,10 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
         _owner = owner;
         _ıtemPowerData = owner.IPlayerAttack.ItemPower;
         _target = target;
-        _targetPath = ThrownPath.Build(Transform.Position, target.Position);
+        ThrownPath.Build(Transform.Position, target.Position, _targetPath);
         _tween = Transform.PathTo(_targetPath, _ıtemPowerData.MissileSpeed)
-            .SetEase(Ease.InQuad).OnUpdate(FaceTarget).OnComplete(Explode);
-        World!.Destroy(GameObject, _ıtemPowerData.DestroyTime);
+            .SetEase(Ease.InQuad).OnUpdate(_faceTarget ??= FaceTarget).OnComplete(_explode ??= Explode);
+        World!.Pool().Release(GameObject, _ıtemPowerData.DestroyTime);
         _isInited = true;
     }
 
@@ -56,20 +61,19 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
         if (_isDestroyed) return;
         var links = World!.GetSystem<PlayerSceneLinks>();
         PlayerPhysics.OverlapSphere(World!, Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
-        var victims = Utilities.GetVisibleEnemies(Transform, hits);
-        foreach (var victim in victims) links.DamageEnemy(victim, _ıtemPowerData.Damage);
-        attackedTargets = victims;
+        Utilities.GetVisibleEnemies(Transform, hits, attackedTargets);
+        foreach (var victim in attackedTargets) links.DamageEnemy(victim, _ıtemPowerData.Damage);
         Utilities.DrawSphere(Transform.Position, _ıtemPowerData.DetectionRange, Color.Yellow, 1f, 16);
         if (_attackExplosionEffect is not null)
         {
-            var fx = World.Instantiate(_attackExplosionEffect, Transform.Position + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
-            World.Destroy(fx, 0.75f);
+            var pool = World.Pool();
+            pool.Release(pool.Spawn(_attackExplosionEffect, Transform.Position + new Vector3(0f, 0.1f, 0f), Quaternion.Identity), 0.75f);
             if (_projectTile is not null)
             {
-                var blast = World.Instantiate(_projectTile, Transform.Position, Quaternion.Identity);
+                var blast = pool.Spawn(_projectTile, Transform.Position, Quaternion.Identity);
                 var grow = blast.GetComponent<BlastGrowth>() ?? blast.AddComponent<BlastGrowth>();
                 grow.Grow(Vector3.One * (2f * _ıtemPowerData.DetectionRange), 0.35f);
-                World.Destroy(blast, 0.35f);
+                pool.Release(blast, 0.35f);
             }
         }
         DestroyMissile();
@@ -81,6 +85,6 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
         _isInited = false;
         _isDestroyed = true;
         _tween.Kill();
-        World!.Destroy(GameObject);
+        World!.Pool().Release(GameObject);
     }
 }

@@ -1,13 +1,14 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
-using Engine.Routines;
+using Engine.Templates;
 using Engine.Tweening;
 using Kest.Structs;
 
 /// <summary>
 /// A thrown fire bottle: arcs like the grenade (at an even pace), then on landing damages every visible enemy in its
-/// radius and keeps burning, damaging again every refresh interval until its lifetime ends.
+/// radius and keeps burning, damaging again every refresh interval until its lifetime ends. Bottles and their fires are
+/// pooled: <see cref="InitAttackWeapon"/> starts a life and the end of the lifetime returns the bottle to the world's
+/// template pool.
 /// </summary>
 public sealed class Molotov : Behaviour, IPlayerAttackWeapon
 {
@@ -23,6 +24,9 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
     public List<Transform> attackedTargets = new();
     private Tween _tween;
     private readonly List<Transform> _victims = new();
+    private Action? _faceTarget;
+    private Action? _ignite;
+    private Action? _burn;
 
     /// <summary>Whether the bottle has been launched and not yet removed.</summary>
     public bool IsLive => _isInited && !_isDestroyed && !IsDestroyed;
@@ -41,14 +45,16 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
         _owner = owner;
         _ıtemPowerData = owner.IPlayerAttack.ItemPower;
         _target = target;
-        _targetPath = ThrownPath.Build(Transform.Position, target.Position);
+        DamagePasses = 0;
+        ThrownPath.Build(Transform.Position, target.Position, _targetPath);
         _tween = Transform.PathTo(_targetPath, _ıtemPowerData.MissileSpeed)
-            .SetEase(Ease.Linear).OnUpdate(FaceTarget).OnComplete(Ignite);
-        World!.Destroy(GameObject, _ıtemPowerData.DestroyTime);
+            .SetEase(Ease.Linear).OnUpdate(_faceTarget ??= FaceTarget).OnComplete(_ignite ??= Ignite);
+        World!.Pool().Release(GameObject, _ıtemPowerData.DestroyTime);
         _isInited = true;
     }
 
-    protected override void OnDestroy()
+    /// <summary>Runs when the bottle is removed or returned to the pool (and before it would be destroyed).</summary>
+    protected override void OnDisable()
     {
         _isInited = false;
         _isDestroyed = true;
@@ -63,18 +69,11 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
     private void Ignite()
     {
         DamagePass(true);
-        StartCoroutine(Burn());
+        InvokeRepeating(_ıtemPowerData.AttackRefreshTime, _burn ??= Burn);
     }
 
-    private IEnumerator Burn()
-    {
-        var wait = new WaitForSeconds(_ıtemPowerData.AttackRefreshTime);
-        while (true)
-        {
-            yield return wait;
-            DamagePass(false);
-        }
-    }
+    /// <summary>One refresh of the fire (every refresh interval until the bottle is removed).</summary>
+    private void Burn() => DamagePass(false);
 
     private void DamagePass(bool withEffects)
     {
@@ -91,8 +90,8 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
             attackedTargets.AddRange(_victims);
             if (withEffects && _attackExplosionEffect is not null)
             {
-                var fire = World.Instantiate(_attackExplosionEffect, Transform.Position, Quaternion.Identity);
-                World.Destroy(fire, _ıtemPowerData.DestroyTime);
+                var pool = World.Pool();
+                pool.Release(pool.Spawn(_attackExplosionEffect, Transform.Position, Quaternion.Identity), _ıtemPowerData.DestroyTime);
             }
         }
     }

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Engine.Routines;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
@@ -39,6 +37,9 @@ public sealed class PlayerWeaponController : Behaviour
     private int _activeWeaponIndex;
     public int _maxWeapon = 4;
     private readonly List<int> _upgradeLevel = new();
+
+    /// <summary>Per slot, the end of its reload (made once, when the slot is set up).</summary>
+    private readonly List<Action> _reloadDone = new();
 
     /// <summary>Whether the E key switches to a random slot (developer builds only).</summary>
     public bool DebugKeys;
@@ -111,6 +112,8 @@ public sealed class PlayerWeaponController : Behaviour
             _ammoValues.Add(power.Ammo);
             _activeWeapons.Add(true);
             _weaponPowerValues.Add(power);
+            int slot = _reloadDone.Count;
+            _reloadDone.Add(() => ReloadDone(slot));
             copy.SetActive(index == 0);
             SetRangeCircle(_weaponPowerValues[_activeWeaponIndex].Range);
         }
@@ -171,10 +174,15 @@ public sealed class PlayerWeaponController : Behaviour
         ChooseAnimationSet();
     }
 
+    /// <summary>Empties the slot's readiness and refills its magazine after the reload time (game time); nothing when it is full.</summary>
     public void ReloadWeapon(int index)
     {
         if (index < 0 || index >= _ammoValues.Count) return;
-        StartCoroutine(ReloadRoutine(index));
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        if (_ammoValues[index] == _weaponPowerValues[index].Ammo) return;
+        _activeWeapons[index] = false;
+        OnReloadWeapon?.Invoke(index);
+        InvokeAfter(_weaponPowerValues[index].ReloadTime, _reloadDone[index]);
     }
 
     private void AutomaticReload()
@@ -193,12 +201,8 @@ public sealed class PlayerWeaponController : Behaviour
         }
     }
 
-    private IEnumerator ReloadRoutine(int i)
+    private void ReloadDone(int i)
     {
-        if (_ammoValues[i] == _weaponPowerValues[i].Ammo) yield break;
-        _activeWeapons[i] = false;
-        OnReloadWeapon?.Invoke(i);
-        yield return new WaitForSeconds(_weaponPowerValues[i].ReloadTime);
         _ammoValues[i] = _weaponPowerValues[i].Ammo;
         _activeWeapons[i] = true;
         OnActiveWeapon?.Invoke(i);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
@@ -10,6 +9,7 @@ using Kest.Enums;
 using Kest.Managers;
 using Kest.Structs;
 using Kest.UI;
+using Kest.Utils;
 
 /// <summary>
 /// One weapon slot of the HUD row: icon, rank stars, "Lv." level, ammunition, reload overlay with a countdown, and the
@@ -38,8 +38,17 @@ public sealed class SingleWeaponUIItem : Behaviour
     private int _ammo;
     private float _reloadTime;
     private int _index;
-    private Routine? _countdownRoutine;
+    private Invocation _countdown;
+    private Action? _tick;
     private Tween _riseRoutine;
+    private Func<float>? _getRise;
+    private Action<float>? _setRise;
+
+    /// <summary>The ammunition texts made so far, by count (index 0 is "0/…"); made again when the magazine size changes.</summary>
+    private string?[] _ammoLabels = [];
+
+    /// <summary>The countdown texts ("2s"), shared with the template and the other slots.</summary>
+    private readonly NumberTexts _seconds = new(static s => s.ToString(CultureInfo.InvariantCulture) + "s");
     public DravoButton? _weaponButton;
 
     private PlayerWeaponController? _controller;
@@ -69,7 +78,8 @@ public sealed class SingleWeaponUIItem : Behaviour
         else _parent.LocalPosition = new Vector3(_parent.LocalPosition.X, height, _parent.LocalPosition.Z);
     }
 
-    private Tween RiseTo(float height) => World!.Tweens().To(() => Rise, SetRise, height, 0.1f, _parent);
+    private Tween RiseTo(float height) =>
+        World!.Tweens().To(_getRise ??= () => Rise, _setRise ??= SetRise, height, 0.1f, _parent);
 
     protected override void Awake()
     {
@@ -170,9 +180,9 @@ public sealed class SingleWeaponUIItem : Behaviour
         if (index != _index) return;
         _reloadPanel?.SetActive(true);
         SetText(_reloadText, Seconds(_itemPower.ReloadTime));
-        _countdownRoutine?.Stop();
+        _countdown.Cancel();
         _reloadTime = _itemPower.ReloadTime;
-        _countdownRoutine = StartCoroutine(Countdown());
+        _countdown = InvokeRepeating(1f, _tick ??= Tick);
     }
 
     public void ActiveWeapon(int index)
@@ -180,26 +190,29 @@ public sealed class SingleWeaponUIItem : Behaviour
         if (index != _index) return;
         _reloadPanel?.SetActive(false);
         SetText(_ammoText, AmmoLabel(_itemPower.Ammo));
-        _countdownRoutine?.Stop();
-        _countdownRoutine = null;
+        _countdown.Cancel();
+        _countdown = default;
         _ammo = _itemPower.Ammo;
     }
 
-    private IEnumerator Countdown()
+    /// <summary>One second of the reload countdown (every second until the slot is full again).</summary>
+    private void Tick()
     {
-        SetText(_reloadText, Seconds(_itemPower.ReloadTime));
-        var second = new WaitForSeconds(1f);
-        while (true)
-        {
-            yield return second;
-            _reloadPanel?.SetActive(true);
-            _reloadTime -= 1f;
-            SetText(_reloadText, Seconds(_reloadTime));
-        }
+        _reloadPanel?.SetActive(true);
+        _reloadTime -= 1f;
+        SetText(_reloadText, Seconds(_reloadTime));
     }
 
-    private string AmmoLabel(int ammo) =>
-        ammo.ToString(CultureInfo.InvariantCulture) + "/" + _itemPower.Ammo.ToString(CultureInfo.InvariantCulture);
+    private string AmmoLabel(int ammo)
+    {
+        int full = _itemPower.Ammo;
+        if (ammo < 0 || ammo > full || full > 999) return Format(ammo, full);
+        if (_ammoLabels.Length != full + 1) _ammoLabels = new string?[full + 1];
+        return _ammoLabels[ammo] ??= Format(ammo, full);
+
+        static string Format(int ammo, int full) =>
+            ammo.ToString(CultureInfo.InvariantCulture) + "/" + full.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>
     /// The picture of a weapon icon: the catalogue's name when the UI has a picture of that name, otherwise the stock
@@ -223,5 +236,5 @@ public sealed class SingleWeaponUIItem : Behaviour
         if (image is not null && entry < pictures.Length) image.Sprite = pictures[entry];
     }
 
-    private static string Seconds(float s) => s.ToString(CultureInfo.InvariantCulture) + "s";
+    private string Seconds(float s) => _seconds.For(s);
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Kest.Structs;
 
 /// <summary>
 /// A projectile: flies along its forward direction at the weapon's missile speed (turning toward its target each frame
 /// when the weapon is guided) and hits the first visible enemy that comes within the weapon's detection radius.
+/// Projectiles and their hit sparks are pooled: <see cref="InitAttackWeapon"/> starts a life, a hit or the end of the
+/// lifetime returns the projectile to the world's template pool.
 /// </summary>
 public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
 {
@@ -33,7 +36,7 @@ public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
         _target = target;
         _targetPos = target.Position;
         Transform.Rotation = MathEx.LookRotation(_targetPos - Transform.Position, Vector3.UnitY);
-        World!.Destroy(GameObject, _ıtemPowerData.DestroyTime);
+        World!.Pool().Release(GameObject, _ıtemPowerData.DestroyTime);
         _isInited = true;
     }
 
@@ -49,8 +52,8 @@ public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
             attackedTargets.Add(victim);
             if (_attackExplosionEffect is not null)
             {
-                var fx = World.Instantiate(_attackExplosionEffect, victim.Position, Quaternion.Identity);
-                World.Destroy(fx, 0.25f);
+                var pool = World.Pool();
+                pool.Release(pool.Spawn(_attackExplosionEffect, victim.Position, Quaternion.Identity), 0.25f);
             }
             DestroyMissile();
             return;
@@ -65,6 +68,6 @@ public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
         if (_isDestroyed) return;
         _isInited = false;
         _isDestroyed = true;
-        World!.Destroy(GameObject);
+        World!.Pool().Release(GameObject);
     }
 }

@@ -2,26 +2,31 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Templates;
 using Engine.Tweening;
+using Kest.Utils;
 
 /// <summary>
 /// The floating damage label: shows "-" and the amount with no decimals, stretches up, hops up and to the side, drops
-/// below its start while squashing, settles and is gone after 0.45 s. Its callers create it without a parent and
-/// choose where it stands; it does not turn afterwards.
+/// below its start while squashing, settles and is gone after 0.45 s. Its callers take it from the world's template
+/// pool without a parent and choose where it stands; it does not turn afterwards, and goes back to the pool at the end.
 /// </summary>
 public sealed class TakenText : Behaviour
 {
     /// <summary>The label object's own text.</summary>
     public WorldLabel? _takenText;
 
-    private Action? _destroySelf;
+    /// <summary>The texts of the amounts shown so far, shared with the template and every other label.</summary>
+    private readonly NumberTexts _texts = new(static v => "-" + v.ToString("F0", CultureInfo.InvariantCulture));
 
-    protected override void Awake() => _destroySelf = () => World?.Destroy(GameObject);
+    private Action? _finish;
+
+    protected override void Awake() => _finish = Finish;
 
     public void Initialize(float value)
     {
         if (_takenText is not null)
-            _takenText.Text = "-" + value.ToString("F0", CultureInfo.InvariantCulture);
+            _takenText.Text = _texts.For(value);
 
         var t = Transform;
         var start = t.LocalPosition;
@@ -34,6 +39,8 @@ public sealed class TakenText : Behaviour
             .Insert(0.40f, t.ScaleTo(new Vector3(0.009f, 0.01f, 0.01f), 0.05f))
             .SetEase(Ease.OutQuad)
             .SetLink(GameObject)
-            .OnComplete(_destroySelf);
+            .OnComplete(_finish);
     }
+
+    private void Finish() => TemplatePool.ReleaseOrDestroy(GameObject);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Engine.UI;
 using Kest.Content;
 using Kest.Managers;
@@ -38,7 +39,7 @@ public static partial class GameSceneBuilder
         links.ShowDamageLabel = static (position, rotation, damage) =>
         {
             if (GameDataManager.Instance?.TakenText is not { } template || World.Current is not { } current) return;
-            current.Instantiate(template, position, rotation).GetComponent<TakenText>()?.Initialize(damage);
+            current.Pool().Spawn(template, position, rotation).GetComponent<TakenText>()?.Initialize(damage);
         };
     }
 }

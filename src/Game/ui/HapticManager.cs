@@ -18,7 +18,7 @@ public enum HapticTypes
 /// </summary>
 public static class HapticManager
 {
-    private static readonly List<HapticTypes> _played = new();
+    private static readonly List<HapticTypes> _played = new(PlayedLimit);
 
     /// <summary>Where pulses go (a gamepad rumble on the desktop); none by default.</summary>
     public static Action<HapticTypes>? Output { get; set; }

@@ -151,4 +151,58 @@ public class RoutineTests
         _host.Frames(3);
         Assert.Equal(new[] { "1", "2" }, log);
     }
+
+    private sealed class Gate : IYieldCondition
+    {
+        public bool Open;
+        public bool KeepWaiting => !Open;
+    }
+
+    [Fact]
+    public void Calls_run_where_routines_with_the_same_waits_resume_and_in_the_order_asked()
+    {
+        var log = new List<string>();
+        var r = NewRunner();
+        var gate = new Gate();
+        r.StartCoroutine(Record(log, new WaitForSeconds(0.3f), "routine"));
+        r.InvokeAfter(0.3f, () => log.Add("call:end"));
+        r.StartCoroutine(Record(log, gate, "gated"));
+        r.InvokeWhen(gate, () => log.Add("gated call:end"));
+        r.InvokeWhen(new Gate { Open = true }, () => log.Add("open call:end")); // nothing to wait for: at once
+        Assert.Equal(new[] { "routine:begin", "gated:begin", "open call:end" }, log);
+        _host.Frames(2);
+        Assert.Equal(3, log.Count);
+        gate.Open = true;
+        _host.Step(); // 0.3 s, and the gate polled open
+        Assert.Equal(new[] { "routine:begin", "gated:begin", "open call:end", "routine:end", "call:end", "gated:end", "gated call:end" }, log);
+    }
+
+    [Fact]
+    public void Calls_stop_with_their_owner_and_a_handle_never_reaches_a_later_call()
+    {
+        var log = new List<string>();
+        var r = NewRunner();
+        var first = r.InvokeAfter(0.1f, () => log.Add("first"));
+        Assert.True(first.IsPending);
+        _host.Frames(2); // made, and its state back in the pool
+        Assert.False(first.IsPending);
+
+        var second = r.InvokeAfter(0.2f, () => log.Add("second")); // reuses the state of the first
+        first.Cancel();
+        Assert.True(second.IsPending);
+        _host.Frames(2);
+        Assert.Equal(new[] { "first", "second" }, log);
+
+        r.InvokeAfter(0.1f, () => log.Add("cancelled")).Cancel();
+        r.InvokeAfter(0.1f, () => log.Add("stopped with all"));
+        r.StopAllCoroutines();
+        var dropped = r.InvokeAfter(0.1f, () => log.Add("owner hidden"));
+        r.GameObject.SetActive(false);
+        _host.Frames(3);
+        Assert.False(dropped.IsPending);
+        Assert.False(r.InvokeAfter(0.1f, () => log.Add("inactive owner")).IsPending);
+        r.GameObject.SetActive(true);
+        _host.Frames(3);
+        Assert.Equal(new[] { "first", "second" }, log);
+    }
 }

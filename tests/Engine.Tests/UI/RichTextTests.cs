@@ -41,6 +41,36 @@ public class RichTextTests
         Assert.Equal(" plain", label.PlainText[label.Segments[1].Start..]);
     }
 
+    [Fact]
+    public void A_shorter_text_reuses_the_segment_bytes_and_ends_where_it_should()
+    {
+        var s = new UiTestScene(540, 960);
+        var label = UiTestScene.Box(s.Root, "ammo", new Vector2(900, 100)).GameObject.AddComponent<Label>();
+        label.Text = "10/10 <color=#FF0000>é";
+        s.Host.Step();
+        var first = label.Segments[0].Utf8;
+        label.Text = "9/10";
+        s.Host.Step();
+        var segment = Assert.Single(label.Segments);
+        Assert.Same(first, segment.Utf8);
+        Assert.Equal("9/10", System.Text.Encoding.UTF8.GetString(segment.Utf8, 0, Array.IndexOf(segment.Utf8, (byte)0)));
+    }
+
+    [Fact]
+    public void A_copy_of_a_shown_label_keeps_its_own_text_when_the_original_changes()
+    {
+        var s = new UiTestScene(540, 960);
+        var label = UiTestScene.Box(s.Root, "ammo", new Vector2(900, 100)).GameObject.AddComponent<Label>();
+        label.Text = "10/10";
+        s.Host.Step();
+        var copy = s.Host.World.Instantiate(label.GameObject, label.Transform.Parent).GetComponent<Label>()!;
+        s.Host.Step();
+        label.Text = "9/10";
+        s.Host.Step();
+        var bytes = Assert.Single(copy.Segments).Utf8;
+        Assert.Equal("10/10", System.Text.Encoding.UTF8.GetString(bytes, 0, Array.IndexOf(bytes, (byte)0)));
+    }
+
     [Theory]
     [InlineData(1250.0, null, "1250")]
     [InlineData(12.5, null, "12.5")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Templates;
 using Kest.Enums;
 
 namespace Kest.Tests.Enemies;
@@ -47,9 +48,45 @@ public class EnemyAttackTests
         scene.RunFor(0.85f);
         Assert.Empty(scene.PlayerHits);
         scene.RunFor(0.15f);
-        Assert.True(seed.IsDestroyed);
+        var pool = scene.World.Pool();
+        Assert.True(pool.IsFree(seed.GameObject)); // landed and gone back to the pool, with its marker
+        Assert.False(seed.GameObject.ActiveInHierarchy);
         Assert.Single(scene.PlayerHits);
-        Assert.True(seed.ProjectileAreaEffectObject!.IsDestroyed);
+        Assert.True(pool.IsFree(seed.ProjectileAreaEffectObject!));
+    }
+
+    [Fact]
+    public void The_next_throw_reuses_the_landed_seed_and_its_marker_as_new()
+    {
+        using var scene = new EnemyScene();
+        var greeny = scene.Spawn(EnemyType.Greeny, Vector3.Zero);
+        scene.Step();
+        greeny.EnemyAIStateMachine!.SwitchOff();
+        var attack = greeny.GetComponent<GreenyAttackController>()!;
+        scene.MovePlayer(new Vector3(0f, 0f, 1.5f));
+        attack.Attack(scene.PlayerObject.Transform);
+        scene.RunFor(0.55f);
+        var first = scene.World.FindObjectOfType<HungryPlantMissile>()!;
+        var firstStart = first.Transform.Position;
+        var firstMarker = first.ProjectileAreaEffectObject!;
+        scene.RunFor(1.05f);
+        Assert.True(first.HasHit);
+        Assert.Single(scene.PlayerHits);
+
+        scene.MovePlayer(new Vector3(0.5f, 0f, 1.5f));
+        attack.Attack(scene.PlayerObject.Transform);
+        scene.RunFor(0.55f);
+        var second = scene.World.FindObjectOfType<HungryPlantMissile>()!;
+        Assert.Same(first, second);
+        Assert.False(second.HasHit);
+        Assert.Same(firstMarker, second.ProjectileAreaEffectObject);
+        Assert.True(firstMarker.ActiveInHierarchy);
+        Assert.Equal(new Vector3(0.5f, 0.1f, 1.5f), firstMarker.Transform.Position);
+        Assert.True(Vector3.Distance(second.Transform.Position, firstStart) < 0.2f); // off again from the hand, not the landing spot
+        Assert.Single(scene.PlayerHits);
+        scene.RunFor(1.05f);
+        Assert.Equal(2, scene.PlayerHits.Count);
+        Assert.True(scene.World.Pool().IsFree(second.GameObject));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Templates;
 using Engine.UI;
 using Kest.Enums;
 using Kest.UI;
@@ -75,6 +76,32 @@ public sealed class MissileAndHudTests
         scene.Host.RunFor(0.2f);
         Assert.True(missile.IsDestroyed);
         Assert.Empty(scene.Damage);
+    }
+
+    [Fact]
+    public void A_projectile_back_from_the_pool_is_not_cut_short_by_the_lifetime_of_its_earlier_flight()
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol);
+        var pool = scene.Host.World.Pool();
+        var template = ((DefaultRangeAttackController)scene.Player.IPlayerAttack).AttackMissile!;
+        var near = scene.AddEnemy(new Vector3(0, 0, 1f));
+        var first = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        first.GetComponent<SniperArrow>()!.InitAttackWeapon(scene.Player, near); // 2 s to live
+        scene.Host.RunFor(0.2f);
+        Assert.Single(scene.Damage);
+        Assert.True(pool.IsFree(first));
+
+        var far = scene.AddEnemy(new Vector3(0, 0, 100f));
+        var second = pool.Spawn(template, new Vector3(0, 0, 2f), Quaternion.Identity);
+        Assert.Same(first, second);
+        second.GetComponent<SniperArrow>()!.InitAttackWeapon(scene.Player, far);
+        Assert.False(second.GetComponent<SniperArrow>()!.IsDestroyedMissile);
+        scene.Host.RunFor(1.9f); // past the end of the first flight's 2 s
+        Assert.True(second.ActiveInHierarchy);
+        Assert.InRange(second.Transform.Position.Z, 20.5f, 21.5f);
+        scene.Host.RunFor(0.2f);
+        Assert.True(pool.IsFree(second));
+        Assert.Single(scene.Damage);
     }
 
     [Theory]
