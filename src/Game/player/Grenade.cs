@@ -10,19 +10,10 @@ using Kest.Structs;
 /// Grenades and their effects are pooled: <see cref="InitAttackWeapon"/> starts a life and the explosion (or the end of
 /// the lifetime) returns the grenade to the world's template pool.
 /// </summary>
-public sealed class Grenade : Behaviour, IPlayerAttackWeapon
+public sealed class Grenade : PlayerAttackWeaponBehaviour
 {
     private Vector3[] _targetPath = new Vector3[3];
-    private Transform? _target;
-    private IPlayer? _owner;
-    private ItemPowerData _ıtemPowerData = new();
-    public GameObject? _attackExplosionEffect;
     public GameObject? _projectTile;
-    private bool _isInited;
-    private bool _isDestroyed;
-    private int _enemyLayer;
-    public List<Transform> hits = new();
-    public List<Transform> attackedTargets = new();
     private Tween _tween;
     private Action? _faceTarget;
     private Action? _explode;
@@ -32,28 +23,13 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
     /// <summary>Whether the grenade is flying (launched and not yet removed).</summary>
     public bool IsFlying => _isInited && !_isDestroyed;
 
-    public void InitAttackWeapon(IPlayer owner, Transform target)
+    public override void InitAttackWeapon(IPlayer owner, Transform target)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        ArgumentNullException.ThrowIfNull(target);
-        _isInited = true;
-        _isDestroyed = false;
-        attackedTargets.Clear();
-        _enemyLayer = Engine.Physics.Layers.Enemy;
-        _owner = owner;
-        _ıtemPowerData = owner.IPlayerAttack.ItemPower;
-        _target = target;
+        BeginLife(owner, target);
         ThrownPath.Build(Transform.Position, target.Position, _targetPath);
         _tween = Transform.PathTo(_targetPath, _ıtemPowerData.MissileSpeed)
             .SetEase(Ease.InQuad).OnUpdate(_faceTarget ??= FaceTarget).OnComplete(_explode ??= Explode);
-        World!.Pool().Release(GameObject, _ıtemPowerData.DestroyTime);
-        _isInited = true;
-    }
-
-    private void FaceTarget()
-    {
-        if (_target is not null && !_target.GameObject.IsDestroyed)
-            Transform.Rotation = MathEx.LookRotation(_target.Position - Transform.Position, Vector3.UnitY);
+        ReleaseAfterLifetime();
     }
 
     private void Explode()
@@ -82,9 +58,7 @@ public sealed class Grenade : Behaviour, IPlayerAttackWeapon
     public void DestroyMissile()
     {
         if (_isDestroyed) return;
-        _isInited = false;
-        _isDestroyed = true;
         _tween.Kill();
-        World!.Pool().Release(GameObject);
+        EndLife();
     }
 }

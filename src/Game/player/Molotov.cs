@@ -10,18 +10,9 @@ using Kest.Structs;
 /// pooled: <see cref="InitAttackWeapon"/> starts a life and the end of the lifetime returns the bottle to the world's
 /// template pool.
 /// </summary>
-public sealed class Molotov : Behaviour, IPlayerAttackWeapon
+public sealed class Molotov : PlayerAttackWeaponBehaviour
 {
     private Vector3[] _targetPath = new Vector3[3];
-    private Transform? _target;
-    private IPlayer? _owner;
-    private ItemPowerData _ıtemPowerData = new();
-    public GameObject? _attackExplosionEffect;
-    private bool _isInited;
-    private bool _isDestroyed;
-    private int _enemyLayer;
-    public List<Transform> hits = new();
-    public List<Transform> attackedTargets = new();
     private Tween _tween;
     private readonly List<Transform> _victims = new();
     private Action? _faceTarget;
@@ -34,23 +25,14 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
     /// <summary>How many damage passes have run (the landing pass included).</summary>
     public int DamagePasses { get; private set; }
 
-    public void InitAttackWeapon(IPlayer owner, Transform target)
+    public override void InitAttackWeapon(IPlayer owner, Transform target)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        ArgumentNullException.ThrowIfNull(target);
-        _isInited = true;
-        _isDestroyed = false;
-        attackedTargets.Clear();
-        _enemyLayer = Engine.Physics.Layers.Enemy;
-        _owner = owner;
-        _ıtemPowerData = owner.IPlayerAttack.ItemPower;
-        _target = target;
+        BeginLife(owner, target);
         DamagePasses = 0;
         ThrownPath.Build(Transform.Position, target.Position, _targetPath);
         _tween = Transform.PathTo(_targetPath, _ıtemPowerData.MissileSpeed)
             .SetEase(Ease.Linear).OnUpdate(_faceTarget ??= FaceTarget).OnComplete(_ignite ??= Ignite);
-        World!.Pool().Release(GameObject, _ıtemPowerData.DestroyTime);
-        _isInited = true;
+        ReleaseAfterLifetime();
     }
 
     /// <summary>Runs when the bottle is removed or returned to the pool (and before it would be destroyed).</summary>
@@ -58,12 +40,6 @@ public sealed class Molotov : Behaviour, IPlayerAttackWeapon
     {
         _isInited = false;
         _isDestroyed = true;
-    }
-
-    private void FaceTarget()
-    {
-        if (_target is not null && !_target.GameObject.IsDestroyed)
-            Transform.Rotation = MathEx.LookRotation(_target.Position - Transform.Position, Vector3.UnitY);
     }
 
     private void Ignite()

@@ -9,35 +9,18 @@ using Kest.Structs;
 /// Projectiles and their hit sparks are pooled: <see cref="InitAttackWeapon"/> starts a life, a hit or the end of the
 /// lifetime returns the projectile to the world's template pool.
 /// </summary>
-public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
+public sealed class SniperArrow : PlayerAttackWeaponBehaviour
 {
     private Vector3 _targetPos;
-    private Transform? _target;
-    private IPlayer? _owner;
-    private ItemPowerData _ıtemPowerData = new();
-    public GameObject? _attackExplosionEffect;
-    private bool _isInited;
-    private bool _isDestroyed;
-    private int _enemyLayer;
-    public List<Transform> hits = new();
-    public List<Transform> attackedTargets = new();
 
     public bool IsDestroyedMissile => _isDestroyed;
 
-    public void InitAttackWeapon(IPlayer owner, Transform target)
+    public override void InitAttackWeapon(IPlayer owner, Transform target)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        _isInited = true;
-        _isDestroyed = false;
-        attackedTargets.Clear();
-        _enemyLayer = Engine.Physics.Layers.Enemy;
-        _owner = owner;
-        _ıtemPowerData = owner.IPlayerAttack.ItemPower;
-        _target = target;
+        BeginLife(owner, target);
         _targetPos = target.Position;
         Transform.Rotation = MathEx.LookRotation(_targetPos - Transform.Position, Vector3.UnitY);
-        World!.Pool().Release(GameObject, _ıtemPowerData.DestroyTime);
-        _isInited = true;
+        ReleaseAfterLifetime();
     }
 
     protected override void Update()
@@ -66,8 +49,6 @@ public sealed class SniperArrow : Behaviour, IPlayerAttackWeapon
     public void DestroyMissile()
     {
         if (_isDestroyed) return;
-        _isInited = false;
-        _isDestroyed = true;
-        World!.Pool().Release(GameObject);
+        EndLife();
     }
 }
