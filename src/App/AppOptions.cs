@@ -35,7 +35,8 @@ internal sealed record AppOptions
           --seed N           seed of the game's random numbers (default 12345)
           --font PATH        TrueType font to draw text with
           --dev              enable the developer test keys
-          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, stages, screens)
+          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, stages, screens);
+                             stages and screens save pictures into the folder given by --screenshot
           --help             show this text
 
         Without a display (a server, CI), run it under a virtual one:
