@@ -71,9 +71,14 @@ public static partial class GameSceneBuilder
         var playerCamera = world.CreateObject("PlayerCamera", rig.Transform);
         playerCamera.SetActive(false);
 
+        // Soft light: the tops of things come out at their own colour, the sides a step darker, so the colours stay
+        // saturated instead of bleaching toward white.
+        var registry = RenderRegistry.Of(world);
+        registry.AmbientSky = new Color(0.46f, 0.48f, 0.56f);
+        registry.AmbientGround = new Color(0.30f, 0.28f, 0.30f);
         var light = world.CreateObject("Sun");
         light.Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
-        light.AddComponent<DirectionalLight>();
+        light.AddComponent<DirectionalLight>().Intensity = 0.68f;
         return (rig.Transform, playerCamera);
     }
 }

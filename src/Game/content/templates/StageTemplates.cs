@@ -22,23 +22,43 @@ public static class StageTemplates
 
     private static Stage[]? _all;
 
-    private sealed record Theme(Color FloorA, Color FloorB, Color Outer, Color Low, Color Crate, Color Pillar, Color Tuft);
+    /// <summary>
+    /// A stage's colours. Walls have a body and a lighter top so their shape reads from above; the surround is the
+    /// land outside the room.
+    /// </summary>
+    private sealed record Theme(
+        Color FloorA, Color FloorB, Color Surround,
+        Color Outer, Color OuterTop, Color Low, Color LowTop,
+        Color Crate, Color Pillar, Color PillarTop, Color Tuft);
+
+    private static Color C(float r, float g, float b) => new(r, g, b);
 
     private static readonly Dictionary<string, Theme> Themes = new(StringComparer.Ordinal)
     {
-        ["meadow"] = new(new(0.55f, 0.80f, 0.42f), new(0.49f, 0.74f, 0.37f), new(0.42f, 0.58f, 0.36f), new(0.36f, 0.62f, 0.30f),
-            new(0.84f, 0.62f, 0.36f), new(0.30f, 0.55f, 0.25f), new(0.98f, 0.86f, 0.35f)),
-        ["dunes"] = new(new(0.95f, 0.82f, 0.56f), new(0.90f, 0.76f, 0.50f), new(0.78f, 0.55f, 0.36f), new(0.86f, 0.60f, 0.38f),
-            new(0.66f, 0.44f, 0.30f), new(0.88f, 0.48f, 0.30f), new(0.55f, 0.70f, 0.35f)),
-        ["frost"] = new(new(0.84f, 0.92f, 0.98f), new(0.76f, 0.87f, 0.96f), new(0.55f, 0.68f, 0.85f), new(0.58f, 0.80f, 0.95f),
-            new(0.48f, 0.62f, 0.82f), new(0.70f, 0.88f, 0.98f), new(1f, 1f, 1f)),
-        ["ember"] = new(new(0.46f, 0.36f, 0.36f), new(0.40f, 0.31f, 0.31f), new(0.30f, 0.22f, 0.24f), new(0.86f, 0.38f, 0.22f),
-            new(0.95f, 0.58f, 0.20f), new(0.55f, 0.30f, 0.30f), new(1f, 0.70f, 0.25f)),
-        ["harbour"] = new(new(0.45f, 0.52f, 0.70f), new(0.40f, 0.47f, 0.64f), new(0.28f, 0.33f, 0.48f), new(0.36f, 0.62f, 0.70f),
-            new(0.80f, 0.50f, 0.30f), new(0.98f, 0.85f, 0.45f), new(0.55f, 0.80f, 0.90f)),
-        ["sky"] = new(new(0.96f, 0.86f, 0.94f), new(0.92f, 0.80f, 0.90f), new(0.70f, 0.60f, 0.86f), new(0.55f, 0.80f, 0.55f),
-            new(0.98f, 0.72f, 0.55f), new(0.80f, 0.66f, 0.95f), new(1f, 0.60f, 0.75f)),
+        ["meadow"] = new(C(0.52f, 0.80f, 0.36f), C(0.45f, 0.73f, 0.31f), C(0.27f, 0.50f, 0.24f),
+            C(0.26f, 0.36f, 0.58f), C(0.50f, 0.62f, 0.88f), C(0.08f, 0.46f, 0.42f), C(0.26f, 0.72f, 0.60f),
+            C(0.90f, 0.58f, 0.28f), C(0.55f, 0.34f, 0.22f), C(0.24f, 0.66f, 0.30f), C(0.98f, 0.86f, 0.30f)),
+        ["dunes"] = new(C(0.98f, 0.84f, 0.55f), C(0.93f, 0.77f, 0.47f), C(0.80f, 0.58f, 0.36f),
+            C(0.62f, 0.32f, 0.22f), C(0.86f, 0.52f, 0.34f), C(0.86f, 0.42f, 0.22f), C(1f, 0.66f, 0.40f),
+            C(0.58f, 0.38f, 0.24f), C(0.16f, 0.58f, 0.62f), C(0.98f, 0.82f, 0.52f), C(0.42f, 0.66f, 0.28f)),
+        ["frost"] = new(C(0.80f, 0.90f, 0.98f), C(0.70f, 0.83f, 0.96f), C(0.52f, 0.64f, 0.84f),
+            C(0.20f, 0.32f, 0.66f), C(0.46f, 0.62f, 0.92f), C(0.16f, 0.50f, 0.90f), C(0.58f, 0.84f, 1f),
+            C(0.36f, 0.46f, 0.80f), C(0.40f, 0.72f, 0.96f), C(0.92f, 0.97f, 1f), C(1f, 1f, 1f)),
+        ["ember"] = new(C(0.52f, 0.41f, 0.43f), C(0.45f, 0.35f, 0.38f), C(0.24f, 0.17f, 0.21f),
+            C(0.26f, 0.18f, 0.24f), C(0.44f, 0.32f, 0.40f), C(0.84f, 0.30f, 0.16f), C(1f, 0.58f, 0.26f),
+            C(0.98f, 0.64f, 0.18f), C(0.58f, 0.26f, 0.30f), C(1f, 0.56f, 0.22f), C(1f, 0.70f, 0.25f)),
+        ["harbour"] = new(C(0.46f, 0.56f, 0.76f), C(0.40f, 0.50f, 0.70f), C(0.14f, 0.36f, 0.62f),
+            C(0.20f, 0.26f, 0.44f), C(0.40f, 0.48f, 0.70f), C(0.10f, 0.56f, 0.60f), C(0.40f, 0.84f, 0.80f),
+            C(0.90f, 0.50f, 0.24f), C(0.98f, 0.80f, 0.32f), C(0.22f, 0.26f, 0.40f), C(0.60f, 0.86f, 0.96f)),
+        ["sky"] = new(C(0.98f, 0.86f, 0.94f), C(0.93f, 0.79f, 0.90f), C(0.66f, 0.58f, 0.88f),
+            C(0.50f, 0.38f, 0.78f), C(0.74f, 0.62f, 0.96f), C(0.24f, 0.62f, 0.34f), C(0.50f, 0.86f, 0.46f),
+            C(0.98f, 0.62f, 0.42f), C(0.70f, 0.48f, 0.94f), C(1f, 0.70f, 0.84f), C(1f, 0.52f, 0.70f)),
     };
+
+    /// <summary>The soft dark patch each solid thing leaves on the floor, offset away from the sun.</summary>
+    private static readonly Color ContactShadow = new(0.04f, 0.04f, 0.16f, 0.26f);
+
+    private static readonly Vector3 ShadowShift = new(-0.08f, 0f, 0.1f);
 
     /// <summary>The folder of the stage maps shipped with the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, ContentLoader.FolderName, FolderName);
@@ -77,8 +97,8 @@ public static class StageTemplates
         float width = map.Width * StageMap.CellSize, depth = map.Depth * StageMap.CellSize;
 
         AddFloor(root.Transform, width, depth, theme);
-        AddWalls(root.Transform, map, '#', OuterWallHeight, theme.Outer);
-        AddWalls(root.Transform, map, '=', LowWallHeight, theme.Low);
+        AddWalls(root.Transform, map, '#', OuterWallHeight, theme.Outer, theme.OuterTop);
+        AddWalls(root.Transform, map, '=', LowWallHeight, theme.Low, theme.LowTop);
         AddProps(root.Transform, map, theme);
 
         var surface = root.AddComponent<NavigationSurface>();
@@ -121,13 +141,11 @@ public static class StageTemplates
                     new Vector3(-width / 2f + col + 0.5f, 0.252f, -depth / 2f + row + 0.5f), new Vector3(1f, 1f, 1f), theme.FloorB);
         // The land around the room, a step lower and darker, so that the view never ends in empty sky.
         Visual("Surround", floor.Transform, PrimitiveType.Plane, new Vector3(0f, -0.35f, 0f),
-            new Vector3(width + 16f, 1f, depth + 16f), Shade(theme.Outer, 0.8f));
+            new Vector3(width + 16f, 1f, depth + 16f), theme.Surround);
     }
 
-    private static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
     /// <summary>Runs of the wall character along each row become one block each.</summary>
-    private static void AddWalls(Transform parent, StageMap map, char wall, float height, Color color)
+    private static void AddWalls(Transform parent, StageMap map, char wall, float height, Color color, Color top)
     {
         for (int row = 0; row < map.Depth; row++)
         {
@@ -146,7 +164,10 @@ public static class StageTemplates
                 block.AddComponent<BoxCollider>().Size = size;
                 Visual("Model", block.Transform, PrimitiveType.Box, Vector3.Zero, size, color);
                 Visual("Cap", block.Transform, PrimitiveType.Box, new Vector3(0f, height / 2f, 0f),
-                    new Vector3(length + 0.04f, 0.06f, StageMap.CellSize + 0.04f), Lighter(color));
+                    new Vector3(length + 0.04f, 0.07f, StageMap.CellSize + 0.04f), top);
+                Visual("Base", block.Transform, PrimitiveType.Box, new Vector3(0f, -height / 2f + 0.03f, 0f),
+                    new Vector3(length + 0.03f, 0.06f, StageMap.CellSize + 0.03f), Darker(color));
+                Footprint(block.Transform, new Vector3(0f, -height / 2f, 0f), new Vector2(length + 0.1f, StageMap.CellSize + 0.1f));
             }
         }
     }
@@ -162,6 +183,8 @@ public static class StageTemplates
             crate.AddComponent<BoxCollider>().Size = size;
             Visual("Model", crate.Transform, PrimitiveType.Box, Vector3.Zero, size, theme.Crate);
             Visual("Band", crate.Transform, PrimitiveType.Box, Vector3.Zero, new Vector3(0.48f, 0.08f, 0.48f), Darker(theme.Crate));
+            Visual("Lid", crate.Transform, PrimitiveType.Box, new Vector3(0f, CrateHeight / 2f, 0f), new Vector3(0.42f, 0.03f, 0.42f), Lighter(theme.Crate));
+            Footprint(crate.Transform, new Vector3(0f, -CrateHeight / 2f, 0f), new Vector2(0.56f, 0.56f));
         }
         foreach (var (col, row) in map.Find('T'))
         {
@@ -169,7 +192,9 @@ public static class StageTemplates
             pillar.Transform.LocalPosition = map.CellCenter(col, row) + new Vector3(0f, 0.4f, 0f);
             pillar.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.8f, 0.4f);
             Visual("Trunk", pillar.Transform, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.36f, 0.8f, 0.36f), theme.Pillar);
-            Visual("Top", pillar.Transform, PrimitiveType.Sphere, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.35f, 0.5f), Lighter(theme.Pillar));
+            Visual("Top", pillar.Transform, PrimitiveType.Sphere, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.35f, 0.5f), theme.PillarTop);
+            Visual("Foot", pillar.Transform, PrimitiveType.Cylinder, new Vector3(0f, -0.36f, 0f), new Vector3(0.46f, 0.08f, 0.46f), Darker(theme.Pillar));
+            Footprint(pillar.Transform, new Vector3(0f, -0.4f, 0f), new Vector2(0.56f, 0.56f));
         }
         foreach (var (col, row) in map.Find(','))
         {
@@ -178,6 +203,10 @@ public static class StageTemplates
             Visual("Model", tuft.Transform, PrimitiveType.Cone, new Vector3(0f, 0.08f, 0f), new Vector3(0.14f, 0.16f, 0.14f), theme.Tuft);
         }
     }
+
+    /// <summary>A flat dark patch on the floor under a solid thing (local position of its bottom centre).</summary>
+    private static void Footprint(Transform parent, Vector3 bottom, Vector2 size) =>
+        Visual("Shadow", parent, PrimitiveType.Plane, bottom + ShadowShift + new Vector3(0f, 0.006f, 0f), new Vector3(size.X, 1f, size.Y), ContactShadow);
 
     private static GameObject ArrivalPortal(Transform parent, Vector3 at)
     {
