@@ -17,7 +17,7 @@ internal static class QuickChecks
         {
             case "core":
                 var host = CoreFrameBenchmark.Build(1000);
-                Measure("core frame, 1000 objects + 1000 routines", host.Step, 1000);
+                Measure("core frame, 1000 objects + 1000 routines", host.Step, 5000);
                 return 0;
             case "physics":
                 var physics = new global::Bench.PhysicsScenario(populateEveryStage: true);
@@ -56,7 +56,7 @@ internal static class QuickChecks
         var world = new Engine.Core.World(7);
         var scenario = Kest.Autoplay.HeavyStageScenario.Boot(world);
         if (!scenario.StepUntilReady()) { Console.WriteLine("game frame: the heavy stage never got going"); return; }
-        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+        for (int i = 0; i < WarmupFrames; i++) world.Step(1f / 60f); // the fight under way, and the JIT settled
         int shots = 0;
         if (world.FindObjectOfType<PlayerWeaponController>() is { } weapons) weapons.OnAttack += n => shots += n;
         var times = new double[frames];
@@ -105,9 +105,12 @@ internal static class QuickChecks
         Measure($"menu frame, home screen ({world.CountObjects()} objects)", () => world.Step(1f / 60f), frames);
     }
 
+    private const int WarmupFrames = 3000;
+
     public static void Measure(string name, Action frame, int frames)
     {
-        for (int i = 0; i < 200; i++) frame();
+        // Long enough for the JIT to settle on its optimised code: the first thousand frames run several times slower.
+        for (int i = 0; i < WarmupFrames; i++) frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
