@@ -141,7 +141,7 @@ public static class StageTemplates
                     new Vector3(-width / 2f + col + 0.5f, 0.252f, -depth / 2f + row + 0.5f), new Vector3(1f, 1f, 1f), theme.FloorB);
         // The land around the room, a step lower and darker, so that the view never ends in empty sky.
         Visual("Surround", floor.Transform, PrimitiveType.Plane, new Vector3(0f, -0.35f, 0f),
-            new Vector3(width + 16f, 1f, depth + 16f), theme.Surround);
+            new Vector3(width + 60f, 1f, depth + 60f), theme.Surround);
     }
 
     /// <summary>Runs of the wall character along each row become one block each.</summary>
