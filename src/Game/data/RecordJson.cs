@@ -23,7 +23,8 @@ internal static class RecordJson
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)RecordJsonContext.Default.GetTypeInfo(typeof(T))!);
 
     /// <summary>
-    /// Parses the stored text. When it is not a record, the text is moved to the key plus <see cref="DamagedSuffix"/>,
+    /// Parses the stored text. When it is not a record, the text is moved to the key plus <see cref="DamagedSuffix"/>
+    /// (plus ".2", ".3"... when an earlier damaged copy is kept there already),
     /// the record's key is removed (so the record starts as for a new player), one warning goes to stderr, and null is returned.
     /// </summary>
     public static T? Read<T>(string key, string text) where T : class
@@ -32,15 +33,38 @@ internal static class RecordJson
         {
             var info = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)RecordJsonContext.Default.GetTypeInfo(typeof(T))!;
             var value = JsonSerializer.Deserialize(text, info);
-            if (value is not null) return value;
+            if (value is not null && !IsAnotherShape(text, info)) return value;
         }
         catch (JsonException)
         {
+            // Not a record: handled below, like a text that parses to nothing.
         }
         var store = Kest.Managers.PlayerStoreManager.Store;
-        store.SetString(key + DamagedSuffix, text);
+        // An earlier damaged copy is never overwritten: a second one goes under ".damaged.2", and so on.
+        string backup = key + DamagedSuffix;
+        for (int n = 2; store.HasKey(backup); n++) backup = $"{key}{DamagedSuffix}.{n}";
+        store.SetString(backup, text);
         store.DeleteKey(key);
-        Console.Error.WriteLine($"kest: the saved record '{key}' could not be read; it was kept under '{key}{DamagedSuffix}' and starts afresh.");
+        Console.Error.WriteLine($"kest: the saved record '{key}' could not be read; it was kept under '{backup}' and starts afresh.");
         return null;
+    }
+
+    /// <summary>
+    /// True when the text is an object with members of which the record has none: another record's text, or damage
+    /// that still parses. Members the record does not know beside ones it knows are accepted (a later version's
+    /// additions), and so is an empty object.
+    /// </summary>
+    private static bool IsAnotherShape<T>(string text, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info)
+    {
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+        bool any = false;
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            any = true;
+            foreach (var p in info.Properties)
+                if (string.Equals(p.Name, member.Name, StringComparison.Ordinal)) return false;
+        }
+        return any;
     }
 }

@@ -83,6 +83,7 @@ public sealed class SaveRecordTests : IDisposable
     [InlineData("PlayerTutorialData", "null")]
     [InlineData("PlayerInventoryData", "{\"UniqueId\":\"x\"}")]
     [InlineData("PlayerChestData", "{\"ChestData\":{}}")]
+    [InlineData("PlayerBasicData", "{\"Gold\":\"abc\"}")] // parses, but as another record: not silently a new player
     public void A_damaged_record_is_kept_aside_and_starts_fresh(string key, string damaged)
     {
         _store.SetString(key, damaged);
@@ -98,6 +99,20 @@ public sealed class SaveRecordTests : IDisposable
         Assert.Equal(0f, PlayerBankDataController.GetBankData(RewardType.PlayerGold));
         Assert.Single(PlayerInventoryDataController.Data.InventoryData);
         Assert.True(PlayerDataManager.Initialized);
+    }
+
+    [Fact]
+    public void A_second_damaged_copy_of_a_record_does_not_replace_the_first()
+    {
+        _store.SetString("PlayerBankData.damaged", "first damage");
+        _store.SetString("PlayerBankData", "second damage");
+        var old = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try { PlayerDataManager.Initialize(); }
+        finally { Console.SetError(old); }
+
+        Assert.Equal("first damage", _store.GetString("PlayerBankData.damaged"));
+        Assert.Equal("second damage", _store.GetString("PlayerBankData.damaged.2"));
     }
 
     [Fact]
