@@ -23,12 +23,16 @@ public sealed class MainMenuTutorialManager : SceneSingleton<MainMenuTutorialMan
             mask?.ActivateMask(FirstChestTransform(), 1.3f);
             return;
         }
+        int level = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
+        // The equip step can only be finished at level number 1 (a weapon tap there completes it): shown at any other
+        // level, after the menu was left from the first level or with a tutorial record lost to damage, its spotlight
+        // would never go away and would hold the whole menu.
         if (!PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
         {
-            mask?.ActivateMask(BottomBarCanvas.Instance?.GetFirstBottomButton(), 1f);
+            if (level == 1) mask?.ActivateMask(BottomBarCanvas.Instance?.GetFirstBottomButton(), 1f);
             return;
         }
-        if ((int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level) == 2
+        if (level == 2
             && !PlayerTutorialDataController.GetTutorialData(TutorialType.Merge))
             StartMergeStep(mask);
     }

@@ -82,6 +82,16 @@ public sealed class MainMenuTutorialTests
         Assert.Equal(2, PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon).Count);
     }
 
+    [Theory]
+    [InlineData(0)] // the menu reached from the first level's pause panel
+    [InlineData(4)] // a later save whose tutorial record was lost to damage
+    public void The_equip_step_waits_for_level_1_where_a_weapon_tap_can_finish_it(int level)
+    {
+        using var menu = new TutorialMenu(storedLevel: level, chestDone: true, smgDone: false, weapons: 2);
+        menu.Open();
+        Assert.False(menu.MaskShown);
+    }
+
     [Fact]
     public void A_missing_target_changes_nothing_and_a_later_target_moves_the_same_hole()
     {
