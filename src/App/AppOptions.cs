@@ -20,6 +20,9 @@ internal sealed record AppOptions
     public string? Demo { get; init; }
     public string? Error { get; init; }
 
+    /// <summary>The names <c>--demo</c> takes.</summary>
+    public const string DemoNames = "render, ui, render-bench, game-bench, stages, screens";
+
     public const string Usage = """
         Kest: steer your hero through the stages; stand still and your weapon fires on its own.
 
@@ -70,7 +73,7 @@ internal sealed record AppOptions
                 case "--seed": o = Int(out var s) ? o with { Seed = s } : Fail(o, "--seed needs a number"); break;
                 case "--font": o = Next() is { } fp ? o with { Font = fp } : Fail(o, "--font needs a path"); break;
                 case "--dev": o = o with { Dev = true }; break;
-                case "--demo": o = Next() is { } dm ? o with { Demo = dm } : Fail(o, "--demo needs a name (render, ui, stages, screens)"); break;
+                case "--demo": o = Next() is { } dm ? o with { Demo = dm } : Fail(o, $"--demo needs a name ({DemoNames})"); break;
                 default: o = Fail(o, $"unknown option '{a}'"); break;
             }
             if (o.Error is not null) break;

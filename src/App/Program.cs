@@ -54,46 +54,25 @@ internal static class Program
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
         GameManager.DebugKeysEnabled = options.Dev;
-        if (options.Demo == "render-bench")
+        // The picture and benchmark tools open their own window.
+        switch (options.Demo)
         {
-            if (!WindowHost.DisplayAvailable(out var noDisplay))
-            {
-                Console.Error.WriteLine($"kest: {noDisplay}; run the benchmark under xvfb-run.");
-                return 4;
-            }
-            return Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
-        }
-        if (options.Demo == "stages")
-        {
-            if (!WindowHost.DisplayAvailable(out var noDisplay))
-            {
-                Console.Error.WriteLine($"kest: {noDisplay}; run it under xvfb-run.");
-                return 4;
-            }
-            return Demo.StageGallery.Run(options.ScreenshotPath ?? "stages", options.Width, options.Height);
-        }
-        if (options.Demo == "screens")
-        {
-            if (!WindowHost.DisplayAvailable(out var noDisplay))
-            {
-                Console.Error.WriteLine($"kest: {noDisplay}; run it under xvfb-run.");
-                return 4;
-            }
-            Fonts.Configure(options.Font);
-            return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
-        }
-        if (options.Demo == "game-bench")
-        {
-            if (!WindowHost.DisplayAvailable(out var noDisplay))
-            {
-                Console.Error.WriteLine($"kest: {noDisplay}; run the benchmark under xvfb-run.");
-                return 4;
-            }
-            // The heaviest stage of the content, drawn by the game's renderer and by a bare raylib loop.
-            var result = Engine.Raylib.Rendering.RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), options.Width, options.Height,
-                options.Frames > 0 ? options.Frames : 600, warmup: 900);
-            Console.WriteLine(result);
-            return 0;
+            case "render-bench":
+                return RequireDisplay("run the benchmark under xvfb-run") ??
+                       Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
+            case "stages":
+                return RequireDisplay("run it under xvfb-run") ??
+                       Demo.StageGallery.Run(options.ScreenshotPath ?? "stages", options.Width, options.Height);
+            case "screens":
+                if (RequireDisplay("run it under xvfb-run") is { } noScreen) return noScreen;
+                Fonts.Configure(options.Font);
+                return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
+            case "game-bench":
+                if (RequireDisplay("run the benchmark under xvfb-run") is { } noBench) return noBench;
+                // The heaviest stage of the content, drawn by the game's renderer and by a bare raylib loop.
+                Console.WriteLine(Engine.Raylib.Rendering.RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), options.Width,
+                    options.Height, options.Frames > 0 ? options.Frames : 600, warmup: 900));
+                return 0;
         }
 
         IDisposable? store = null;
@@ -104,7 +83,7 @@ internal static class Program
                 case "render": world.Scenes.Register("Demo", Demo.RenderDemo.Build); break;
                 case "ui": world.Scenes.Register("Demo", Demo.UiDemo.Build); break;
                 default:
-                    Console.Error.WriteLine($"kest: no demo named '{demo}' (render, ui)");
+                    Console.Error.WriteLine($"kest: no demo named '{demo}' ({AppOptions.DemoNames})");
                     return 2;
             }
             world.Scenes.LoadSceneNow("Demo");
@@ -126,7 +105,16 @@ internal static class Program
             // Without a frame budget a bot run ends when its levels are played; a level that takes more than
             // ten minutes of game time counts as stuck.
             long frames = options.Frames > 0 ? options.Frames : bot is not null ? (long)options.Levels * 60 * 60 * 10 : 600;
-            for (long i = 0; i < frames && !world.QuitRequested; i++) world.Step(frameTime);
+            try
+            {
+                for (long i = 0; i < frames && !world.QuitRequested; i++) world.Step(frameTime);
+            }
+            catch (StorageException e)
+            {
+                return SaveFailed(e);
+            }
+            if (bot is null && options.Frames <= 0)
+                Console.Error.WriteLine($"kest: ran {frames} frames headless with nobody playing; add --autoplay to let the bot play");
             if (bot is { IsDone: false })
             {
                 Console.Error.WriteLine($"kest: the bot finished {bot.Results.Count} of {options.Levels} levels in the time allowed");
@@ -155,7 +143,33 @@ internal static class Program
         host.Passes.Add(scene);
         host.Passes.Add(new Engine.Raylib.UI.UiPass());
         host.Passes.Add(new TitlePass());
-        host.Run(world);
+        try
+        {
+            host.Run(world);
+        }
+        catch (StorageException e)
+        {
+            return SaveFailed(e);
+        }
         return 0;
+    }
+
+    /// <summary>Exit status 4 with one line when there is no display to open a window on, else null.</summary>
+    private static int? RequireDisplay(string hint)
+    {
+        if (WindowHost.DisplayAvailable(out var noDisplay)) return null;
+        Console.Error.WriteLine($"kest: {noDisplay}; {hint}.");
+        return 4;
+    }
+
+    /// <summary>
+    /// Progress could not be saved while playing (the data folder became unwritable, or another copy of the game holds
+    /// the save past the wait): one line, and the game stops rather than play on with progress that is not kept. What
+    /// was saved before stays as it was.
+    /// </summary>
+    private static int SaveFailed(StorageException e)
+    {
+        Console.Error.WriteLine($"kest: {e.Message.TrimEnd('.')}. The game has stopped; progress saved before this is kept.");
+        return 3;
     }
 }
