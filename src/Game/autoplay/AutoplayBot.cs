@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
@@ -425,7 +426,7 @@ public sealed partial class AutoplayBot : WorldSystem
     {
         var weapons = player.GetComponent<PlayerWeaponController>() ?? player.GameObject.GetComponentInChildren<PlayerWeaponController>();
         if (weapons is null || weapons.SlotCount == 0) return 2f;
-        return weapons.GetPowerData(weapons.ActiveWeaponIndex).Range / 50f;
+        return weapons.GetPowerData(weapons.ActiveWeaponIndex).Range / AppConstants.RangeDefault;
     }
 
     private bool InSight(Vector3 from, Vector3 to)

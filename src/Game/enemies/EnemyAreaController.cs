@@ -61,7 +61,7 @@ public sealed class EnemyAreaController : Behaviour
     {
         var enemy = _enemyAIStateMachine?.EnemyAI;
         if (enemy is null) return;
-        var first = EnemyQueries.FirstInSphere(World!, Transform.Position, enemy.EnemyData.DetectRange / 50f, _playerLayer, _hits);
+        var first = EnemyQueries.FirstInSphere(World!, Transform.Position, enemy.EnemyData.DetectRange / AppConstants.RangeDefault, _playerLayer, _hits);
         if (first is not null) ChangeState(first.Transform, false);
     }
 

@@ -12,7 +12,10 @@ public static class AppConstants
     public const string WallLayerName = "Wall";
     public const string RewardItemLayer = "Reward";
     public const string PlayerTag = "Player";
+    /// <summary>A weapon attacks every <c>AttackSpeedDefault / AttackSpeed</c> seconds (once a second at this speed).</summary>
     public const float AttackSpeedDefault = 20.0f;
+
+    /// <summary>Ranges in the content (weapon reach, enemy detection) are in units of which this many make one world unit.</summary>
     public const float RangeDefault = 50.0f;
     public const float MissileSpeedDefault = 1.0f;
     public const float SoCloseDistanceValue = 0.1f;

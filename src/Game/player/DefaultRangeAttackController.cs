@@ -69,14 +69,14 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
     {
         var player = _relatedPlayer!;
         var links = World!.GetSystem<PlayerSceneLinks>();
-        PlayerPhysics.OverlapSphere(World!, Transform.Position, itemPower.Range / 50f, _enemyLayer, hits);
+        PlayerPhysics.OverlapSphere(World!, Transform.Position, itemPower.Range / AppConstants.RangeDefault, _enemyLayer, hits);
         var target = Utilities.GetClosestVisibleEnemy(player.PlayerTransform, hits);
         if (target is null) return;
         var area = links.EnemyArea(target);
         if (hits.Count == 0 || area is null) return;
         links.AlertEnemy(target, player.PlayerTransform);
         player.PlayerAnimController.PlayAttackAnim();
-        float delay = _attackDelayTime / player.PlayerAnimController.AttackSpeedMultiplier * 20f / itemPower.AttackSpeed;
+        float delay = _attackDelayTime / player.PlayerAnimController.AttackSpeedMultiplier * AppConstants.AttackSpeedDefault / itemPower.AttackSpeed;
         _launchPending = true;
         _launchDue = World.Time.RealTime + delay;
         player.StateMachine.AttackState.TargetEnemy = area;

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 
@@ -45,7 +46,7 @@ public sealed class PlayerAttackState : PlayerBaseState
             float angle = MathF.Abs(Quaternion.Dot(q, me.Rotation)) > 0.999999f ? 0f : MathEx.Angle(q, me.Rotation);
             float turn = TurnTime(angle);
             m.StartTurn(q, turn);
-            float period = 20f / player.IPlayerAttack.GetItemPower().AttackSpeed;
+            float period = AppConstants.AttackSpeedDefault / player.IPlayerAttack.GetItemPower().AttackSpeed;
             float remaining = MathF.Max(period, 0.075f) - (m.Clock.Time - _playerLastAttackTime);
             m.ScheduleAttackCheck(MathF.Max(turn, remaining));
             player.PlayerAnimController.PlayIdleAnim();
@@ -69,7 +70,7 @@ public sealed class PlayerAttackState : PlayerBaseState
         var player = m.Player;
         if (!player.GameObj.IsDestroyed) player.IPlayerAttack.AttackStart();
         _playerLastAttackTime = m.Clock.Time;
-        m.ScheduleAttackCheck(20f / player.IPlayerAttack.GetItemPower().AttackSpeed);
+        m.ScheduleAttackCheck(AppConstants.AttackSpeedDefault / player.IPlayerAttack.GetItemPower().AttackSpeed);
     }
 
     public override void UpdateLogic()
@@ -96,7 +97,7 @@ public sealed class PlayerAttackState : PlayerBaseState
     private bool CheckEnemiesAround()
     {
         var player = _stateMachine.Player;
-        float radius = player.IPlayerAttack.GetItemPower().Range / 50f;
+        float radius = player.IPlayerAttack.GetItemPower().Range / AppConstants.RangeDefault;
         PlayerPhysics.OverlapSphere(_stateMachine.World!, player.PlayerTransform.Position, radius, _enemyLayer, _hits);
         return _hits.Count > 0;
     }

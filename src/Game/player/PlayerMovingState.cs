@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Kest.Data;
@@ -51,7 +52,7 @@ public sealed class PlayerMovingState : PlayerBaseState
 
         if (PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level) == 0f)
         {
-            float range = player.IPlayerAttack.GetItemPower().Range / 50f;
+            float range = player.IPlayerAttack.GetItemPower().Range / AppConstants.RangeDefault;
             PlayerPhysics.OverlapSphere(m.World!, player.PlayerTransform.Position, range, Engine.Physics.Layers.Enemy, _nearEnemies);
             if (_nearEnemies.Count > 0) m.Links.EnemyMask();
         }

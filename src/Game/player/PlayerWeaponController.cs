@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
@@ -222,7 +223,7 @@ public sealed class PlayerWeaponController : Behaviour
 
     private void SetRangeCircle(float range)
     {
-        if (_range is not null) _range.LocalScale = Vector3.One * (range / 50f);
+        if (_range is not null) _range.LocalScale = Vector3.One * (range / AppConstants.RangeDefault);
     }
 
     private void ChooseAnimationSet()
