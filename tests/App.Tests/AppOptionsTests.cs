@@ -1,0 +1,47 @@
+using Kest.App;
+
+namespace App.Tests;
+
+/// <summary>The command line: what each option sets, and the one clear line a wrong one gets.</summary>
+public sealed class AppOptionsTests
+{
+    [Fact]
+    public void Options_set_what_they_name_and_the_defaults_hold_otherwise()
+    {
+        var none = AppOptions.Parse([]);
+        Assert.Null(none.Error);
+        Assert.Equal((540, 960), (none.Width, none.Height));
+        Assert.Equal(1, none.Levels);
+
+        var o = AppOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--data-dir", "/tmp/d", "--landscape",
+            "--headless", "--autoplay", "--levels", "3", "--seed", "-7", "--font", "f.ttf", "--dev", "--demo", "screens"]);
+        Assert.Null(o.Error);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal((960, 540), (o.Width, o.Height));
+        Assert.True(o.Headless && o.Autoplay && o.Dev);
+        Assert.Equal(3, o.Levels);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("f.ttf", o.Font);
+        Assert.Equal("screens", o.Demo);
+        Assert.True(AppOptions.Parse(["-h"]).Help);
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames needs a positive number")]
+    [InlineData("--frames 0", "--frames needs a positive number")]
+    [InlineData("--levels -1", "--levels needs a positive number")]
+    [InlineData("--width 100", "--width needs a number of at least 200")]
+    [InlineData("--seed", "--seed needs a number")]
+    [InlineData("--screenshot", "--screenshot needs a path")]
+    [InlineData("--demo", "--demo needs a name")]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--levels 2 --bogus --frames x", "unknown option '--bogus'")] // the first fault is the one reported
+    public void A_wrong_option_gives_one_clear_line(string args, string message)
+    {
+        var o = AppOptions.Parse(args.Split(' '));
+        Assert.NotNull(o.Error);
+        Assert.StartsWith(message, o.Error, StringComparison.Ordinal);
+    }
+}
