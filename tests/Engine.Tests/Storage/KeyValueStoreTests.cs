@@ -60,7 +60,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_write_blocked_past_the_timeout_fails_loudly()
     {
-        using var store = new SqliteKeyValueStore(_dir, TimeSpan.FromMilliseconds(50));
+        using var store = new SqliteKeyValueStore(_dir, TimeSpan.Zero); // no waiting: the lock is reported at once
         store.SetString("k", "before");
         using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, SqliteKeyValueStore.FileName)};Pooling=False");
         holder.Open();
