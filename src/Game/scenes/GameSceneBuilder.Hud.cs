@@ -100,7 +100,8 @@ public static partial class GameSceneBuilder
         var touch = area.GameObject.AddComponent<Image>();
         touch.Color = Color.Clear;
         var stick = area.GameObject.AddComponent<Joystick>();
-        var stickBase = HudKit.Box(area, "Base", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(300f, 300f),
+        // At rest the stick sits between the character and the weapon row, clear of both.
+        var stickBase = HudKit.Box(area, "Base", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(300f, 300f),
             new Color(1f, 1f, 1f, 0.22f), Sprites.Circle);
         stickBase.RectTransform.Pivot = Centre;
         var ring = HudKit.Box(stickBase.RectTransform, "Ring", Centre, Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.7f), Sprites.Ring);
