@@ -17,7 +17,8 @@ namespace Kest.App.Demo;
 /// Saves a picture of every screen a player meets, for reviewing the look at one window size:
 /// <c>xvfb-run -a kest --demo screens --screenshot DIR [--landscape]</c>. A bot plays the first levels of a new
 /// player (tutorials included) on a save kept in memory, then the gallery taps through the menu's screens.
-/// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, weapons.png, upgrade.png, merge.png,
+/// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, chest.png (a chest opening),
+/// weapons.png, upgrade.png, merge.png,
 /// hero.png, levels.png, shop.png and settings.png.
 /// </summary>
 public static class ScreenGallery
@@ -79,6 +80,20 @@ public static class ScreenGallery
         Settle(world, 4f);
         Shot("home");
 
+        // A ready chest: open it, picture the opening panel, then tap through its lines until it closes.
+        if (Tap(world, "OpenButton"))
+        {
+            Settle(world, 2.5f);
+            Shot("chest");
+            // The panel takes a tap again only once each line has shown; it is gone when its tap area is.
+            for (int i = 0; i < 40 && PanelUp(world); i++)
+            {
+                TapAny(world, ChestPanelButtons);
+                Settle(world, 0.5f);
+            }
+            Settle(world, 1f);
+        }
+
         Tap(world, "Tab0");
         Settle(world, 1.5f);
         Shot("weapons");
@@ -119,6 +134,28 @@ public static class ScreenGallery
         return 0;
     }
 
+    /// <summary>The buttons of the chest-opening panel a player presses to see each line and to close it.</summary>
+    private static readonly string[] ChestPanelButtons = ["TapArea", "Continue", "Claim", "Collect", "Close"];
+
+    private static bool PanelUp(World world)
+    {
+        var buttons = new List<Button>();
+        world.FindObjectsOfType(buttons);
+        foreach (var b in buttons)
+            if (b.IsActiveAndEnabled && b.GameObject.Name == "TapArea") return true;
+        return false;
+    }
+
+    private static bool TapAny(World world, string[] names)
+    {
+        foreach (var name in names)
+            if (Tap(world, name)) return true;
+        return false;
+    }
+
+    private static bool Touches(UISystem ui, System.Numerics.Vector2 at, Button b) =>
+        ui.Raycast(at) is { } hit && hit.Transform.IsChildOf(b.Transform);
+
     private static bool AnyEnemyNear(World world)
     {
         var player = world.FindObjectOfType<Player>();
@@ -153,8 +190,15 @@ public static class ScreenGallery
     private static bool TapAt(World world, Button b)
     {
         if (b.GetComponent<RectTransform>() is not { } rt) return false;
-        var at = rt.ScreenRect.Center;
-        if (world.GetSystem<UISystem>().Raycast(at) is not { } hit || !hit.Transform.IsChildOf(b.Transform)) return false;
+        // The middle of the button, or for a full-screen tap area whose middle something covers, near its top.
+        var r = rt.ScreenRect;
+        var ui = world.GetSystem<UISystem>();
+        var at = r.Center;
+        if (!Touches(ui, at, b))
+        {
+            at = new System.Numerics.Vector2(r.Center.X, r.Y + r.Height * 0.03f);
+            if (!Touches(ui, at, b)) return false;
+        }
         world.Input.SetPointer(at, true);
         world.Step(Frame);
         world.Input.SetPointer(at, false);
