@@ -375,6 +375,7 @@ public sealed partial class AutoplayBot
         return Child(price, "Cost")?.GetComponent<Label>() is { } cost ? ParseShown(cost.Text) : -1;
     }
 
+    /// <summary>Only what can be seen and touched: the topmost thing under the button's middle must be the button.</summary>
     private bool Visible(Button b) =>
         b.GetComponent<RectTransform>() is { } rt && World.GetSystem<UISystem>().Raycast(rt.ScreenRect.Center) is { } hit &&
         hit.Transform.IsChildOf(b.Transform);

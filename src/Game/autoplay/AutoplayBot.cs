@@ -196,14 +196,11 @@ public sealed partial class AutoplayBot : WorldSystem
         World.FindObjectsOfType(_buttons);
         Button? best = null;
         int bestScore = 0;
-        var ui = World.GetSystem<UISystem>();
         foreach (var b in _buttons)
         {
-            if (!b.IsActiveAndEnabled || !b.Interactable || b.GetComponent<RectTransform>() is not { } rect) continue;
+            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
             int score = Score(b.GameObject.Name);
-            if (score <= bestScore) continue;
-            // Only what can be seen and touched: the topmost thing under the button's middle must be the button.
-            if (ui.Raycast(rect.ScreenRect.Center) is not { } hit || !hit.Transform.IsChildOf(b.Transform)) continue;
+            if (score <= bestScore || !Visible(b)) continue;
             best = b;
             bestScore = score;
         }

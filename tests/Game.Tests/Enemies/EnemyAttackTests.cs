@@ -10,6 +10,15 @@ public class EnemyAttackTests
 {
     private sealed class StageStub : Behaviour { }
 
+    /// <summary>An enemy at the origin with its own decisions switched off, so a test drives its attack.</summary>
+    private static Enemy SpawnStill(EnemyScene scene, EnemyType kind)
+    {
+        var enemy = scene.Spawn(kind, Vector3.Zero);
+        scene.Step();
+        enemy.EnemyAIStateMachine!.SwitchOff();
+        return enemy;
+    }
+
     [Theory]
     [InlineData(0f, 0.5f, true)]    // in front
     [InlineData(0.5f, 0f, false)]   // directly beside
@@ -17,9 +26,7 @@ public class EnemyAttackTests
     public void Robby_hits_only_a_player_in_front_of_it(float x, float z, bool hit)
     {
         using var scene = new EnemyScene();
-        var robby = scene.Spawn(EnemyType.Robby, Vector3.Zero);
-        scene.Step();
-        robby.EnemyAIStateMachine!.SwitchOff();
+        var robby = SpawnStill(scene, EnemyType.Robby);
         scene.MovePlayer(new Vector3(0f, 0f, 0.5f));
         robby.GetComponent<RobbyAttackController>()!.Attack(scene.PlayerObject.Transform);
         scene.MovePlayer(new Vector3(x, 0f, z));
@@ -31,9 +38,7 @@ public class EnemyAttackTests
     public void A_seed_whose_thrower_died_still_lands_where_the_player_stood_after_the_wind_up()
     {
         using var scene = new EnemyScene();
-        var greeny = scene.Spawn(EnemyType.Greeny, Vector3.Zero);
-        scene.Step();
-        greeny.EnemyAIStateMachine!.SwitchOff();
+        var greeny = SpawnStill(scene, EnemyType.Greeny);
         scene.MovePlayer(new Vector3(0f, 0f, 1.5f));
         greeny.GetComponent<GreenyAttackController>()!.Attack(scene.PlayerObject.Transform);
         scene.RunFor(0.3f);
@@ -59,9 +64,7 @@ public class EnemyAttackTests
     public void The_next_throw_reuses_the_landed_seed_and_its_marker_as_new()
     {
         using var scene = new EnemyScene();
-        var greeny = scene.Spawn(EnemyType.Greeny, Vector3.Zero);
-        scene.Step();
-        greeny.EnemyAIStateMachine!.SwitchOff();
+        var greeny = SpawnStill(scene, EnemyType.Greeny);
         var attack = greeny.GetComponent<GreenyAttackController>()!;
         scene.MovePlayer(new Vector3(0f, 0f, 1.5f));
         attack.Attack(scene.PlayerObject.Transform);
@@ -93,9 +96,7 @@ public class EnemyAttackTests
     public void A_seed_that_lands_away_from_the_player_misses()
     {
         using var scene = new EnemyScene();
-        var greeny = scene.Spawn(EnemyType.Greeny, Vector3.Zero);
-        scene.Step();
-        greeny.EnemyAIStateMachine!.SwitchOff();
+        var greeny = SpawnStill(scene, EnemyType.Greeny);
         scene.MovePlayer(new Vector3(0f, 0f, 1.5f));
         greeny.GetComponent<GreenyAttackController>()!.Attack(scene.PlayerObject.Transform);
         scene.RunFor(0.6f);
