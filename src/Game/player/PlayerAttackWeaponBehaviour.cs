@@ -14,6 +14,9 @@ public abstract class PlayerAttackWeaponBehaviour : Behaviour, IPlayerAttackWeap
     protected Transform? _target;
     protected IPlayer? _owner;
     protected ItemPowerData _ıtemPowerData = new();
+
+    /// <summary>The launching weapon's numbers (the same object as <c>_ıtemPowerData</c>, whose first letter is a dotless ı).</summary>
+    public ItemPowerData PowerData => _ıtemPowerData;
     public GameObject? _attackExplosionEffect;
     protected bool _isInited;
     protected bool _isDestroyed;
