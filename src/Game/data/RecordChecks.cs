@@ -64,7 +64,7 @@ internal static class RecordChecks
         // The first entry of a character is the one the game reads; later ones are never used.
         data.CharacterLevels.RemoveAll(c => !seen.Add(c.CharacterId));
         if (data.CharacterLevels.Count > MaxCharacterLevels) data.CharacterLevels.RemoveRange(MaxCharacterLevels, data.CharacterLevels.Count - MaxCharacterLevels);
-        if (data.CharacterLevels.Count != before) notes.Add($"{before - data.CharacterLevels.Count} empty or repeated character entries dropped");
+        if (data.CharacterLevels.Count != before) notes.Add($"{Count(before - data.CharacterLevels.Count, "empty or repeated character entry", "empty or repeated character entries")} dropped");
         int topUpgrade = catalogue?.CharacterData.UpgradeData.Count ?? int.MaxValue;
         foreach (var c in data.CharacterLevels)
             c.UpgradeLevel = ClampInt(c.UpgradeLevel, 0, topUpgrade, $"character {c.CharacterId} upgrade level", notes);
@@ -81,13 +81,14 @@ internal static class RecordChecks
         data.InventoryData ??= new();
         data.PlayerGameplayInventoryData ??= new();
         int nulls = data.InventoryData.RemoveAll(static i => i is null) + data.PlayerGameplayInventoryData.RemoveAll(static i => i is null);
-        if (nulls > 0) notes.Add($"{nulls} empty entries dropped");
+        if (nulls > 0) notes.Add($"{Count(nulls, "empty entry", "empty entries")} dropped");
 
         var catalogue = GameDataManager.Instance;
         if (catalogue is { GameItemData.Length: > 0 })
         {
-            int unknown = data.InventoryData.RemoveAll(i => FindItem(catalogue, i.ItemId) is null);
-            if (unknown > 0) notes.Add($"{unknown} entries of unknown items dropped");
+            // Only weapons are inventory entries; a catalogue item of another kind (gold, potions) cannot be carried.
+            int unknown = data.InventoryData.RemoveAll(i => FindItem(catalogue, i.ItemId) is not { RewardType: >= RewardType.Pistol and <= RewardType.Molotov });
+            if (unknown > 0) notes.Add($"{Count(unknown, "entry", "entries")} of unknown items dropped");
         }
 
         if (data.InventoryData.Count > MaxInventoryEntries)
@@ -101,7 +102,7 @@ internal static class RecordChecks
                 keep.Add(i);
             }
             data.InventoryData.RemoveAll(i => !keep.Contains(i));
-            notes.Add($"{over} entries beyond the {MaxInventoryEntries} kept were dropped");
+            notes.Add($"{Count(over, "entry", "entries")} beyond the {MaxInventoryEntries} kept dropped");
         }
         if (data.PlayerGameplayInventoryData.Count > MaxInventoryEntries)
         {
@@ -112,7 +113,7 @@ internal static class RecordChecks
         int changed = 0;
         foreach (var item in data.InventoryData)
             if (RepairItem(item, catalogue)) changed++;
-        if (changed > 0) notes.Add($"{changed} entries out of range repaired");
+        if (changed > 0) notes.Add($"{Count(changed, "entry", "entries")} out of range repaired");
 
         data.UniqueId = RepairIds(data.InventoryData, static i => i.UniqueId, static (i, id) => i.UniqueId = id, data.UniqueId, "inventory", notes);
 
@@ -137,9 +138,9 @@ internal static class RecordChecks
     {
         data.ChestData ??= new();
         int nulls = data.ChestData.RemoveAll(static c => c is null);
-        if (nulls > 0) notes.Add($"{nulls} empty chest entries dropped");
+        if (nulls > 0) notes.Add($"{Count(nulls, "empty chest entry", "empty chest entries")} dropped");
         int kinds = data.ChestData.RemoveAll(static c => c.RewardType is not (RewardType.SpiceChest or RewardType.WaterChest));
-        if (kinds > 0) notes.Add($"{kinds} chests of unknown kinds dropped");
+        if (kinds > 0) notes.Add($"{Count(kinds, "chest", "chests")} of unknown kind dropped");
         if (data.ChestData.Count > MaxChests)
         {
             notes.Add($"{data.ChestData.Count - MaxChests} chests beyond the {MaxChests} slots dropped");
@@ -210,7 +211,7 @@ internal static class RecordChecks
             seen.Add(counter++);
             renumbered++;
         }
-        if (renumbered > 0) notes.Add($"{renumbered} {what} entries with repeated or out-of-range ids renumbered");
+        if (renumbered > 0) notes.Add($"{Count(renumbered, what + " entry", what + " entries")} with a repeated or out-of-range id renumbered");
         return counter;
     }
 
@@ -243,6 +244,9 @@ internal static class RecordChecks
         if (!whole.Equals(value)) notes.Add($"{what} {value.ToString("R", CultureInfo.InvariantCulture)} not whole, {whole.ToString("R", CultureInfo.InvariantCulture)} kept");
         return whole;
     }
+
+    /// <summary>"1 entry", "3 entries".</summary>
+    private static string Count(int n, string one, string many) => n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many);
 
     private static string Short(string text) =>
         new string(text.Where(static c => !char.IsControl(c)).Take(40).ToArray()) + (text.Length > 40 ? "..." : "");
