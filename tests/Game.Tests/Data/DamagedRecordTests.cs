@@ -202,3 +202,58 @@ public sealed class DamagedRecordTests : IDisposable
         Assert.True(lines.Length <= 1);
     }
 }
+
+/// <summary>Damaged values in the real save file are backed up as the bytes they are.</summary>
+[Collection("Statics")]
+public sealed class DamagedRecordFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kest-records-" + Guid.NewGuid().ToString("N"));
+
+    public DamagedRecordFileTests() => BootStatics.Reset();
+
+    public void Dispose()
+    {
+        BootStatics.Reset();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Theory]
+    [InlineData("X'7B22476F6C64223A31327D'", "blob")]             // {"Gold":12} stored as a blob
+    [InlineData("CAST(X'7B22476F6C64223AFF7D' AS TEXT)", "text")]  // text that is not valid UTF-8
+    public void A_damaged_value_is_backed_up_byte_for_byte(string literal, string type)
+    {
+        using var store = new SqliteKeyValueStore(_dir);
+        Sql($"INSERT INTO kv (key, value) VALUES ('PlayerBankData', {literal});");
+        var original = Stored("PlayerBankData");
+        PlayerStoreManager.Store = store;
+        var old = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try { PlayerDataManager.Initialize(); }
+        finally { Console.SetError(old); }
+
+        Assert.Equal(type, original!.Value.Type);
+        Assert.Equal(original, Stored("PlayerBankData.damaged"));
+        Assert.Equal("{\"Gold\":0,\"Diamond\":0}", store.GetString("PlayerBankData"));
+    }
+
+    private void Sql(string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, SqliteKeyValueStore.FileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private (string Type, string Hex)? Stored(string key)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, SqliteKeyValueStore.FileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT typeof(value), hex(value) FROM kv WHERE key = $key;";
+        cmd.Parameters.AddWithValue("$key", key);
+        using var reader = cmd.ExecuteReader();
+        return reader.Read() ? (reader.GetString(0), reader.GetString(1)) : null;
+    }
+}
