@@ -29,6 +29,9 @@ internal static class RecordChecks
     /// </summary>
     public const int MaxInventoryEntries = 1_000;
 
+    /// <summary>Most weapons equipped: the character's weapon slots.</summary>
+    public const int MaxEquipped = 4;
+
     /// <summary>Most chests kept: the menu's slots. The game adds a chest only while fewer are stored.</summary>
     public const int MaxChests = 3;
 
@@ -117,6 +120,15 @@ internal static class RecordChecks
 
         data.UniqueId = RepairIds(data.InventoryData, static i => i.UniqueId, static (i, id) => i.UniqueId = id, data.UniqueId, "inventory", notes);
 
+        var equipped = data.InventoryData.Where(static i => i.isEquiped).Skip(MaxEquipped).ToList();
+        foreach (var extra in equipped)
+        {
+            // Taken out of the slots as the menu takes a weapon out.
+            extra.isEquiped = false;
+            extra.GameplayInventoryId = -1;
+        }
+        if (equipped.Count > 0) notes.Add($"{Count(equipped.Count, "weapon", "weapons")} beyond the {MaxEquipped} slots unequipped");
+
         if (data.InventoryData.Count(static i => i.InventoryItemType == InventoryItemType.Weapon) == 0)
         {
             // A character without a weapon cannot win a level: the new player's pistol comes back.
@@ -183,7 +195,6 @@ internal static class RecordChecks
         }
         int level = Math.Clamp(item.UpgradeLevel, 0, top);
         if (level != item.UpgradeLevel) { item.UpgradeLevel = level; changed = true; }
-        if (item.isEquiped && item.GameplayInventoryId < -1) { item.GameplayInventoryId = 0; changed = true; }
         return changed;
     }
 

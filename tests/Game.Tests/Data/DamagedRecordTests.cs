@@ -133,6 +133,8 @@ public sealed class DamagedRecordTests : IDisposable
                 Assert.Equal(RecordChecks.MaxInventoryEntries, PlayerInventoryDataController.Data.InventoryData.Count);
                 Assert.Equal(RecordChecks.MaxInventoryEntries + 400, Assert.Single(PlayerInventoryDataController.GetEquipedData(InventoryItemType.Weapon)).UniqueId);
             } },
+        { "more weapons equipped than slots", PlayerInventoryDataController.Key, Inventory(Enumerable.Range(0, 6).Select(i => Item(0, 0, i, equipped: true)).ToArray()), Outcome.Repaired,
+            () => Assert.Equal([0, 1, 2, 3], PlayerInventoryDataController.GetEquipedData(InventoryItemType.Weapon).Select(i => i.UniqueId)) },
         { "no weapon equipped", PlayerInventoryDataController.Key, Inventory(Item(12, 0, 0)), Outcome.Repaired,
             () => Assert.Single(PlayerInventoryDataController.GetEquipedData(InventoryItemType.Weapon)) },
         { "more chests than slots and unknown kinds", PlayerChestDataController.Key,
