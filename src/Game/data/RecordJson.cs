@@ -62,13 +62,10 @@ internal static class RecordJson
         var notes = new List<string>();
         try
         {
-            value = JsonSerializer.Deserialize(text, info);
-            if (value is not null && IsAnotherRecord(text, info)) value = null;
-            if (value is not null)
-            {
-                using var doc = JsonDocument.Parse(text);
-                FindRenamedMembers(doc.RootElement, info, "", notes);
-            }
+            using var doc = JsonDocument.Parse(text);
+            value = doc.RootElement.Deserialize(info);
+            if (value is not null && IsAnotherRecord(doc.RootElement, info)) value = null;
+            if (value is not null) FindRenamedMembers(doc.RootElement, info, "", -1, notes);
         }
         catch (JsonException)
         {
@@ -110,11 +107,10 @@ internal static class RecordJson
     /// another record while some are not this record's: another record's text, or damage that still parses. An empty
     /// object is accepted.
     /// </summary>
-    private static bool IsAnotherRecord(string text, JsonTypeInfo info)
+    private static bool IsAnotherRecord(JsonElement root, JsonTypeInfo info)
     {
-        using var doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-        var names = doc.RootElement.EnumerateObject().Select(static m => m.Name).ToList();
+        if (root.ValueKind != JsonValueKind.Object) return false;
+        var names = root.EnumerateObject().Select(static m => m.Name).ToList();
         if (names.Count == 0) return false;
         if (!names.Any(n => Knows(info, n))) return true;
         if (names.All(n => Knows(info, n))) return false;
@@ -127,32 +123,44 @@ internal static class RecordJson
         return false;
     }
 
-    /// <summary>Notes every object, the record or a list entry, that lacks members of its type and holds unknown ones.</summary>
-    private static void FindRenamedMembers(JsonElement element, JsonTypeInfo info, string path, List<string> notes)
+    /// <summary>
+    /// Notes every object, the record or a list entry, that lacks members of its type and holds unknown ones. Nothing is
+    /// allocated for an object that fits (a list may hold many entries).
+    /// </summary>
+    private static void FindRenamedMembers(JsonElement element, JsonTypeInfo info, string parentPath, int index, List<string> notes)
     {
         if (element.ValueKind == JsonValueKind.Array && info.Kind == JsonTypeInfoKind.Enumerable && info.ElementType is { } elementType)
         {
             var elementInfo = RecordJsonContext.Default.GetTypeInfo(elementType);
             if (elementInfo is null || elementInfo.Kind != JsonTypeInfoKind.Object) return;
-            int index = 0;
-            foreach (var item in element.EnumerateArray()) FindRenamedMembers(item, elementInfo, $"{path}[{index++}]", notes);
+            int i = 0;
+            foreach (var item in element.EnumerateArray()) FindRenamedMembers(item, elementInfo, parentPath, i++, notes);
             return;
         }
         if (element.ValueKind != JsonValueKind.Object || info.Kind != JsonTypeInfoKind.Object) return;
-        var unknown = new List<string>();
-        var present = new HashSet<string>(StringComparer.Ordinal);
+        int known = 0, unknown = 0;
         foreach (var member in element.EnumerateObject())
         {
-            present.Add(member.Name);
             var property = Property(info, member.Name);
-            if (property is null) unknown.Add(Name(member.Name));
-            else if (RecordJsonContext.Default.GetTypeInfo(property.PropertyType) is { } inner)
-                FindRenamedMembers(member.Value, inner, path.Length == 0 ? member.Name : $"{path}.{member.Name}", notes);
+            if (property is null) { unknown++; continue; }
+            known++;
+            if (RecordJsonContext.Default.GetTypeInfo(property.PropertyType) is { Kind: JsonTypeInfoKind.Object or JsonTypeInfoKind.Enumerable } inner)
+                FindRenamedMembers(member.Value, inner, Join(Path(parentPath, index), member.Name), -1, notes);
         }
-        var missing = info.Properties.Where(p => !present.Contains(p.Name)).Select(static p => p.Name).ToList();
-        if (unknown.Count > 0 && missing.Count > 0)
-            notes.Add($"{(path.Length == 0 ? "" : path + ": ")}unknown {string.Join(", ", unknown)} in place of {string.Join(", ", missing)}");
+        // Repeated members count once each in "known", so a count below the record's can still mean nothing is missing.
+        if (unknown == 0 || known >= info.Properties.Count && info.Properties.All(p => Has(element, p.Name))) return;
+        var unknownNames = element.EnumerateObject().Where(m => Property(info, m.Name) is null).Select(static m => Name(m.Name)).Distinct().ToList();
+        var missing = info.Properties.Where(p => !Has(element, p.Name)).Select(static p => p.Name).ToList();
+        if (missing.Count == 0) return;
+        string path = Path(parentPath, index);
+        notes.Add($"{(path.Length == 0 ? "" : path + ": ")}unknown {string.Join(", ", unknownNames)} in place of {string.Join(", ", missing)}");
     }
+
+    private static bool Has(JsonElement element, string name) => element.TryGetProperty(name, out _);
+
+    private static string Path(string parentPath, int index) => index < 0 ? parentPath : $"{parentPath}[{index}]";
+
+    private static string Join(string path, string member) => path.Length == 0 ? member : $"{path}.{member}";
 
     /// <summary>The first few notes on one line; stored names are cut short and their control characters dropped.</summary>
     private static string Summary(List<string> notes)
