@@ -5,7 +5,7 @@ namespace Kest.Bench;
 /// <summary>Fast whole-frame figures printed without BenchmarkDotNet (mean time and bytes allocated per frame).</summary>
 internal static class QuickChecks
 {
-    private static readonly string[] Checks = ["core", "physics", "menu", "game"];
+    private static readonly string[] Checks = ["core", "physics", "menu", "game", .. InventoryLoadCheck.Sizes.Select(static n => "inventory-" + n)];
 
     /// <summary>
     /// Runs one check (<paramref name="only"/>), or each in a process of its own: the game keeps its state in statics,
@@ -31,6 +31,8 @@ internal static class QuickChecks
             case "menu": MenuFrame(); return 0;
             case "game": GameFrame(); return 0;
             case null: break;
+            case { } named when named.StartsWith("inventory-", StringComparison.Ordinal) && int.TryParse(named.AsSpan("inventory-".Length), out int entries):
+                return InventoryLoadCheck.Run(entries);
             default:
                 Console.Error.WriteLine($"--quick takes one of {string.Join(", ", Checks)}, or nothing for all");
                 return 2;

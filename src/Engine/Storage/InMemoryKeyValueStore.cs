@@ -1,7 +1,7 @@
 namespace Engine.Storage;
 
 /// <summary>A store that lives in memory only; for tests and tools. Counts writes so tests can see when a record was saved.</summary>
-public sealed class InMemoryKeyValueStore : IKeyValueStore
+public sealed class InMemoryKeyValueStore : IKeyValueStore, IExactValueCopy
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
@@ -25,6 +25,15 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
     public void DeleteKey(string key)
     {
         _values.Remove(key);
+        WriteCount++;
+    }
+
+    public void CopyValue(string fromKey, string toKey)
+    {
+        ArgumentNullException.ThrowIfNull(fromKey);
+        ArgumentNullException.ThrowIfNull(toKey);
+        if (!_values.TryGetValue(fromKey, out var v)) return;
+        _values[toKey] = v;
         WriteCount++;
     }
 }

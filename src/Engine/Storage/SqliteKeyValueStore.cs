@@ -8,7 +8,7 @@ namespace Engine.Storage;
 /// writer waits up to <see cref="BusyTimeout"/> for the other one's lock and then fails with a
 /// <see cref="StorageException"/> that says so; it never drops a write silently. All SQL is parameterised.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisposable
 {
     public const string FileName = "kest.db";
 
@@ -92,6 +92,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         _deleteKey.Value = key;
         Run(() => _delete.ExecuteNonQuery(), "delete", key);
+    }
+
+    /// <summary>
+    /// Copies the stored value byte for byte inside the database: a value kept as a blob, or text that is not valid
+    /// UTF-8, arrives under the new key unchanged (reading it as text first would lose it).
+    /// </summary>
+    public void CopyValue(string fromKey, string toKey)
+    {
+        ArgumentNullException.ThrowIfNull(fromKey);
+        ArgumentNullException.ThrowIfNull(toKey);
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "INSERT INTO kv (key, value) SELECT $to, value FROM kv WHERE key = $from " +
+                          "ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+        cmd.Parameters.Add("$from", SqliteType.Text).Value = fromKey;
+        cmd.Parameters.Add("$to", SqliteType.Text).Value = toKey;
+        Run(() => cmd.ExecuteNonQuery(), "copy", fromKey);
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public static class PlayerBankDataController
     /// <summary>Loads the record, or makes the new-player one and writes it at once.</summary>
     public static void Initialize()
     {
-        var loaded = PlayerStoreManager.Store.HasKey(Key) ? RecordJson.Read<PlayerBankData>(Key, PlayerStoreManager.PlayerBankData) : null;
+        var loaded = RecordJson.Load<PlayerBankData>(Key, RecordChecks.Bank);
         if (loaded is null)
         {
             Data = new PlayerBankData();

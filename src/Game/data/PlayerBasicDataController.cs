@@ -18,15 +18,12 @@ public static class PlayerBasicDataController
     /// <summary>Loads the record, or makes the new-player one (kept in memory until its first save).</summary>
     public static void Initialize()
     {
-        var loaded = PlayerStoreManager.Store.HasKey(Key) ? ReadStored() : null;
+        var loaded = RecordJson.Load<PlayerBasicData>(Key, RecordChecks.Basic);
         if (loaded is null)
         {
             Data = NewPlayer("Player" + GameRandom.Range(0, 1000).ToString(CultureInfo.InvariantCulture));
             return;
         }
-        loaded.PlayerName ??= "";
-        loaded.CharacterLevels ??= new();
-        loaded.CharacterLevels.RemoveAll(static c => c is null);
         Data = loaded;
     }
 
@@ -97,8 +94,6 @@ public static class PlayerBasicDataController
         if (autoSave) SavePlayerData(dataType);
         if (update) UpdateData(dataType);
     }
-
-    private static PlayerBasicData? ReadStored() => RecordJson.Read<PlayerBasicData>(Key, PlayerStoreManager.PlayerBasicData);
 
     private static PlayerBasicData NewPlayer(string name) => new()
     {

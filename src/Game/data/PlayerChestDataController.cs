@@ -26,20 +26,11 @@ public static class PlayerChestDataController
     /// <summary>Loads the record, or makes the new-player one (no chests), kept in memory until its first save.</summary>
     public static void Initialize()
     {
-        var loaded = PlayerStoreManager.Store.HasKey(Key) ? RecordJson.Read<PlayerChestData>(Key, PlayerStoreManager.PlayerChestData) : null;
+        var loaded = RecordJson.Load<PlayerChestData>(Key, RecordChecks.Chests);
         if (loaded is null)
         {
             Data = new PlayerChestData();
             return;
-        }
-        loaded.ChestData ??= new();
-        loaded.ChestData.RemoveAll(static c => c is null);
-        foreach (var chest in loaded.ChestData)
-        {
-            chest.EndTime ??= "";
-            if (chest.UniqueId >= loaded.UniqueId) loaded.UniqueId = chest.UniqueId + 1;
-            if (!TryParseEndTime(chest.EndTime, out _))
-                Console.Error.WriteLine($"kest: chest {chest.UniqueId} has an end time that cannot be read ('{chest.EndTime}'); it counts as ready.");
         }
         Data = loaded;
     }

@@ -20,19 +20,12 @@ public static class PlayerInventoryDataController
     /// <summary>Loads the record, or makes the new-player one (one equipped pistol), kept in memory until its first save.</summary>
     public static void Initialize()
     {
-        var loaded = PlayerStoreManager.Store.HasKey(Key) ? RecordJson.Read<PlayerInventoryData>(Key, PlayerStoreManager.PlayerInventoryData) : null;
+        var loaded = RecordJson.Load<PlayerInventoryData>(Key, RecordChecks.Inventory);
         if (loaded is null)
         {
             Data = NewPlayer();
             return;
         }
-        loaded.InventoryData ??= new();
-        loaded.InventoryData.RemoveAll(static i => i is null);
-        loaded.PlayerGameplayInventoryData ??= new();
-        loaded.PlayerGameplayInventoryData.RemoveAll(static i => i is null);
-        // A counter behind the stored ids would hand out an id twice.
-        foreach (var item in loaded.InventoryData)
-            if (item.UniqueId >= loaded.UniqueId) loaded.UniqueId = item.UniqueId + 1;
         Data = loaded;
     }
 
@@ -131,22 +124,22 @@ public static class PlayerInventoryDataController
     private static PlayerInventoryData NewPlayer() => new()
     {
         UniqueId = 1,
-        InventoryData =
-        [
-            new ItemData
-            {
-                RewardType = RewardType.Pistol,
-                Level = 0,
-                Value = 1,
-                ItemId = 0,
-                UpgradeLevel = 0,
-                UpgradeId = 1,
-                InventoryItemType = InventoryItemType.Weapon,
-                UniqueId = 0,
-                isEquiped = true,
-                GameplayInventoryId = 0,
-            },
-        ],
+        InventoryData = [NewPlayerPistol()],
         PlayerGameplayInventoryData = new(),
+    };
+
+    /// <summary>The new player's equipped pistol, entry id 0.</summary>
+    internal static ItemData NewPlayerPistol() => new()
+    {
+        RewardType = RewardType.Pistol,
+        Level = 0,
+        Value = 1,
+        ItemId = 0,
+        UpgradeLevel = 0,
+        UpgradeId = 1,
+        InventoryItemType = InventoryItemType.Weapon,
+        UniqueId = 0,
+        isEquiped = true,
+        GameplayInventoryId = 0,
     };
 }

@@ -16,7 +16,7 @@ public static class PlayerSettingsController
     /// <summary>Loads the record, or makes the new-player one (all on) and writes it at once.</summary>
     public static void Initialize()
     {
-        var loaded = PlayerStoreManager.Store.HasKey(Key) ? RecordJson.Read<PlayerSettingsData>(Key, PlayerStoreManager.PlayerSettingsData) : null;
+        var loaded = RecordJson.Load<PlayerSettingsData>(Key);
         if (loaded is null)
         {
             Data = new PlayerSettingsData();

@@ -13,13 +13,25 @@ public static class PlayerTutorialDataController
 
     public static event Action<TutorialType>? OnTutorialDataUpdated;
 
-    /// <summary>Loads the record, or makes the new-player one (nothing done) and writes it at once.</summary>
+    /// <summary>
+    /// Loads the record, or makes a new one and writes it at once: nothing done for a player at level 0, everything done
+    /// for a player past it (a lost or damaged record must not replay the first session's steps for a player whose
+    /// save no longer fits them: the chest step would spotlight a locked chest and hold the menu). Runs after the basic
+    /// record is loaded.
+    /// </summary>
     public static void Initialize()
     {
-        var loaded = PlayerStoreManager.Store.HasKey(Key) ? RecordJson.Read<PlayerTutorialData>(Key, PlayerStoreManager.PlayerTutorialData) : null;
+        bool stored = PlayerStoreManager.Store.HasKey(Key);
+        var loaded = RecordJson.Load<PlayerTutorialData>(Key);
         if (loaded is null)
         {
             Data = new PlayerTutorialData();
+            if (PlayerBasicDataController.Data.Level > 0)
+            {
+                SetTutorialData(TutorialType.All, true, false, false);
+                // A damaged record has had its line already.
+                if (!stored) Console.Error.WriteLine($"kest: the saved record '{Key}' is missing for a player past level 0; the first-session steps count as done.");
+            }
             SaveData();
             return;
         }

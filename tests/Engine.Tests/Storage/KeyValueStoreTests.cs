@@ -90,4 +90,57 @@ public sealed class KeyValueStoreTests : IDisposable
         var e = Assert.Throws<StorageException>(() => new SqliteKeyValueStore(file));
         Assert.Contains(file, e.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_copy_replaces_the_target_and_a_missing_source_copies_nothing(string kind)
+    {
+        var store = Open(kind);
+        store.SetString("a", "{\"x\":\"é\"}");
+        store.SetString("b", "old");
+        var copy = (IExactValueCopy)store;
+        copy.CopyValue("a", "b");
+        copy.CopyValue("never", "c");
+        Assert.Equal("{\"x\":\"é\"}", store.GetString("b"));
+        Assert.Equal("{\"x\":\"é\"}", store.GetString("a"));
+        Assert.False(store.HasKey("c"));
+        (store as IDisposable)?.Dispose();
+    }
+
+    /// <summary>Values another program (or damage) left in the file: a blob, and text that is not valid UTF-8.</summary>
+    [Theory]
+    [InlineData("X'007B2247FF'", "blob")]
+    [InlineData("CAST(X'7B22476F6C64223AFF7D' AS TEXT)", "text")]
+    public void A_sqlite_copy_keeps_the_stored_bytes_and_their_type(string literal, string type)
+    {
+        using var store = new SqliteKeyValueStore(_dir);
+        Raw($"INSERT INTO kv (key, value) VALUES ('k', {literal});");
+        var (originalType, original) = Bytes("k");
+        Assert.Equal(type, originalType);
+
+        store.CopyValue("k", "k.copy");
+
+        Assert.Equal((type, original), Bytes("k.copy"));
+    }
+
+    private void Raw(string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, SqliteKeyValueStore.FileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private (string Type, string Hex) Bytes(string key)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, SqliteKeyValueStore.FileName)};Pooling=False");
+        connection.Open();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT typeof(value), hex(value) FROM kv WHERE key = $key;";
+        cmd.Parameters.AddWithValue("$key", key);
+        using var reader = cmd.ExecuteReader();
+        Assert.True(reader.Read());
+        return (reader.GetString(0), reader.GetString(1));
+    }
 }

@@ -67,7 +67,7 @@ public sealed class LevelFlowTests
     }
 
     private static int StoredLevel() =>
-        Kest.Data.RecordJson.Read<Kest.Class.PlayerBasicData>("PlayerBasicData", PlayerStoreManager.PlayerBasicData)?.Level ?? -99;
+        Kest.Data.RecordJson.Load<Kest.Class.PlayerBasicData>("PlayerBasicData")?.Level ?? -99;
 
     [Fact]
     public void A_one_stage_level_is_won_as_soon_as_its_portal_is_entered()
