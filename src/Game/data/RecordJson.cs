@@ -23,12 +23,14 @@ internal static class RecordJson
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)RecordJsonContext.Default.GetTypeInfo(typeof(T))!);
 
     /// <summary>
-    /// Parses the stored text. When it is not a record, the text is moved to the key plus <see cref="DamagedSuffix"/>
+    /// Parses the stored text; an empty one counts as absent (null, nothing kept). When it is not a record, the text is moved to the key plus <see cref="DamagedSuffix"/>
     /// (plus ".2", ".3"... when an earlier damaged copy is kept there already),
     /// the record's key is removed (so the record starts as for a new player), one warning goes to stderr, and null is returned.
     /// </summary>
     public static T? Read<T>(string key, string text) where T : class
     {
+        // An empty text is a record that was never written, not a damaged one: it starts afresh without a backup or a warning.
+        if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
             var info = (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)RecordJsonContext.Default.GetTypeInfo(typeof(T))!;
