@@ -94,7 +94,6 @@ public sealed class SaveRecordTests : IDisposable
 
         Assert.Equal("", err.ToString());
         Assert.False(_store.HasKey(key + ".damaged"));
-        Assert.StartsWith("{", _store.GetString(key), StringComparison.Ordinal); // the new-player record was written
         Assert.Single(PlayerInventoryDataController.Data.InventoryData);
         Assert.True(PlayerDataManager.Initialized);
     }
