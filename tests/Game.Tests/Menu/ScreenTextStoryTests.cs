@@ -192,6 +192,67 @@ public sealed class ScreenTextStoryTests : IDisposable
             Assert.Equal(cards[i % columns].X, cards[i].X, 1);
     }
 
+    // ---- the character screen ----
+
+    [Fact]
+    public void The_character_screen_writes_its_damage_bonus_as_a_percentage()
+    {
+        SaveReturningPlayer(level: 3);
+        BootToMenu();
+        Tap(BottomBarCanvas.Instance!.BottomBarButtonList[1]);
+        var damage = CharacterUpgradeController.Instance!._characterDamage.Text;
+        Assert.Matches(@"^\+\d+(\.\d+)?%   <color=#3EFF4A> \+\d+(\.\d+)?%$", damage);
+    }
+
+    [Fact]
+    public void The_developer_merge_of_the_character_screen_merges_the_first_three_weapons()
+    {
+        GameManager.DebugKeysEnabled = true;
+        SaveReturningPlayer(level: 3, weapons: [(0, true), (0, false), (0, false), (3, false)]);
+        BootToMenu();
+        Tap(BottomBarCanvas.Instance!.BottomBarButtonList[1]);
+        TapButton("DevB");
+        var weapons = PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon);
+        Assert.Equal([1, 3], weapons.Select(w => w.ItemId).OrderBy(i => i));
+        _host.Frames(2);
+        Assert.Equal(2, ItemPanelController.Instance!.WeaponItemList.Count);
+    }
+
+    // ---- the loading panel and the pause panel ----
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void The_loading_title_and_its_tagline_keep_apart_on_any_window(int width, int height)
+    {
+        World.ScreenSize = new Vector2(width, height);
+        GameScenes.Boot(World);
+        Assert.True(_host.RunUntil(() => World.Find("LoadingPanel") is not null, 2f));
+        _host.Frames(2);
+        var title = World.Find("Title")!.GetComponent<Label>()!.RectTransform.ScreenRect;
+        var tagline = World.Find("Tagline")!.GetComponent<Label>()!.RectTransform.ScreenRect;
+        Assert.True(tagline.Y >= title.Y + title.Height, $"tagline top {tagline.Y} is above the title's bottom {title.Y + title.Height}");
+        Assert.True(tagline.Y + tagline.Height <= height);
+    }
+
+    [Fact]
+    public void The_pause_dim_covers_the_joystick_hint_of_the_first_level()
+    {
+        GameScenes.Boot(World);
+        StartLevel();
+        var hint = GameSceneTutorialManager.Instance!.JoystickInfo!;
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+        TapButton("PauseButton");
+        _host.Frames(2);
+        var dim = World.Find("PausePanel")!.Transform.Find("Dim")!.GameObject.GetComponent<Graphic>()!;
+        var drawn = World.GetSystem<UISystem>().DrawList.ToList();
+        int dimAt = drawn.IndexOf(dim);
+        Assert.True(dimAt >= 0);
+        Assert.All(hint.GameObject.GetComponentsInChildren<Graphic>(), g => Assert.True(drawn.IndexOf(g) < dimAt, g.GameObject.Name + " is drawn over the pause dim"));
+    }
+
     // ---- helpers ----
 
     private EndGamePanelController EndPanel => LevelUIController.Instance!._endGameController!;
