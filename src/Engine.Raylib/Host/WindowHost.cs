@@ -60,9 +60,11 @@ public sealed class WindowHost : IDisposable
 
     public Engine.Core.Color ClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>Runs the world until the window closes, the world asks to quit, or the frame budget is spent.</summary>
+    /// <summary>Runs the world until the window closes, the world asks to quit, or the frame budget is spent. While it
+    /// runs, the world's clipboard is the desktop's.</summary>
     public void Run(World world)
     {
+        world.Clipboard = new RaylibClipboard();
         var clock = new Stopwatch();
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;

@@ -91,22 +91,24 @@ public sealed unsafe class UiPass : IRenderPass
         float scale = (f.Scale.X + f.Scale.Y) * 0.5f;
         float radius = img.CornerRadius * scale;
         var r = f.Rect;
+        // Shadows and outlines take the plain shape of a highlighted panel, never its gold rim.
+        string? plain = img.Sprite == Sprites.RoundedLit ? Sprites.Rounded : img.Sprite;
         if (img.Shadow is { } sh)
         {
             var d = sh.Distance * f.Scale;
-            UiShapes.Draw(img.Sprite, new Rectangle(r.X + d.X, r.Y + d.Y, r.Width, r.Height), sh.EffectColor * new Engine.Core.Color(1, 1, 1, color.A), radius, img.PreserveAspect);
+            UiShapes.Draw(plain, new Rectangle(r.X + d.X, r.Y + d.Y, r.Width, r.Height), sh.EffectColor * new Engine.Core.Color(1, 1, 1, color.A), radius, img.PreserveAspect);
         }
         if (img.Outline is { } o)
         {
             float t = MathF.Max(1f, o.Distance.X * scale);
             var oc = o.EffectColor * new Engine.Core.Color(1, 1, 1, color.A);
-            if (img.Sprite is Sprites.Rounded or Sprites.Rect or Sprites.Pill or Sprites.Circle)
-                UiShapes.Draw(img.Sprite, new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), oc, radius + t, img.PreserveAspect);
+            if (img.Sprite is Sprites.Rounded or Sprites.RoundedLit or Sprites.Rect or Sprites.Pill or Sprites.Circle)
+                UiShapes.Draw(plain, new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), oc, radius + t, img.PreserveAspect);
             else
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4;
-                    UiShapes.Draw(img.Sprite, new Rectangle(r.X + MathF.Cos(a) * t, r.Y + MathF.Sin(a) * t, r.Width, r.Height), oc, radius, img.PreserveAspect);
+                    UiShapes.Draw(plain, new Rectangle(r.X + MathF.Cos(a) * t, r.Y + MathF.Sin(a) * t, r.Width, r.Height), oc, radius, img.PreserveAspect);
                 }
         }
 

@@ -37,6 +37,15 @@ internal static class UiShapes
                 }
                 else Rounded(r, radius, C(tint));
                 return;
+            case Sprites.RoundedLit:
+            {
+                // A gold rim, then the face lightened a quarter of the way to white.
+                float rim = MathF.Max(4f, MathF.Min(r.Width, r.Height) * 0.045f);
+                Rounded(r, radius, C(Hex(0xFFD23F) with { A = tint.A }));
+                var face = new Engine.Core.Color(tint.R + (1f - tint.R) * 0.25f, tint.G + (1f - tint.G) * 0.25f, tint.B + (1f - tint.B) * 0.25f, tint.A);
+                Rounded(new Rectangle(r.X + rim, r.Y + rim, r.Width - 2 * rim, r.Height - 2 * rim), MathF.Max(0f, radius - rim), C(face));
+                return;
+            }
             case Sprites.Pill:
                 Rounded(r, MathF.Min(r.Width, r.Height) * 0.5f, C(tint));
                 return;

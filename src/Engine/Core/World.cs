@@ -66,6 +66,9 @@ public sealed class World
     /// <summary>The wall-calendar source for dated game rules (chest timers); the host injects the real one.</summary>
     public ICalendar Calendar { get; set; } = new ManualCalendar(new DateTime(2026, 1, 1, 12, 0, 0));
 
+    /// <summary>The system clipboard; a recording one until the window host puts the desktop's in its place.</summary>
+    public Engine.Input.IClipboard Clipboard { get; set; } = new Engine.Input.RecordingClipboard();
+
     /// <summary>Set by the host when the player asks to quit (window closed).</summary>
     public bool QuitRequested { get; set; }
 

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// What the player is doing this frame: keys, one pointer (mouse or touch), the gamepad's left stick, text clipboard and
-/// haptics. The host (window or test) writes it before each frame; game code only reads it. Edges (pressed, released)
-/// last exactly one frame.
+/// What the player is doing this frame: keys, one pointer (mouse or touch), the gamepad's left stick and whether the
+/// network is reachable. The host (window or test) writes it before each frame; game code only reads it. Edges
+/// (pressed, released) last exactly one frame. The clipboard is the world's <see cref="Engine.Core.World.Clipboard"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -27,9 +27,6 @@ public sealed class InputState
 
     /// <summary>Whether the device can reach the internet; the desktop host keeps it true unless told otherwise.</summary>
     public bool InternetReachable { get; set; } = true;
-
-    /// <summary>The system clipboard's text, as far as the host shares it.</summary>
-    public string Clipboard { get; set; } = "";
 
     public bool IsKeyHeld(Key key) => _held[(int)key];
 

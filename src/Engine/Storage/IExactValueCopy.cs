@@ -9,4 +9,7 @@ public interface IExactValueCopy
 {
     /// <summary>Copies the value under <paramref name="fromKey"/> to <paramref name="toKey"/> (replacing it); nothing when <paramref name="fromKey"/> is absent.</summary>
     void CopyValue(string fromKey, string toKey);
+
+    /// <summary>True when the value under <paramref name="key"/> is stored as text (a value stored as bytes reads as an empty text).</summary>
+    bool IsStoredAsText(string key) => true;
 }

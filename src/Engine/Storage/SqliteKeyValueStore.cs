@@ -110,6 +110,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
         Run(() => cmd.ExecuteNonQuery(), "copy", fromKey);
     }
 
+    public bool IsStoredAsText(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "SELECT typeof(value) FROM kv WHERE key = $key;";
+        cmd.Parameters.Add("$key", SqliteType.Text).Value = key;
+        return Run(() => cmd.ExecuteScalar() as string, "read", key) is null or "text";
+    }
+
     public void Dispose()
     {
         _get.Dispose();

@@ -9,6 +9,8 @@ public static class Sprites
     public const string Rect = "rect";
     /// <summary>A rectangle with rounded corners (<see cref="Image.CornerRadius"/>); the panel and button shape.</summary>
     public const string Rounded = "rounded";
+    /// <summary>The highlighted form of <see cref="Rounded"/>: a gold rim round a lighter face (an active slot).</summary>
+    public const string RoundedLit = "rounded-lit";
     public const string Circle = "circle";
     /// <summary>A capsule: fully rounded short sides.</summary>
     public const string Pill = "pill";
@@ -35,7 +37,7 @@ public static class Sprites
 
     public static readonly string[] All =
     [
-        Rect, Rounded, Circle, Pill, Glow, Ring,
+        Rect, Rounded, RoundedLit, Circle, Pill, Glow, Ring,
         Coin, Potion, Star, Heart, Lock, Check, Cross, Play, Arrow, Gear, Chest, Pistol, Rifle, Grenade, Skull, Hand,
     ];
 }

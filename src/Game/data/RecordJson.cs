@@ -57,6 +57,8 @@ internal static class RecordJson
         var store = PlayerStoreManager.Store;
         if (!store.HasKey(key)) return null;
         string text = store.GetString(key);
+        // An empty text is a record never written, not a damaged one (a value stored as bytes also reads as empty).
+        if (string.IsNullOrWhiteSpace(text) && (store is not IExactValueCopy exact || exact.IsStoredAsText(key))) return null;
         var info = Info<T>();
         T? value = null;
         var notes = new List<string>();

@@ -19,6 +19,13 @@ public sealed class EndGamePanelController : Behaviour
     /// <summary>Seconds a banner takes to grow from nothing to full size.</summary>
     public const float BannerPopDuration = 0.3f;
 
+    /// <summary>Captions of the two buttons: after a win the first leads on to the menu and the second straight into the
+    /// next level (the saved level has moved on); after a defeat they go home or try the same level again.</summary>
+    public const string VictoryNextCaption = "CONTINUE";
+    public const string VictoryRestartCaption = "NEXT LEVEL";
+    public const string DefeatNextCaption = "HOME";
+    public const string DefeatRestartCaption = "TRY AGAIN";
+
     public GameObject? _endGamePanel;
     public Image? _victoryPanel;
     public Image? _defeatPanel;
@@ -26,6 +33,10 @@ public sealed class EndGamePanelController : Behaviour
     public Image? _defeatTopPanel;
     public Label? _levelEndAreaInfoText;
     public Transform? _endGameRewardsParent;
+
+    /// <summary>Captions of the menu button and the replay button, set for the outcome when the panel opens.</summary>
+    public Label? _nextButtonText;
+    public Label? _restartButtonText;
 
     /// <summary>The reward line copied once per reward.</summary>
     public SingleGameEndReward? _levelEndRewardPf;
@@ -58,6 +69,8 @@ public sealed class EndGamePanelController : Behaviour
         _victoryPanel?.GameObject.SetActive(isVictory);
         _defeatPanel?.GameObject.SetActive(!isVictory);
         if (isVictory) _levelEndAreaInfoText?.SetText(LevelData.LevelName);
+        _nextButtonText?.SetText(isVictory ? VictoryNextCaption : DefeatNextCaption);
+        _restartButtonText?.SetText(isVictory ? VictoryRestartCaption : DefeatRestartCaption);
 
         var banner = isVictory ? _victoryTopPanel : _defeatTopPanel;
         if (banner is not null) StartCoroutine(PopIn(banner.Transform));

@@ -47,8 +47,9 @@ public sealed class SingleWeaponUIItem : Behaviour
     /// <summary>The ammunition texts made so far, by count (index 0 is "0/…"); made again when the magazine size changes.</summary>
     private string?[] _ammoLabels = [];
 
-    /// <summary>The countdown texts ("2s"), shared with the template and the other slots.</summary>
-    private readonly NumberTexts _seconds = new(static s => s.ToString(CultureInfo.InvariantCulture) + "s");
+    /// <summary>The countdown texts with one decimal ("2.5s", "0.2s"), shared with the template and the other slots. One
+    /// decimal hides the single-precision noise of a countdown from a fractional start (0.2 − 1 + 1 ...).</summary>
+    private readonly NumberTexts _seconds = new(static s => s.ToString("0.0", CultureInfo.InvariantCulture) + "s");
     public DravoButton? _weaponButton;
 
     private PlayerWeaponController? _controller;

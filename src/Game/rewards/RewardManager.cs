@@ -52,9 +52,9 @@ public sealed partial class RewardManager : Singleton<RewardManager>
     public Routine DropEnemyReward(Vector3 position, EnemyType enemyType) => StartCoroutine(EnemyReward(position, enemyType));
 
     /// <summary>
-    /// Grants one collected line. A weapon joins the inventory (not saved here); a currency pays the bank a real drawn
-    /// in [MinValue, MaxValue] and announces the bank. In the game scene the tally grows too: by one weapon line, or
-    /// by a second, separate whole-number draw for the currency.
+    /// Grants one collected line. A weapon joins the inventory (not saved here); a currency pays the bank a whole
+    /// amount drawn in [MinValue, MaxValue] and announces the bank. In the game scene the tally grows too: by one weapon
+    /// line, or by the very amount the bank received, so the end panel shows what was granted.
     /// </summary>
     public void GainReward(SingleReward reward)
     {
@@ -68,7 +68,7 @@ public sealed partial class RewardManager : Singleton<RewardManager>
             return;
         }
 
-        var amount = GameRandom.Range(reward.MinValue, reward.MaxValue);
+        var amount = DrawAmount(reward);
         PlayerBankDataController.AddBankData(reward.RewardType, amount, false, false);
         PlayerBankDataController.UpdateData(RewardType.All);
         if (!inGame)
@@ -80,38 +80,42 @@ public sealed partial class RewardManager : Singleton<RewardManager>
             if (lines[i].RewardType != reward.RewardType)
                 continue;
             var line = lines[i];
-            line.MinValue += MathF.Truncate(GameRandom.Range(reward.MinValue, reward.MaxValue));
+            line.MinValue += amount;
             lines[i] = line;
         }
     }
 
     /// <summary>
     /// Grants a whole content (an opened chest): every line at once, then the bank and the inventory are announced and
-    /// saved, all before any of it is shown. With <paramref name="isAnimate"/> the chest-opening panel presents it.
-    /// The tally is not touched.
+    /// saved, all before any of it is shown. With <paramref name="isAnimate"/> the chest-opening panel presents it, each
+    /// currency line with the amount that was paid (not the bottom of its range). The tally is not touched.
     /// </summary>
     public void GainReward(RewardContent rewardContent, bool isAnimate)
     {
         var lines = rewardContent.Rewards ?? [];
-        if (isAnimate)
-        {
-            _maxGainReward = lines.Count;
-            _rewardCount = -1;
-            _rewards = lines;
-            PresentChest();
-        }
-
+        var granted = new List<SingleReward>(lines.Count);
         foreach (var line in lines)
         {
             if (CreateRewards.IsWeapon(line.RewardType))
             {
                 var item = GameDataManager.Instance!.GetGameItemData(line.RewardId);
                 PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, item, 0, false, false);
+                granted.Add(line);
             }
             else
             {
-                PlayerBankDataController.AddBankData(line.RewardType, GameRandom.Range(line.MinValue, line.MaxValue), false, false);
+                var amount = DrawAmount(line);
+                PlayerBankDataController.AddBankData(line.RewardType, amount, false, false);
+                granted.Add(new SingleReward(line.RewardType, line.RewardId, amount, amount));
             }
+        }
+
+        if (isAnimate)
+        {
+            _maxGainReward = granted.Count;
+            _rewardCount = -1;
+            _rewards = granted;
+            PresentChest();
         }
 
         PlayerBankDataController.UpdateData(RewardType.All);
@@ -119,6 +123,9 @@ public sealed partial class RewardManager : Singleton<RewardManager>
         PlayerBankDataController.SaveData();
         PlayerInventoryDataController.SaveData();
     }
+
+    /// <summary>A currency amount of a line: one draw in [MinValue, MaxValue], in whole coins as the bank keeps them.</summary>
+    private static float DrawAmount(SingleReward line) => MathF.Truncate(GameRandom.Range(line.MinValue, line.MaxValue));
 
     /// <summary>
     /// A burst of coins from <paramref name="startTransform"/> to <paramref name="targetTransform"/>; the bank labels

@@ -15,9 +15,11 @@ public static partial class GameSceneBuilder
     /// <summary>Sorting order of the HUD canvas; the pause and end panels sit above it.</summary>
     public const int HudCanvasOrder = 0;
 
-    public const int PauseCanvasOrder = 20;
+    /// <summary>The pause and end panels sit above the tutorial canvas too (<see cref="TutorialCanvasOrder"/>), so
+    /// their dim covers the joystick hint and any spotlight.</summary>
+    public const int PauseCanvasOrder = 60;
 
-    public const int EndPanelCanvasOrder = 30;
+    public const int EndPanelCanvasOrder = 70;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -160,8 +162,8 @@ public static partial class GameSceneBuilder
         var victory = HudKit.Fill(panel, "VictoryPanel", new Color(0.16f, 0.32f, 0.72f, 0.9f), new Color(0.05f, 0.1f, 0.3f, 0.96f), touchable: true);
         var defeat = HudKit.Fill(panel, "DefeatPanel", new Color(0.42f, 0.1f, 0.16f, 0.9f), new Color(0.12f, 0.03f, 0.06f, 0.96f), touchable: true);
 
-        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", HudKit.Gold, HudKit.Orange);
-        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", HudKit.Red, HudKit.RedDark);
+        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", HudKit.Gold, HudKit.Orange, stars: true);
+        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", HudKit.Red, HudKit.RedDark, stars: false);
 
         var area = HudKit.Text(victory.RectTransform, "LevelEndAreaInfo", "", 80f, Top, new Vector2(0f, 700f), new Vector2(900f, 100f), 5f);
         area.Color = Color.FromHex("#FFF3C4");
@@ -176,9 +178,9 @@ public static partial class GameSceneBuilder
         rewardRow.Spacing = 24f;
         rewardRow.ChildAlignment = Alignment.MiddleCenter;
 
-        var next = HudKit.Button(panel, "NextButton", "NEXT", Top, new Vector2(0f, 1420f), new Vector2(560f, 160f),
+        var next = HudKit.Button(panel, "NextButton", EndGamePanelController.VictoryNextCaption, Top, new Vector2(0f, 1420f), new Vector2(560f, 160f),
             HudKit.Green, HudKit.GreenDark, Sprites.Play);
-        var restart = HudKit.Button(panel, "RestartButton", "RESTART", Top, new Vector2(0f, 1620f), new Vector2(560f, 140f),
+        var restart = HudKit.Button(panel, "RestartButton", EndGamePanelController.VictoryRestartCaption, Top, new Vector2(0f, 1620f), new Vector2(560f, 140f),
             HudKit.Orange, HudKit.OrangeDark, Sprites.Arrow);
 
         // The controller sits on the canvas, which stays active, so that it hears the game end while the panel is hidden.
@@ -191,6 +193,8 @@ public static partial class GameSceneBuilder
         controller._levelEndAreaInfoText = area;
         controller._endGameRewardsParent = rewards.Transform;
         controller._levelEndRewardPf = LevelHudTemplates.RewardLine();
+        controller._nextButtonText = next.GetComponentInChildren<Label>(true);
+        controller._restartButtonText = restart.GetComponentInChildren<Label>(true);
         HudKit.Bind(next, controller.NextButtonPRessed);
         HudKit.Bind(restart, controller.RestartButtonPRessed);
 
@@ -198,7 +202,8 @@ public static partial class GameSceneBuilder
         return controller;
     }
 
-    private static Image Banner(RectTransform parent, string name, string caption, Color face, Color edge)
+    /// <summary>A banner that pops in over the end panel; the victory one carries three stars, the defeat one none.</summary>
+    private static Image Banner(RectTransform parent, string name, string caption, Color face, Color edge, bool stars)
     {
         var banner = HudKit.Box(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f), face);
         banner.RectTransform.Pivot = Centre;
@@ -206,7 +211,7 @@ public static partial class GameSceneBuilder
         banner.CornerRadius = 80f;
         banner.GradientBottom = edge;
         banner.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 14);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < (stars ? 3 : 0); i++)
         {
             float x = (i - 1) * 150f;
             float size = i == 1 ? 150f : 110f;

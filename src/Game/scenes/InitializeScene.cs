@@ -57,7 +57,10 @@ public static class InitializeScene
 
         var title = Text(panel, "Title", "KEST", 190, new Vector2(0.5f, 0.38f), new Vector2(900, 240));
         title.GameObject.AddComponent<Outline>().Distance = new Vector2(8, 8);
-        var tagline = Text(panel, "Tagline", "Stand still. Let it fly.", 52, new Vector2(0.5f, 0.47f), new Vector2(900, 80));
+        // The tagline hangs under the title's box, so the two keep their gap on any window shape.
+        var tagline = Text(title.RectTransform, "Tagline", "Stand still. Let it fly.", 52, new Vector2(0.5f, 1f), new Vector2(900, 80));
+        tagline.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        tagline.RectTransform.AnchoredPosition = new Vector2(0f, 4f);
         tagline.Color = Color.FromHex("#FFD166");
 
         var barBack = panel.CreateChild("BarBack");

@@ -143,20 +143,22 @@ public static partial class MainMenuSceneBuilder
         row.ChildControlSize = true;
         row.ChildExpandAlong = true;
         row.ChildExpandAcross = true;
+        // One pip per level of the area (up to six); the header lights them and puts the skull on the boss level's.
         panel._progressBar = new Image[6];
+        panel._bossMarks = new Image[6];
+        panel._pipColor = Green;
+        panel._bossPipColor = Orange;
         for (int i = 0; i < 6; i++)
         {
             var slot = pips.CreateChild("Pip" + i);
             Paint(slot, new Color(0, 0, 0, 0.35f), Sprites.Pill);
             var lit = slot.CreateChild("Lit");
             lit.Stretch(4);
-            panel._progressBar[i] = Paint(lit, i == 5 ? Orange : Green, Sprites.Pill, 20f, Darker(i == 5 ? Orange : Green, 0.8f));
-            if (i == 5)
-            {
-                var boss = lit.CreateChild("Boss");
-                boss.Stretch(-2);
-                Paint(boss, Color.White, Sprites.Skull);
-            }
+            panel._progressBar[i] = Paint(lit, Green, Sprites.Pill, 20f, Darker(Green, 0.8f));
+            var boss = slot.CreateChild("Boss");
+            boss.Stretch(-2);
+            panel._bossMarks[i] = Paint(boss, Color.White, Sprites.Skull);
+            boss.GameObject.SetActive(false);
         }
 
         var markers = Place(header, "AreaMarkers", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(140, 130), new Vector2(1, 0));

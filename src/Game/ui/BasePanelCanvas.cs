@@ -1,52 +1,99 @@
+using Engine.Core;
 using Engine.UI;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.UI;
 
 /// <summary>
-/// The home panel: the current level's name and area, the progress pips of the level within its run of six, and the
-/// area markers. The header is filled once, when the panel is first activated.
+/// The home panel: the current level's name and area, one progress pip per level of the area (the boss level's pip
+/// carries a skull), and the area's marker. The header is filled once, when the panel is first activated.
 /// </summary>
 public sealed class BasePanelCanvas : Engine.Core.Behaviour
 {
+    /// <summary>The pips, each the lit part inside its own slot (the dark track, its parent).</summary>
     public Image[] _progressBar = [];
     public Image[] _levelArea = [];
     public Label? _levelText;
     public Label? _areaText;
     public Image? _area;
 
-    /// <summary>The last pip that is lit for a level number: levels 0 and 1 light all six, then 2 lights one, 7 six,
-    /// 8 one again.</summary>
-    public static int PipIndex(int level) => level is 0 or 1 ? 5 : Math.Max(level - 2, 0) % 6;
+    /// <summary>The skull over pip i, shown when the i-th level of the area is a boss level.</summary>
+    public Image[] _bossMarks = [];
 
-    /// <summary>The area marker of a level id: ids up to 7 use marker 0, 8 to 13 marker 1, and later ones marker 2.</summary>
-    public static int AreaIndex(int levelId)
+    /// <summary>Colours of a lit pip: an ordinary level's and a boss level's.</summary>
+    public Color _pipColor = MenuWidgets.Green;
+    public Color _bossPipColor = MenuWidgets.Orange;
+
+    /// <summary>Which pips the header shows for a level: the levels of its area (in runs of as many as there are pips)
+    /// as <paramref name="first"/> and <paramref name="count"/> indices of the catalogue's level list, and the level's
+    /// own place in that run.</summary>
+    public static (int First, int Count, int Current) PipRun(LevelData[] levels, int levelIndex, int pips)
     {
-        int d = levelId - 2;
-        return d <= 17 ? d / 6 : 2;
+        if (levels.Length == 0 || pips <= 0 || levelIndex < 0 || levelIndex >= levels.Length) return (0, 0, -1);
+        string area = levels[levelIndex].AreaName;
+        int start = levelIndex, end = levelIndex;
+        while (start > 0 && levels[start - 1].AreaName == area) start--;
+        while (end + 1 < levels.Length && levels[end + 1].AreaName == area) end++;
+        int place = levelIndex - start;
+        int first = start + place / pips * pips;
+        return (first, Math.Min(pips, end + 1 - first), levelIndex - first);
+    }
+
+    /// <summary>The marker of a level's area: areas in catalogue order take the markers in turn.</summary>
+    public static int AreaMarker(LevelData[] levels, int levelIndex, int markers)
+    {
+        if (markers <= 0 || levelIndex < 0 || levelIndex >= levels.Length) return 0;
+        int area = 0;
+        for (int i = 1; i <= levelIndex; i++)
+            if (levels[i].AreaName != levels[i - 1].AreaName) area++;
+        return area % markers;
     }
 
     protected override void Start()
     {
         int level = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
-        if (GameDataManager.Instance is { LevelData.Length: > 0 } catalogue)
+        var catalogue = GameDataManager.Instance;
+        if (catalogue is not { LevelData.Length: > 0 })
         {
-            var data = catalogue.GetLevelData(level);
-            _levelText?.SetText(data.LevelName);
-            _areaText?.SetText(data.AreaName);
+            ShowPips([], 0, 0, -1);
+            return;
         }
-        if (_levelArea.Length > 0) _levelArea[0]?.GameObject.SetActive(true);
-        int pip = PipIndex(level);
-        for (int i = 0; i < _progressBar.Length; i++)
-            _progressBar[i]?.GameObject.SetActive(i <= pip);
+        var data = catalogue.GetLevelData(level);
+        _levelText?.SetText(data.LevelName);
+        _areaText?.SetText(data.AreaName);
+        var levels = catalogue.LevelData;
+        int index = Array.IndexOf(levels, data);
+        var (first, count, current) = PipRun(levels, index, _progressBar.Length);
+        ShowPips(levels, first, count, current);
+        ActivateLevelArea(data);
     }
 
-    /// <summary>Shows the area marker of a level; other markers are left as they are.</summary>
+    private void ShowPips(LevelData[] levels, int first, int count, int current)
+    {
+        for (int i = 0; i < _progressBar.Length; i++)
+        {
+            var pip = _progressBar[i];
+            if (pip is null) continue;
+            bool boss = i < count && levels[first + i].GameType == GameType.Boss;
+            SlotOf(pip).SetActive(i < count);
+            pip.GameObject.SetActive(i <= current);
+            pip.Color = boss ? _bossPipColor : _pipColor;
+            if (pip.GradientBottom is not null) pip.GradientBottom = MenuWidgets.Darker(pip.Color, 0.8f);
+            if (i < _bossMarks.Length && _bossMarks[i] is { } mark) mark.GameObject.SetActive(boss);
+        }
+    }
+
+    /// <summary>A pip's slot: each pip (the lit part) sits in its own dark track, which is hidden with it.</summary>
+    private static GameObject SlotOf(Image pip) => pip.Transform.Parent?.GameObject ?? pip.GameObject;
+
+    /// <summary>Shows the marker of a level's area and hides the others.</summary>
     public void ActivateLevelArea(LevelData levelData)
     {
         ArgumentNullException.ThrowIfNull(levelData);
-        int index = AreaIndex(levelData.levelId);
-        if (index >= 0 && index < _levelArea.Length) _levelArea[index]?.GameObject.SetActive(true);
+        var levels = GameDataManager.Instance?.LevelData ?? [];
+        int index = AreaMarker(levels, Array.IndexOf(levels, levelData), _levelArea.Length);
+        for (int i = 0; i < _levelArea.Length; i++) _levelArea[i]?.GameObject.SetActive(i == index);
     }
 
     /// <summary>Brings this panel's canvas to the front (tab wiring).</summary>

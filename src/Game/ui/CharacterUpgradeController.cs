@@ -150,8 +150,8 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         if (hasNext) _text.Append("   ").Append(GainColor).Append(" +").Append(rows[u].HealthUpgradeValue.ToString(CultureInfo.InvariantCulture));
         _characterHealth.Text = _text.ToString();
 
-        _text.Clear().Append("+%").Append(DamageAt(u).ToString(CultureInfo.InvariantCulture));
-        if (hasNext) _text.Append("   ").Append(GainColor).Append(" +%").Append(rows[u].DamageUpgradeValue.ToString(CultureInfo.InvariantCulture));
+        _text.Clear().Append('+').Append(DamageAt(u).ToString(CultureInfo.InvariantCulture)).Append('%');
+        if (hasNext) _text.Append("   ").Append(GainColor).Append(" +").Append(rows[u].DamageUpgradeValue.ToString(CultureInfo.InvariantCulture)).Append('%');
         _characterDamage.Text = _text.ToString();
 
         _priceGroup?.SetActive(hasNext);

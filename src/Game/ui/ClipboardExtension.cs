@@ -2,13 +2,8 @@ using Engine.Core;
 
 namespace Kest.Utils;
 
-/// <summary>Puts a text on the clipboard of the running world's input (the window host hands it to the system).</summary>
+/// <summary>Puts a text on the system clipboard through the running world's clipboard (the desktop's in a window).</summary>
 public static class ClipboardExtension
 {
-    public static void CopyToClipboard(string str)
-    {
-        var world = World.Current;
-        if (world is null) return;
-        world.Input.Clipboard = str ?? "";
-    }
+    public static void CopyToClipboard(string str) => World.Current?.Clipboard.SetText(str ?? "");
 }

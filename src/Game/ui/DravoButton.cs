@@ -209,10 +209,15 @@ public class DravoButton : Button
 
     internal static void ResetStatics() => OnPlayButtonPressed = null;
 
-    /// <summary>A fresh feedback sequence; the one still playing ends where it is (a new feedback always wins).</summary>
+    /// <summary>
+    /// A fresh feedback sequence. The one still playing is first run to its end, so its reset and a pending gate opening
+    /// still happen (a pop of <see cref="ButtonActive"/> cut short by a tap's feedback must not leave the gate shut);
+    /// then the new one plays from the rest scale.
+    /// </summary>
     private Sequence Feedback()
     {
-        _feedback.Kill();
+        _feedback.Complete();
+        _feedback = default;
         return World!.Tweens().Sequence();
     }
 

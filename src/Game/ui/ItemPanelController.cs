@@ -74,9 +74,7 @@ public sealed class ItemPanelController : SceneSingleton<ItemPanelController>
     public void UpdateEmptyObjects()
     {
         int left = WeaponItemList.Count - (MenuInventoryPanel.Instance?.ItemCount ?? 0);
-        int active = 4 - (((left % 4) + 4) % 4);
-        for (int k = 0; k < EmptyObject.Count; k++)
-            if (EmptyObject[k] is { IsDestroyed: false } spacer) spacer.SetActive(k < active);
+        MenuUi.ShowSpacers(EmptyObject, 4 - (((left % 4) + 4) % 4));
     }
 
     /// <summary>Puts a card back into the grid, as its last cell.</summary>

@@ -23,6 +23,20 @@ public static class MenuUi
         }
     }
 
+    /// <summary>
+    /// Shows the first <paramref name="active"/> spacers of a card grid and keeps all of them behind the cards, so they
+    /// pad out the last row on its right: a row with fewer cards than columns starts at the left, under the full rows.
+    /// </summary>
+    public static void ShowSpacers(List<GameObject> spacers, int active)
+    {
+        for (int k = 0; k < spacers.Count; k++)
+        {
+            if (spacers[k] is not { IsDestroyed: false } spacer) continue;
+            spacer.SetActive(k < active);
+            spacer.Transform.SetAsLastSibling();
+        }
+    }
+
     /// <summary>Puts a UI object into a slot, filling it.</summary>
     public static void PutInto(RectTransform item, RectTransform slot)
     {

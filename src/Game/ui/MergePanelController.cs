@@ -190,9 +190,7 @@ public sealed class MergePanelController : SceneSingleton<MergePanelController>
     public void UpdateEmptyObjects()
     {
         int left = _singleItemList.Count - MergeItems.Count;
-        int active = 4 - (((left % 4) + 4) % 4);
-        for (int k = 0; k < EmptyObject.Count; k++)
-            if (EmptyObject[k] is { IsDestroyed: false } spacer) spacer.SetActive(k < active);
+        MenuUi.ShowSpacers(EmptyObject, 4 - (((left % 4) + 4) % 4));
     }
 
     /// <summary>Empties the slots and the preview and darkens the merge button.</summary>

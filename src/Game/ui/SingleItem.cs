@@ -74,6 +74,9 @@ public sealed class SingleItem : Behaviour
         UpdateUI();
     }
 
+    /// <summary>How far (canvas units, downward) the affordable-upgrade marker bobs from its rest on the card's top edge.</summary>
+    public const float MarkerBobDepth = 14f;
+
     /// <summary>Refreshes the level text and the affordable-upgrade marker.</summary>
     public void UpdateUI()
     {
@@ -83,7 +86,7 @@ public sealed class SingleItem : Behaviour
         {
             _upgradeIcon.GameObject.SetActive(WeaponUpgradePanel.CanUpgrade(_itemData, _gameItemData)
                 && PlayerBankDataController.GetBankData(RewardType.PlayerGold) >= WeaponUpgradePanel.CostOf(_itemData, _gameItemData));
-            MenuUi.Bob(_upgradeIcon, -25f);
+            MenuUi.Bob(_upgradeIcon, MarkerBobDepth);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class CharacterUpgradeTests : IDisposable
 
         Assert.Equal("1", Screen._characterLevel.Text);
         Assert.Equal("100   <color=#3EFF4A> +10", Screen._characterHealth.Text);
-        Assert.Equal("+%0   <color=#3EFF4A> +%4", Screen._characterDamage.Text);
+        Assert.Equal("+0%   <color=#3EFF4A> +4%", Screen._characterDamage.Text);
         Assert.Equal("100", Screen._goldValue.Text);
         Assert.False(Screen._upgradeIcon.GameObject.ActiveSelf);
     }
@@ -52,7 +52,7 @@ public sealed class CharacterUpgradeTests : IDisposable
         Assert.NotEqual(string.Empty, PlayerStoreManager.PlayerBankData);
         Assert.Equal("2", Screen._characterLevel.Text);
         Assert.Equal("110   <color=#3EFF4A> +20", Screen._characterHealth.Text);
-        Assert.Equal("+%4   <color=#3EFF4A> +%5", Screen._characterDamage.Text);
+        Assert.Equal("+4%   <color=#3EFF4A> +5%", Screen._characterDamage.Text);
         Assert.Equal("175", Screen._goldValue.Text);
         Assert.False(Screen._upgradeIcon.GameObject.ActiveSelf);
     }
@@ -89,7 +89,7 @@ public sealed class CharacterUpgradeTests : IDisposable
         Assert.Equal(750, PlayerBankDataController.GetBankData(RewardType.PlayerGold));
         Assert.Equal("4", Screen._characterLevel.Text);
         Assert.Equal("160", Screen._characterHealth.Text);
-        Assert.Equal("+%15", Screen._characterDamage.Text);
+        Assert.Equal("+15%", Screen._characterDamage.Text);
         Assert.False(Screen._priceGroup!.ActiveSelf);
         Assert.True(Screen._topLevelGroup!.ActiveSelf);
         Assert.False(Screen._upgradeIcon.GameObject.ActiveSelf);

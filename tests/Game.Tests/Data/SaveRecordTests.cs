@@ -77,6 +77,28 @@ public sealed class SaveRecordTests : IDisposable
     }
 
     [Theory]
+    [InlineData("PlayerBasicData", "")]
+    [InlineData("PlayerBankData", "")]
+    [InlineData("PlayerSettingsData", "  ")]
+    [InlineData("PlayerTutorialData", "")]
+    [InlineData("PlayerInventoryData", "")]
+    [InlineData("PlayerChestData", "\n")]
+    public void An_empty_stored_text_counts_as_absent_not_damaged(string key, string empty)
+    {
+        _store.SetString(key, empty);
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { PlayerDataManager.Initialize(); }
+        finally { Console.SetError(old); }
+
+        Assert.Equal("", err.ToString());
+        Assert.False(_store.HasKey(key + ".damaged"));
+        Assert.Single(PlayerInventoryDataController.Data.InventoryData);
+        Assert.True(PlayerDataManager.Initialized);
+    }
+
+    [Theory]
     [InlineData("PlayerBasicData", "{\"PlayerName\":")]
     [InlineData("PlayerBankData", "not json")]
     [InlineData("PlayerSettingsData", "[1,2]")]

@@ -9,29 +9,23 @@ namespace Game.Tests.Menu;
 [Collection("Statics")]
 public sealed class MenuShellTests
 {
+    // The test catalogue has "Meadow" for levels 0 to 7 and "Canyon" for 8 to 11; six pips show an area in runs of six.
     [Theory]
-    [InlineData(0, 6)]
-    [InlineData(1, 6)]
-    [InlineData(2, 1)]
-    [InlineData(7, 6)]
-    [InlineData(8, 1)]
-    [InlineData(10, 3)]
-    public void Home_header_lights_the_pips_of_the_level_within_its_run_of_six(int level, int lit)
+    [InlineData(0, 6, 1, 0)]
+    [InlineData(5, 6, 6, 0)]
+    [InlineData(7, 2, 2, 0)]
+    [InlineData(8, 4, 1, 1)]
+    [InlineData(11, 4, 4, 1)]
+    public void Home_header_shows_one_pip_per_level_of_the_area_and_the_area_marker(int level, int pips, int lit, int marker)
     {
         using var menu = new MenuTestWorld(level);
         var home = UIManager.Instance!._basePanelCanvas!;
-        Assert.Equal(lit, home._progressBar.Count(p => p.GameObject.ActiveSelf));
+        Assert.Equal(pips, home._progressBar.Count(p => p.Transform.Parent!.GameObject.ActiveSelf));
+        Assert.Equal(lit, home._progressBar.Count(p => p.GameObject.ActiveInHierarchy));
         Assert.Equal($"Level {level}", home._levelText!.Text);
-        Assert.True(home._levelArea[0].GameObject.ActiveSelf);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == marker), home._levelArea.Select(m => m.GameObject.ActiveSelf));
+        Assert.All(home._bossMarks, b => Assert.False(b.GameObject.ActiveSelf));
     }
-
-    [Theory]
-    [InlineData(7, 0)]
-    [InlineData(8, 1)]
-    [InlineData(19, 2)]
-    [InlineData(25, 2)]
-    public void Area_marker_follows_the_level_id(int levelId, int marker) =>
-        Assert.Equal(marker, BasePanelCanvas.AreaIndex(levelId));
 
     [Fact]
     public void Bringing_a_canvas_forward_makes_it_the_only_touchable_one_and_an_unlisted_one_leaves_none()

@@ -21,8 +21,10 @@ public sealed class WeaponGridTests
         Assert.Equal(owned, menu.Grid.WeaponItemList.Count);
         Assert.Equal(equipped, menu.Slots.ItemCount);
         Assert.Equal(spacers, MenuTestWorld.ActiveCount(menu.Grid.EmptyObject));
-        // The grid's first four children are the spacers; the equipped cards sit in the slots.
-        for (int k = 0; k < 4; k++) Assert.Same(menu.Grid.EmptyObject[k], menu.Grid.WeaponItemParent!.Transform.GetChild(k).GameObject);
+        // The spacers are the grid's last four children, after the cards (so a short last row starts at the left);
+        // the equipped cards sit in the slots.
+        var grid = menu.Grid.WeaponItemParent!.Transform;
+        for (int k = 0; k < 4; k++) Assert.Same(menu.Grid.EmptyObject[k], grid.GetChild(grid.ChildCount - 4 + k).GameObject);
         Assert.Equal(owned - equipped, menu.Grid.WeaponItemParent!.Transform.ChildCount - 4);
     }
 

@@ -128,6 +128,38 @@ public sealed class LifeAndButtonTests
         Assert.Equal(1, clicks);
     }
 
+    // A feedback that starts while another one plays: the earlier one is run to its end first, so its reset and its
+    // gate opening are never lost, and the button ends open, interactable and at rest.
+    [Theory]
+    [InlineData("active", "success", 0.1f)]
+    [InlineData("active", "fail", 0.05f)]
+    [InlineData("success", "fail", 0.1f)]
+    [InlineData("fail", "success", 0.15f)]
+    public void A_feedback_started_during_another_leaves_the_button_open_and_at_rest(string first, string second, float after)
+    {
+        using var scene = new PlayerScene();
+        var button = scene.Host.World.CreateObject("Button").AddComponent<DravoButton>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        if (first == "active") button.ButtonDisable();
+        Play(button, first);
+        scene.Host.RunFor(after);
+        Play(button, second);
+        scene.Host.RunFor(0.6f);
+        Assert.True(button.IsActive());
+        Assert.True(button.Interactable);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 4);
+        button.OnPointerClick(new Engine.UI.PointerEventData());
+        Assert.Equal(1, clicks);
+
+        static void Play(DravoButton button, string kind)
+        {
+            if (kind == "active") button.ButtonActive();
+            else if (kind == "success") button.SuccessEffect();
+            else button.FailedEffect();
+        }
+    }
+
     [Fact]
     public void The_play_action_plays_the_failure_feedback_without_network_and_still_starts()
     {

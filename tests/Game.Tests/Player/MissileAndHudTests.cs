@@ -122,7 +122,7 @@ public sealed class MissileAndHudTests
         Assert.Equal(reloads, !weapons.IsSlotReady(0));
         Assert.Equal(reloads, slot.ReloadShown);
         Assert.Equal("6/10", slot._ammoText!.Text);
-        if (reloads) Assert.Equal("2s", slot._reloadText!.Text);
+        if (reloads) Assert.Equal("2.0s", slot._reloadText!.Text);
     }
 
     [Fact]

@@ -41,10 +41,9 @@ public sealed class RewardManagerTests : IDisposable
     }
 
     [Fact]
-    public void Coins_pay_the_bank_and_the_tally_from_separate_draws()
+    public void Coins_pay_the_bank_a_whole_amount_and_the_tally_grows_by_that_same_amount()
     {
-        var bankSum = 0f;
-        var tallyDiffers = false;
+        var seen = new HashSet<float>();
         for (var i = 0; i < 40; i++)
         {
             var bankBefore = PlayerBankDataController.GetBankData(RewardType.PlayerGold);
@@ -53,13 +52,13 @@ public sealed class RewardManagerTests : IDisposable
             var bankGain = PlayerBankDataController.GetBankData(RewardType.PlayerGold) - bankBefore;
             var tallyGain = Manager.GameRewards.Rewards[0].MinValue - tallyBefore;
             Assert.InRange(bankGain, 10, 14);
-            Assert.InRange(tallyGain, 10, 14);
-            Assert.Equal(MathF.Truncate(tallyGain), tallyGain);
-            tallyDiffers |= bankGain != tallyGain;
-            bankSum += bankGain;
+            Assert.Equal(MathF.Truncate(bankGain), bankGain);
+            Assert.Equal(bankGain, tallyGain);
+            seen.Add(bankGain);
         }
 
-        Assert.True(tallyDiffers);
+        Assert.True(seen.Count > 1);
+        Assert.Equal(PlayerBankDataController.GetBankData(RewardType.PlayerGold), Manager.GameRewards.Rewards[0].MinValue);
         Assert.Equal(0, Manager.GameRewards.Rewards[1].MinValue);
         Assert.Equal(40, _bankNotices.Count(t => t == RewardType.All));
         Assert.Equal(string.Empty, PlayerStoreManager.PlayerBankData);
@@ -113,7 +112,11 @@ public sealed class RewardManagerTests : IDisposable
         Assert.Equal(0, Manager.GameRewards.Rewards[0].MinValue);
         Assert.Equal(4, Manager.PresentedLineCount);
         Assert.Equal(-1, Manager.NextPresentedLine);
-        Assert.Equal(content.Rewards, Manager.PresentedLines);
+        // The panel presents what was paid: each currency line carries the amount the bank received.
+        var shown = Manager.PresentedLines;
+        Assert.Equal(content.Rewards.Select(l => (l.RewardType, l.RewardId)), shown.Select(l => (l.RewardType, l.RewardId)));
+        Assert.Equal(PlayerBankDataController.GetBankData(RewardType.PlayerGold), shown.Where(l => l.RewardType == RewardType.PlayerGold).Sum(l => l.MinValue));
+        Assert.Equal(PlayerBankDataController.GetBankData(RewardType.PlayerPotion), shown.Where(l => l.RewardType == RewardType.PlayerPotion).Sum(l => l.MinValue));
     }
 
     [Fact]

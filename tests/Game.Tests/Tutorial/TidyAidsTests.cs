@@ -192,6 +192,8 @@ public sealed class TidyAidsTests
     {
         _world.Step(0.01f);
         ClipboardExtension.CopyToClipboard("KEST-1234");
-        Assert.Equal("KEST-1234", _world.Input.Clipboard);
+        var clipboard = Assert.IsType<Engine.Input.RecordingClipboard>(_world.Clipboard);
+        Assert.Equal("KEST-1234", clipboard.Text);
+        Assert.Equal(1, clipboard.SetCount);
     }
 }

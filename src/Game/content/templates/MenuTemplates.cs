@@ -56,7 +56,8 @@ public static class MenuTemplates
         MenuWidgets.Paint(levelBand, new Color(0, 0, 0, 0.28f), Sprites.Pill);
         item._itemLevelText = MenuWidgets.FillText(levelBand, "Text", "Lv.1", 36f);
 
-        var marker = MenuWidgets.Place(root, "UpgradeMarker", new Vector2(1, 0), new Vector2(10, -10), new Vector2(64, 64), new Vector2(1, 0));
+        // The marker's top stays on the card's top edge (it bobs downward), so it never reaches a caption above the card.
+        var marker = MenuWidgets.Place(root, "UpgradeMarker", new Vector2(1, 0), new Vector2(16, 0), new Vector2(64, 64), new Vector2(1, 0));
         MenuWidgets.Paint(marker, MenuWidgets.Green, Sprites.Circle);
         var arrow = marker.CreateChild("Arrow");
         arrow.Stretch(12);

@@ -301,7 +301,7 @@ public static class PlayerTemplates
         bg.CornerRadius = 36f;
         bg.RaycastTarget = false;
         item._bg = bg;
-        item._bgSprites = [Sprites.Rounded, Sprites.Rounded];
+        item._bgSprites = [Sprites.Rounded, Sprites.RoundedLit];
 
         var weapon = rise.CreateChild("Weapon");
         weapon.Stretch();
