@@ -107,6 +107,7 @@ public sealed class ContentTests : IDisposable
     public void Too_many_reward_points_for_the_positions_of_a_map_are_a_fault()
     {
         var c = ContentLoader.Load();
+        c.Levels[0].Stages[0].StageMapId = 1;
         c.Levels[0].Stages[0].RewardType = [RewardType.GameChest, RewardType.GameChest, RewardType.GameChest];
         Assert.Contains(ContentLoader.Validate(c), f => f.Contains("lists 3 reward points; map 1 has 2 reward positions", StringComparison.Ordinal));
     }
