@@ -25,15 +25,15 @@ public sealed class StageMapTests
     }
 
     /// <summary>
-    /// The first two levels a new player meets: from the start, in the open, the hero sees every spawn point the stage
+    /// The first three levels a new player meets: from the start, in the open, the hero sees every spawn point the stage
     /// uses; no wall, hedge, crate or pillar stands on the straight line between them.
     /// </summary>
     [Fact]
-    public void In_the_first_two_levels_every_plant_is_in_sight_of_the_start()
+    public void In_the_first_three_levels_every_enemy_is_in_sight_of_the_start()
     {
         var maps = ShippedMaps().ToDictionary(m => m.Id);
-        var first = ContentLoader.Load().Levels.Where(l => l.levelId is 0 or 1).SelectMany(l => l.Stages).ToList();
-        Assert.Equal(4, first.Count);
+        var first = ContentLoader.Load().Levels.Where(l => l.levelId is 0 or 1 or 2).SelectMany(l => l.Stages).ToList();
+        Assert.Equal(6, first.Count);
         foreach (var stage in first)
         {
             var map = maps[stage.StageMapId];
