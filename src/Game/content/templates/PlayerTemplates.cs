@@ -108,7 +108,7 @@ public static class PlayerTemplates
         // The health bar reads at a glance: wide and thick over the head, on a dark frame. Its node, where the number of
         // a hit appears, sits just past the bar's right end, so the number shows beside the bar and never covers it.
         const float BarWidth = 0.8f, BarHeight = 0.11f, NumberGap = 0.26f;
-        var bar = Node("HealthBar", root.Transform, new Vector3(BarWidth / 2f + NumberGap, 1.1f, 0f), Vector3.One);
+        var bar = Node("HealthBar", root.Transform, new Vector3(BarWidth / 2f + NumberGap, 1.05f, 0f), Vector3.One);
         var barVisual = Node("Bar", bar, new Vector3(-(BarWidth / 2f + NumberGap), 0f, 0f), Vector3.One);
         var back = barVisual.GameObject.AddComponent<WorldSprite>();
         back.Sprite = BuiltinSprites.BarBack;

@@ -63,6 +63,7 @@ public static class RewardTemplates
         var root = GameObject.CreateTemplate("Reward Point");
         root.Layer = Layers.NameToLayer(AppConstants.RewardItemLayer);
         var point = root.AddComponent<RewardItem>();
+        // Until the catalogue sets the content's settings (FillCatalogue), a bare template opens after 2 s.
         point.environmentItemData = new EnvironmentItemData { ContentType = RewardContentType.Box, Time = 2f };
         var trigger = root.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(0.9f, 0.6f, 0.9f);
