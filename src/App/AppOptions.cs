@@ -11,6 +11,7 @@ internal sealed record AppOptions
     public bool Help { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    public Kest.Autoplay.AutoplayProfile AutoplayProfile { get; init; }
     public int Levels { get; init; } = 1;
     public bool Dev { get; init; }
     public int Seed { get; init; } = 12345;
@@ -33,7 +34,8 @@ internal sealed record AppOptions
           --width W --height H   window size in pixels (default 540x960, portrait; landscape works too)
           --landscape        shorthand for a 960x540 window
           --headless         run without a window on a fixed frame time (with --autoplay)
-          --autoplay         let the bot play (see --levels)
+          --autoplay [careful|careless]  let the bot play (see --levels): careful (the default) fights from where
+                             it sees its target and dodges seeds; careless walks straight at enemies and stops anywhere
           --levels N         how many levels the bot plays (default 1)
           --seed N           seed of the game's random numbers (default 12345)
           --font PATH        TrueType font to draw text with
@@ -68,7 +70,13 @@ internal sealed record AppOptions
                 case "--height": o = Int(out var h) && h >= 200 ? o with { Height = h } : Fail(o, "--height needs a number of at least 200"); break;
                 case "--landscape": o = o with { Width = 960, Height = 540 }; break;
                 case "--headless": o = o with { Headless = true }; break;
-                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith('-'))
+                        o = Enum.TryParse<Kest.Autoplay.AutoplayProfile>(Next(), ignoreCase: true, out var profile) && Enum.IsDefined(profile)
+                            ? o with { AutoplayProfile = profile }
+                            : Fail(o, "--autoplay takes careful or careless");
+                    break;
                 case "--levels": o = Int(out var l) && l > 0 ? o with { Levels = l } : Fail(o, "--levels needs a positive number"); break;
                 case "--seed": o = Int(out var s) ? o with { Seed = s } : Fail(o, "--seed needs a number"); break;
                 case "--font": o = Next() is { } fp ? o with { Font = fp } : Fail(o, "--font needs a path"); break;

@@ -96,6 +96,7 @@ internal static class Program
         {
             bot = world.GetSystem<AutoplayBot>();
             bot.LevelsToPlay = options.Levels;
+            bot.Profile = options.AutoplayProfile;
             bot.LevelFinished += static r => Console.WriteLine(r.ToString());
         }
 

@@ -26,6 +26,9 @@ public sealed class AppOptionsTests
         Assert.Equal("f.ttf", o.Font);
         Assert.Equal("screens", o.Demo);
         Assert.True(AppOptions.Parse(["-h"]).Help);
+        Assert.Equal(Kest.Autoplay.AutoplayProfile.Careful, o.AutoplayProfile);
+        var careless = AppOptions.Parse(["--autoplay", "careless", "--levels", "2"]);
+        Assert.Equal((true, Kest.Autoplay.AutoplayProfile.Careless, 2), (careless.Autoplay, careless.AutoplayProfile, careless.Levels));
     }
 
     [Theory]
@@ -37,6 +40,7 @@ public sealed class AppOptionsTests
     [InlineData("--screenshot", "--screenshot needs a path")]
     [InlineData("--demo", "--demo needs a name")]
     [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--autoplay reckless", "--autoplay takes careful or careless")]
     [InlineData("--levels 2 --bogus --frames x", "unknown option '--bogus'")] // the first fault is the one reported
     public void A_wrong_option_gives_one_clear_line(string args, string message)
     {

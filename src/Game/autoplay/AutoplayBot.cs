@@ -15,6 +15,9 @@ namespace Kest.Autoplay;
 /// the pointer: it drags the on-screen joystick and taps buttons. It never calls the game's code.
 /// <para>Between levels, won or lost, it goes back to the menu and spends there what it has won (AutoplayBot.Shop.cs)
 /// before it presses play again.</para>
+/// <para>Two profiles (<see cref="AutoplayProfile"/>): the careful player fights from where it can see its target and
+/// steps out of a seed's landing spot; the careless one walks straight at the nearest enemy, never dodges, and stops
+/// wherever it happens to be, in the open or behind cover.</para>
 /// <para>It runs before the UI reads the pointer each frame. After <see cref="LevelsToPlay"/> levels have ended it sets
 /// <see cref="IsDone"/> and asks the world to quit.</para>
 /// </summary>
@@ -51,8 +54,13 @@ public sealed partial class AutoplayBot : WorldSystem
     private Vector3 _wiggleDir;
     private bool _greeted;
     private float _waitAfterTap;
+    private float _idleUntil;
+    private float _walkUntil;
 
     public override int Order => -1000;
+
+    /// <summary>How the bot plays a level (the menu is the same for both).</summary>
+    public AutoplayProfile Profile { get; set; } = AutoplayProfile.Careful;
 
     /// <summary>How many levels to play before stopping.</summary>
     public int LevelsToPlay { get; set; } = 1;
@@ -117,7 +125,8 @@ public sealed partial class AutoplayBot : WorldSystem
         if (RewardManager.Instance is { } rewards)
             foreach (var line in rewards.GameRewards.Rewards)
                 if (line.RewardType == RewardType.PlayerGold) gold += (int)line.MinValue;
-        var result = new LevelResult(level, victory, World.Time.Time - _levelStart, _kills, gold);
+        int health = World.FindObjectOfType<PlayerLifeController>() is { } life ? (int)MathF.Ceiling(MathF.Max(0f, life.Health)) : -1;
+        var result = new LevelResult(level, victory, World.Time.Time - _levelStart, _kills, gold, health);
         _results.Add(result);
         LevelFinished?.Invoke(result);
         if (_results.Count >= LevelsToPlay)
@@ -289,6 +298,7 @@ public sealed partial class AutoplayBot : WorldSystem
     {
         _standStill = false;
         var stage = LevelManager.Instance?.GetActiveStage();
+        if (Profile == AutoplayProfile.Careless && PlanCareless(player, pos, stage)) return;
 
         // Dodge a seed about to land nearby.
         _seeds.Clear();
@@ -329,7 +339,7 @@ public sealed partial class AutoplayBot : WorldSystem
         if (pickup is not null) { SetGoal(pickup.Transform.Position, pos); Activity = "pickup"; return; }
 
         // Open the stage's reward points: walk in and stay.
-        var point = NearestClosedRewardPoint(pos, stage);
+        var point = NearestUnopenedRewardPoint(pos, stage);
         if (point is not null)
         {
             var p = point.Transform.Position;
@@ -348,6 +358,38 @@ public sealed partial class AutoplayBot : WorldSystem
         }
         _standStill = true;
         Activity = "wait";
+    }
+
+    /// <summary>
+    /// The careless player's fight: no dodging, straight at the nearest enemy, and a stop wherever it is once the enemy
+    /// seems close enough or for no reason at all. A stop lasts one to three seconds, then it walks on for a while.
+    /// False when no enemy is left (then it collects, opens and leaves like anyone).
+    /// </summary>
+    private bool PlanCareless(Player player, Vector3 pos, Stage? stage)
+    {
+        var enemy = NearestEnemy(pos, stage);
+        if (enemy is null) return false;
+        float now = World.Time.Time;
+        if (now < _idleUntil) { _standStill = true; Activity = "idle"; return true; }
+        var epos = enemy.Transform.Position;
+        if (now >= _walkUntil)
+        {
+            float d = Vector3.Distance(Flat(pos), Flat(epos));
+            bool closeEnough = d <= WeaponRange(player) * 0.8f;
+            if (closeEnough || World.Random.Range(0f, 1f) < 0.12f)
+            {
+                _idleUntil = now + World.Random.Range(1f, 3f);
+                _walkUntil = _idleUntil + World.Random.Range(0.5f, 1.5f);
+                _standStill = true;
+                Activity = "idle";
+                return true;
+            }
+        }
+        _goal = epos;
+        _path.Clear();
+        _path.Add(epos);
+        Activity = "walk at";
+        return true;
     }
 
     private void SetGoal(Vector3 goal, Vector3 from)
@@ -404,7 +446,7 @@ public sealed partial class AutoplayBot : WorldSystem
         return best;
     }
 
-    private RewardItem? NearestClosedRewardPoint(Vector3 pos, Stage? stage)
+    private RewardItem? NearestUnopenedRewardPoint(Vector3 pos, Stage? stage)
     {
         _rewardPoints.Clear();
         World.FindObjectsOfType(_rewardPoints);
@@ -412,7 +454,8 @@ public sealed partial class AutoplayBot : WorldSystem
         float bestD = 40f * 40f;
         foreach (var r in _rewardPoints)
         {
-            if (!r._isEnabled || r._isDisabled) continue;
+            // A point being opened still counts: the opener stays in it until it spills.
+            if (r._isDisabled) continue;
             float d = Vector3.DistanceSquared(r.Transform.Position, pos);
             if (d < bestD) { bestD = d; best = r; }
         }
@@ -466,4 +509,14 @@ public sealed partial class AutoplayBot : WorldSystem
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
+
+/// <summary>How the bot plays a level.</summary>
+public enum AutoplayProfile
+{
+    /// <summary>A careful new player: fights from where it sees its target, dodges seeds, goes round cover.</summary>
+    Careful,
+
+    /// <summary>A careless one: walks straight at enemies, never dodges, stops anywhere.</summary>
+    Careless,
 }

@@ -27,6 +27,12 @@ public static class ContentLoader
     public const int GoldItemId = 10000;
     public const int PotionItemId = 10001;
 
+    /// <summary>
+    /// The reward-point kinds a stage may list, each with the payout kind whose settings (<c>reward_points.json</c>:
+    /// opening time) its template opens with. Every point holds a game chest's content.
+    /// </summary>
+    public static readonly (RewardType Kind, RewardContentType Settings)[] RewardPointKinds = [(RewardType.GameChest, RewardContentType.Box)];
+
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
@@ -55,6 +61,7 @@ public static class ContentLoader
         var catalogue = Read<CatalogueFile>(folder, "catalogue.json");
         content.MenuBackgroundSprites = catalogue.MenuBackgroundSprites ?? [];
         content.AnimationSets = catalogue.AnimationSets ?? [];
+        content.StageMaps = ReadStageMaps(Path.Combine(folder, StageTemplates.FolderName));
 
         foreach (var item in content.Items)
             item.CostData = Array.Find(content.Costs, c => c.WeaponType == item.RewardType);
@@ -103,13 +110,7 @@ public static class ContentLoader
             if (!levelIds.Add(level.levelId)) faults.Add($"level id {level.levelId} is used twice");
             if (level.Stages is not { Length: > 0 }) { faults.Add($"level {level.levelId} has no stages"); continue; }
             for (int s = 0; s < level.Stages.Length; s++)
-            {
-                var stage = level.Stages[s];
-                if (stage?.EnemyType is null || stage.RewardType is null) { faults.Add($"level {level.levelId} stage {s} is incomplete"); continue; }
-                if (stage.EnemyType.Length == 0) faults.Add($"level {level.levelId} stage {s} has no enemies, so it could never be cleared");
-                foreach (var e in stage.EnemyType)
-                    if (Array.Find(content.Enemies, d => d?.EnemyType == e) is null) faults.Add($"level {level.levelId} stage {s} uses enemy {e}, which enemies.json does not define");
-            }
+                ValidateStage(content, level.levelId, s, level.Stages[s], faults);
             // The boss introduction, which is what lets the player move on a boss level, looks at the first stage only.
             bool firstHasBoss = level.Stages.Length > 0 && level.Stages[0]?.EnemyType is { } first && Array.IndexOf(first, EnemyType.Boss) >= 0;
             if (level.GameType == GameType.Boss && !firstHasBoss) faults.Add($"boss level {level.levelId} has no boss in its first stage");
@@ -117,12 +118,57 @@ public static class ContentLoader
         foreach (EnemyType kind in Enum.GetValues<EnemyType>())
             if (Array.Find(content.Enemies, d => d?.EnemyType == kind) is null) faults.Add($"enemies.json does not define {kind}");
 
+        var mapIds = new HashSet<int>();
+        foreach (var map in content.StageMaps)
+            if (!mapIds.Add(map.Id)) faults.Add($"stage map id {map.Id} is used by two maps");
+        foreach (var (kind, settings) in RewardPointKinds)
+        {
+            var point = Array.Find(content.EnvironmentItems, e => e?.ContentType == settings);
+            if (point is null) faults.Add($"reward_points.json has no {settings} entry, which the {kind} reward point opens with");
+            else if (!(point.Time > 0f) || float.IsInfinity(point.Time)) faults.Add($"the {settings} reward point of reward_points.json has opening time {point.Time} (it must be above 0 seconds)");
+        }
+
         if (content.Character.UpgradeData is not { Count: > 0 }) faults.Add("character.json has no upgrade rows");
         else if (content.Character.UpgradeData.Exists(u => u.LevelCostValue.Costs is not { Count: > 0 }))
             faults.Add("a character upgrade row has no price");
         if (content.Character.CharacterStatsData.Health <= 0) faults.Add("the character's health must be above 0");
         if (content.AnimationSets.Length < 2) faults.Add("catalogue.json needs two animation sets (one-handed, two-handed)");
         return faults;
+    }
+
+    /// <summary>
+    /// Every entry of a level's stage must resolve: the map id to a shipped map (the catalogue would otherwise quietly use
+    /// the last map), each enemy to a definition and a spawn point, each reward point to a template and a reward position.
+    /// An entry that resolves to nothing would simply be missing from the stage.
+    /// </summary>
+    private static void ValidateStage(GameContent content, int levelId, int s, StageData? stage, List<string> faults)
+    {
+        string where = $"level {levelId} stage {s}";
+        if (stage?.EnemyType is null || stage.RewardType is null) { faults.Add($"{where} is incomplete"); return; }
+        if (stage.EnemyType.Length == 0) faults.Add($"{where} has no enemies, so it could never be cleared");
+        foreach (var e in stage.EnemyType)
+            if (Array.Find(content.Enemies, d => d?.EnemyType == e) is null) faults.Add($"{where} uses enemy {e}, which enemies.json does not define");
+        foreach (var r in stage.RewardType)
+            if (Array.FindIndex(RewardPointKinds, k => k.Kind == r) < 0)
+                faults.Add($"{where} asks for a reward point of kind {r}; reward points are {string.Join(", ", RewardPointKinds.Select(k => k.Kind))}");
+        var map = Array.Find(content.StageMaps, m => m.Id == stage.StageMapId);
+        if (map is null) { faults.Add($"{where} uses stage map {stage.StageMapId}, which the stages folder does not hold"); return; }
+        int spawns = map.SpawnPoints().Count, places = map.RewardPoints().Count;
+        if (stage.EnemyType.Length > spawns) faults.Add($"{where} lists {stage.EnemyType.Length} enemies; map {map.Id} has {spawns} spawn points");
+        if (stage.RewardType.Length > places) faults.Add($"{where} lists {stage.RewardType.Length} reward points; map {map.Id} has {places} reward positions");
+    }
+
+    private static StageMap[] ReadStageMaps(string dir)
+    {
+        if (!Directory.Exists(dir)) throw new ContentException($"The stage maps folder '{dir}' cannot be read: it does not exist.");
+        var maps = new List<StageMap>();
+        foreach (var file in Directory.GetFiles(dir, "*.txt").Order(StringComparer.Ordinal))
+        {
+            try { maps.Add(StageMap.Parse(File.ReadAllText(file), Path.GetFileName(file))); }
+            catch (FormatException e) { throw new ContentException($"The stage map '{file}' is damaged: {e.Message}", e); }
+            catch (IOException e) { throw new ContentException($"The stage map '{file}' cannot be read: {e.Message}", e); }
+        }
+        return [.. maps];
     }
 
     private static bool IsWeapon(RewardType t) => t is >= RewardType.Pistol and <= RewardType.Molotov;

@@ -15,4 +15,7 @@ public sealed class GameContent
     public RewardContentList[] RewardTables = [];
     public string[] MenuBackgroundSprites = [];
     public string[] AnimationSets = [];
+
+    /// <summary>The stage maps of the content's "stages" folder (their ids are what a level's stages name).</summary>
+    public StageMap[] StageMaps = [];
 }

@@ -13,7 +13,7 @@ using GameRandom = Kest.Utils.GameRandom;
 /// full. Stepping out loses all progress. Once full, the chest opens and spills its content as pickups, one each
 /// 0.02 s; an emptied point ignores the player for the rest of the stage.
 /// </summary>
-public sealed class RewardItem : Behaviour, ITriggerListener, IRewardPointTemplate
+public sealed class RewardItem : Behaviour, ITriggerListener, IRewardPointTemplate, IStageRewardPoint
 {
     private const float SpillInterval = 0.02f;
 

@@ -62,6 +62,8 @@ public sealed class ContentTests : IDisposable
     {
         Directory.CreateDirectory(_copy);
         foreach (var f in Directory.GetFiles(ContentLoader.DefaultFolder, "*.json")) File.Copy(f, Path.Combine(_copy, Path.GetFileName(f)));
+        var maps = Directory.CreateDirectory(Path.Combine(_copy, StageTemplates.FolderName)).FullName;
+        foreach (var f in Directory.GetFiles(StageTemplates.DefaultFolder, "*.txt")) File.Copy(f, Path.Combine(maps, Path.GetFileName(f)));
         return _copy;
     }
 
@@ -71,6 +73,9 @@ public sealed class ContentTests : IDisposable
     [InlineData("enemies.json", "null", "empty")]
     [InlineData("enemies.json", "[{\"EnemyType\":\"Dragon\"}]", "damaged")]
     [InlineData("levels.json", "[{\"levelId\":0,\"Stages\":[{\"EnemyType\":[\"Greeny\"],\"RewardType\":[]}]}]", "at least 10")]
+    [InlineData("reward_points.json", "[]", "no Box entry")]
+    [InlineData("reward_points.json", "[{\"ContentType\":\"Box\",\"Time\":0}]", "opening time 0")]
+    [InlineData("stages/stage01.txt", "id: 1\nmap:\n###\n#P#\n", "stage01.txt")]
     public void Broken_content_gives_one_clear_message(string file, string? text, string expected)
     {
         var folder = CopyContent();
@@ -80,6 +85,31 @@ public sealed class ContentTests : IDisposable
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
         Assert.Contains(file, e.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>Each way a stage entry can point at nothing: the stage would quietly lack an enemy or a reward point.</summary>
+    [Theory]
+    [InlineData(RewardType.PlayerGold, 1, 1, "kind PlayerGold")]
+    [InlineData(RewardType.Pistol, 1, 1, "kind Pistol")]
+    [InlineData(RewardType.GameChest, 77, 1, "stage map 77")]
+    [InlineData(RewardType.GameChest, 1, 9, "lists 9 enemies; map 1 has 8 spawn points")]
+    public void A_stage_entry_that_resolves_to_nothing_is_a_fault(RewardType reward, int map, int enemies, string expected)
+    {
+        var c = ContentLoader.Load();
+        c.Levels[1].Stages[0] = new StageData { StageMapId = map, EnemyType = Enumerable.Repeat(EnemyType.Greeny, enemies).ToArray(), RewardType = [reward] };
+        var faults = ContentLoader.Validate(c);
+        var fault = Assert.Single(faults);
+        Assert.Contains("level 1 stage 0", fault, StringComparison.Ordinal);
+        Assert.Contains(expected, fault, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Too_many_reward_points_for_the_positions_of_a_map_are_a_fault()
+    {
+        var c = ContentLoader.Load();
+        c.Levels[0].Stages[0].StageMapId = 1;
+        c.Levels[0].Stages[0].RewardType = [RewardType.GameChest, RewardType.GameChest, RewardType.GameChest];
+        Assert.Contains(ContentLoader.Validate(c), f => f.Contains("lists 3 reward points; map 1 has 2 reward positions", StringComparison.Ordinal));
     }
 
     [Fact]

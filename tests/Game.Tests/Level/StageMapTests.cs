@@ -24,6 +24,38 @@ public sealed class StageMapTests
         }
     }
 
+    /// <summary>
+    /// The first three levels a new player meets: from the start, in the open, the hero sees every spawn point the stage
+    /// uses; no wall, hedge, crate or pillar stands on the straight line between them.
+    /// </summary>
+    [Fact]
+    public void In_the_first_three_levels_every_enemy_is_in_sight_of_the_start()
+    {
+        var maps = ShippedMaps().ToDictionary(m => m.Id);
+        var first = ContentLoader.Load().Levels.Where(l => l.levelId is 0 or 1 or 2).SelectMany(l => l.Stages).ToList();
+        Assert.Equal(6, first.Count);
+        foreach (var stage in first)
+        {
+            var map = maps[stage.StageMapId];
+            var spawns = map.SpawnPoints();
+            for (int i = 0; i < stage.EnemyType.Length; i++)
+                Assert.True(ClearLine(map, map.Start, spawns[i]), $"map {map.Id}: spawn {i + 1} is hidden from the start");
+        }
+    }
+
+    private static bool ClearLine(StageMap map, System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        var cells = map.Find('#').Concat(map.Find('=')).Concat(map.Find('o')).Concat(map.Find('T')).Select(c => map.CellCenter(c.Column, c.Row)).ToList();
+        const int Steps = 200;
+        for (int s = 0; s <= Steps; s++)
+        {
+            var p = System.Numerics.Vector3.Lerp(from, to, s / (float)Steps);
+            // A blocking cell is half a unit square; the line must keep clear of it.
+            if (cells.Exists(c => MathF.Abs(c.X - p.X) < StageMap.CellSize / 2f && MathF.Abs(c.Z - p.Z) < StageMap.CellSize / 2f)) return false;
+        }
+        return true;
+    }
+
     [Fact]
     public void Maps_fit_the_world_scale_and_keep_the_start_far_from_the_exit()
     {

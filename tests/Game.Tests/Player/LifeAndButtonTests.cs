@@ -42,6 +42,25 @@ public sealed class LifeAndButtonTests
     }
 
     [Fact]
+    public void The_health_bar_is_wider_than_the_hero_and_the_number_of_a_hit_shows_beside_it_not_on_it()
+    {
+        using var scene = new PlayerScene().Start(RewardType.Pistol);
+        var bar = scene.Player.GetComponentInChildren<PlayerHealthBar>()!;
+        var back = bar.Fill!.Parent!.GetComponent<Engine.Rendering.WorldSprite>()!;
+        var shownAt = new List<System.Numerics.Vector3>();
+        scene.Links.ShowDamageLabel = (at, _, _) => shownAt.Add(at);
+        scene.Player.PlayerLifeController.PlayerDamaged(8f);
+
+        float centre = back.Transform.Position.X, half = back.Size.X / 2f;
+        Assert.True(back.Size.X >= 0.8f && back.Size.Y >= 0.15f, $"bar {back.Size}");
+        Assert.Equal(scene.Player.Transform.Position.X, centre, 3);
+        // The number is about a third of a unit wide, centred on where it is shown: it starts past the bar's right end.
+        var label = Assert.Single(shownAt);
+        Assert.True(label.X - 0.15f > centre + half, $"number at x {label.X}, bar ends at {centre + half}");
+        Assert.InRange(label.Y - back.Transform.Position.Y, -0.1f, 0.15f);
+    }
+
+    [Fact]
     public void The_fatal_hit_kills_and_the_defeat_comes_one_second_later_then_the_records_are_saved()
     {
         using var scene = new PlayerScene().Start(RewardType.Pistol);

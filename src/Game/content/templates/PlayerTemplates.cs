@@ -105,15 +105,19 @@ public static class PlayerTemplates
         circle.Sprite = BuiltinSprites.RangeCircle;
         circle.Color = new Color(1f, 1f, 1f, 0.5f);
 
-        var bar = Node("HealthBar", root.Transform, new Vector3(0f, 1.05f, 0f), Vector3.One);
-        var back = bar.GameObject.AddComponent<WorldSprite>();
+        // The health bar reads at a glance: wide and thick over the head, on a dark frame. Its node, where the number of
+        // a hit appears, sits just past the bar's right end, so the number shows beside the bar and never covers it.
+        const float BarWidth = 0.8f, BarHeight = 0.11f, NumberGap = 0.26f;
+        var bar = Node("HealthBar", root.Transform, new Vector3(BarWidth / 2f + NumberGap, 1.05f, 0f), Vector3.One);
+        var barVisual = Node("Bar", bar, new Vector3(-(BarWidth / 2f + NumberGap), 0f, 0f), Vector3.One);
+        var back = barVisual.GameObject.AddComponent<WorldSprite>();
         back.Sprite = BuiltinSprites.BarBack;
-        back.Size = new Vector2(0.54f, 0.09f);
-        var fill = Node("Fill", bar, new Vector3(-0.25f, 0f, 0f), Vector3.One);
+        back.Size = new Vector2(BarWidth + 0.06f, BarHeight + 0.06f);
+        var fill = Node("Fill", barVisual, new Vector3(-BarWidth / 2f, 0f, 0f), Vector3.One);
         var fillSprite = fill.GameObject.AddComponent<WorldSprite>();
         fillSprite.Sprite = BuiltinSprites.BarFill;
         fillSprite.Color = Color.FromHex("#5BE37D");
-        fillSprite.Size = new Vector2(0.5f, 0.06f);
+        fillSprite.Size = new Vector2(BarWidth, BarHeight);
         fillSprite.Pivot = new Vector2(0f, 0.5f);
         fillSprite.SortingOrder = 1;
         var healthBar = bar.GameObject.AddComponent<PlayerHealthBar>();

@@ -28,7 +28,8 @@ public static class RewardTemplates
 
     /// <summary>
     /// Puts the reward templates into the catalogue: one pickup for gold, one for potions and one per weapon item of
-    /// the catalogue, the game chest reward point, and the damage label. Call once the items are loaded.
+    /// the catalogue, the reward point (with its settings from the content) and the damage label. Call once the content
+    /// definitions are applied.
     /// </summary>
     public static void FillCatalogue(GameDataManager catalogue)
     {
@@ -38,7 +39,18 @@ public static class RewardTemplates
             if (CreateRewards.IsWeapon(item.RewardType))
                 views.Add(Pickup(item.ItemId, item.RewardType));
         catalogue.RewardItemViewList = [.. views];
-        catalogue.RewardItem = [RewardPoint()];
+        // One reward point per kind a stage may ask for, opening with the time its content settings give.
+        var points = new List<IRewardPointTemplate>();
+        foreach (var (kind, settings) in ContentLoader.RewardPointKinds)
+        {
+            var data = catalogue.GetEnvironmentItemData(settings)
+                ?? throw new ContentException($"reward_points.json has no {settings} entry for the {kind} reward point");
+            var point = RewardPoint();
+            point._rewardType = kind;
+            point.environmentItemData = data;
+            points.Add(point);
+        }
+        catalogue.RewardItem = [.. points];
         catalogue.TakenText = TakenTextLabel().GameObject;
     }
 
@@ -51,6 +63,7 @@ public static class RewardTemplates
         var root = GameObject.CreateTemplate("Reward Point");
         root.Layer = Layers.NameToLayer(AppConstants.RewardItemLayer);
         var point = root.AddComponent<RewardItem>();
+        // Until the catalogue sets the content's settings (FillCatalogue), a bare template opens after 2 s.
         point.environmentItemData = new EnvironmentItemData { ContentType = RewardContentType.Box, Time = 2f };
         var trigger = root.AddComponent<BoxCollider>();
         trigger.Size = new Vector3(0.9f, 0.6f, 0.9f);
