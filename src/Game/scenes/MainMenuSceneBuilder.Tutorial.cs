@@ -12,7 +12,7 @@ public static partial class MainMenuSceneBuilder
 
     /// <summary>The mask over the menu; the first chest slot comes from the chest row.</summary>
     static partial void AddTutorialParts(World world, MainMenuLayout layout) =>
-        AddMenuTutorial(world, layout.Manager, static () => PlayerChestController.Instance?.GetFirstChestTransform());
+        AddMenuTutorial(world, layout.Manager, static () => PlayerChestController.Instance?.GetFirstOpenableChestTransform());
 
     /// <summary>
     /// The menu tutorial: a full-screen overlay with one hole (hidden until a step shows it), the mask controller and the

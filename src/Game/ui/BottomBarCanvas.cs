@@ -40,8 +40,7 @@ public sealed class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
             if (ReferenceEquals(tab, button))
             {
                 tab.Transform.ScaleTo(1.05f, 0.1f);
-                if (i == 0
-                    && PlayerTutorialDataController.GetTutorialData(TutorialType.ChestOpen)
+                if (i == 0 && MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip)
                     && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
                     MenuLinks.ActivateMask?.Invoke(ItemPanelController.Instance?.GetSMGRectTransform(), 1f);
             }
