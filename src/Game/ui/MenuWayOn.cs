@@ -8,7 +8,8 @@ namespace Kest.UI;
 /// What a player in the main menu can tap to go on, worked out from what a tap would really reach (the UI ray cast at
 /// the centre of a button, so a button under an overlay, a spotlight or another canvas does not count). The way on is:
 /// the chest-opening panel's button while that panel is open; with the tutorial spotlight up, a button inside its hole;
-/// otherwise the play button, or the close button of a panel lying over it. No way on means the menu is locked.
+/// otherwise the play button, or the close button of a panel lying over it, or the home tab while another screen is in
+/// front. No way on means the menu is locked.
 /// For tests and tools: it searches the scene, so it is not for per-frame code.
 /// </summary>
 public static class MenuWayOn
@@ -51,7 +52,12 @@ public static class MenuWayOn
             if (b.GameObject.Name == PlayButtonName && CanTap(world, b)) return b;
             if (close is null && b.GameObject.Name == CloseButtonName && CanTap(world, b)) close = b;
         }
-        return close;
+        if (close is not null) return close;
+        // Another screen is in front: its tab bar leads home.
+        if (BottomBarCanvas.Instance is { IsDestroyed: false } bar && bar.BottomBarButtonList.Count > BottomBarCanvas.HomeTabIndex
+            && bar.BottomBarButtonList[BottomBarCanvas.HomeTabIndex] is { } home && CanTap(world, home))
+            return home;
+        return null;
     }
 
     /// <summary>Whether something tappable leads on from the menu (<see cref="Find"/> finds a button).</summary>
