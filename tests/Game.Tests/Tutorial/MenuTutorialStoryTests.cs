@@ -146,6 +146,54 @@ public sealed class MenuTutorialStoryTests : IDisposable
         Assert.True(DriveOnward(InLevel));
     }
 
+    public enum OddSave
+    {
+        MergeDueWithoutPistols,
+        EquipDueWithFourEquipped,
+        EquipDueWithOnlyALockedChest,
+    }
+
+    [Theory]
+    [InlineData(OddSave.MergeDueWithoutPistols)]
+    [InlineData(OddSave.EquipDueWithFourEquipped)]
+    [InlineData(OddSave.EquipDueWithOnlyALockedChest)]
+    public void Odd_saves_open_a_menu_that_taps_through_to_a_level(OddSave save)
+    {
+        switch (save)
+        {
+            case OddSave.MergeDueWithoutPistols:
+                SeedSave(level: 2, mergeDone: false, Weapon(12, 0, slot: 0), Weapon(12, 1, slot: 1), Weapon(3, 2), Weapon(6, 3), Weapon(9, 4));
+                break;
+            case OddSave.EquipDueWithFourEquipped:
+                SeedSave(level: 1, mergeDone: false, chestDone: true, smgDone: false,
+                    Weapon(0, 0, slot: 0), Weapon(3, 1, slot: 1), Weapon(6, 2, slot: 2), Weapon(12, 3, slot: 3));
+                break;
+            case OddSave.EquipDueWithOnlyALockedChest:
+                SeedSave(level: 1, mergeDone: false, chestDone: false, smgDone: false, Weapon(0, 0, slot: 0));
+                _store.SetString(PlayerChestDataController.Key, RecordJson.Write(new PlayerChestData
+                {
+                    UniqueId = 1,
+                    ChestData = [new ChestRefreshData { UniqueId = 0, RewardType = RewardType.WaterChest, EndTime = "2026-05-01 11:00:00", IsTimeStart = true }],
+                }));
+                break;
+        }
+        Launch();
+        AssertInMenu();
+        Assert.True(DriveOnward(InLevel));
+        if (save != OddSave.MergeDueWithoutPistols)
+        {
+            // The locked chest got no spotlight; the equip lesson ran (with a given SMG where none was owned).
+            Assert.True(PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip));
+            Assert.Contains(PlayerInventoryDataController.GetEquipedData(InventoryItemType.Weapon), w => w.RewardType == RewardType.SMG);
+        }
+        else
+        {
+            // The lesson's hole led through three given pistols and the merge; the two SMGs stayed equipped.
+            Assert.True(PlayerTutorialDataController.GetTutorialData(TutorialType.Merge));
+            Assert.Equal(2, PlayerInventoryDataController.GetEquipedData(InventoryItemType.Weapon).Count(w => w.RewardType == RewardType.SMG));
+        }
+    }
+
     // ----- the player's hands -----
 
     /// <summary>Taps, as the player would, whatever leads on (the tutorial's hole, the chest panel, a close button,
