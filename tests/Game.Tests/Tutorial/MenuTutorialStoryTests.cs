@@ -28,6 +28,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
     private readonly InMemoryKeyValueStore _store = new();
     private readonly ManualCalendar _clock = new(Start);
     private HeadlessHost _host = null!;
+    private Vector2 _screen = new(1080, 1920);
 
     public void Dispose() => ResetStatics();
 
@@ -35,9 +36,12 @@ public sealed class MenuTutorialStoryTests : IDisposable
 
     private TutorialMaskController MenuMask => TutorialMaskController.Instance!;
 
-    [Fact]
-    public void A_lost_first_level_then_a_win_lead_through_the_chest_and_equip_steps_into_the_next_level()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void A_lost_first_level_then_a_win_lead_through_the_chest_and_equip_steps_into_the_next_level(int width, int height)
     {
+        _screen = new Vector2(width, height);
         // A new player loses the first level: the character walks into the plants' fire and never stops to shoot.
         Launch();
         Assert.Equal(GameSceneBuilder.SceneName, World.Scenes.ActiveSceneName);
@@ -93,9 +97,12 @@ public sealed class MenuTutorialStoryTests : IDisposable
         Assert.Equal(0, LevelManager.Instance!.LevelNumb);
     }
 
-    [Fact]
-    public void The_merge_step_with_many_weapons_but_one_pistol_tops_the_pistols_up_and_the_result_keeps_the_slot()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void The_merge_step_with_many_weapons_but_one_pistol_tops_the_pistols_up_and_the_result_keeps_the_slot(int width, int height)
     {
+        _screen = new Vector2(width, height);
         // Level number 2, four weapons of which one basic pistol (equipped in slot 0 beside the SMG in slot 1).
         SeedSave(level: 2, mergeDone: false,
             Weapon(itemId: 0, uniqueId: 0, slot: 0), Weapon(itemId: 12, uniqueId: 1, slot: 1),
@@ -130,6 +137,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
 
     [Theory]
     [InlineData(0)] // a damaged tutorial record: every step undone, nothing stored but the level
+    [InlineData(2)] // the unfinished equip step does not hold back the merge step
     [InlineData(3)]
     public void A_later_level_with_the_tutorial_record_lost_still_reaches_play(int level)
     {
@@ -144,6 +152,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
         }
         AssertInMenu();
         Assert.True(DriveOnward(InLevel));
+        Assert.Equal(level == 2, PlayerTutorialDataController.GetTutorialData(TutorialType.Merge));
     }
 
     public enum OddSave
@@ -330,7 +339,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
         _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
-        World.ScreenSize = new Vector2(1080, 1920);
+        World.ScreenSize = _screen;
         GameScenes.Boot(World);
         Assert.True(_host.RunUntil(() => World.Scenes.ActiveSceneName is MainMenuSceneBuilder.SceneName or GameSceneBuilder.SceneName, 10f));
     }
