@@ -75,14 +75,37 @@ public static class PlayerInventoryDataController
         Finish(dataType, autoSave, update);
     }
 
-    /// <summary>Three entries become one fresh entry of the item named by the first one's upgrade id; any other count does nothing.</summary>
+    /// <summary>
+    /// Three entries become one fresh entry of the item named by the first one's upgrade id; any other count does
+    /// nothing. When an input was equipped, the result takes its place: equipped, with that slot number, where that
+    /// entry stood in the list (so the equipped weapons keep their count and order).
+    /// </summary>
     public static void MergeItem(InventoryItemType dataType, List<ItemData> itemData, bool autoSave, bool update)
     {
         ArgumentNullException.ThrowIfNull(itemData);
         if (itemData.Count != 3) return;
+        ItemData? freed = null;
+        foreach (var entry in itemData)
+            if (entry.isEquiped && Data.InventoryData.Contains(entry)) { freed = entry; break; }
+        // Where the freed entry will stand once the inputs are gone: the entries before it that stay.
+        int at = 0;
+        if (freed is not null)
+            foreach (var entry in Data.InventoryData)
+            {
+                if (ReferenceEquals(entry, freed)) break;
+                if (!itemData.Contains(entry)) at++;
+            }
         foreach (var entry in itemData) Data.InventoryData.Remove(entry);
-        var result = CatalogueItem(itemData[0].UpgradeId);
-        AddItem(dataType, result, 0, autoSave, update);
+        AddItem(dataType, CatalogueItem(itemData[0].UpgradeId), 0, false, false);
+        if (freed is not null)
+        {
+            var made = Data.InventoryData[^1];
+            made.isEquiped = true;
+            made.GameplayInventoryId = freed.GameplayInventoryId;
+            Data.InventoryData.RemoveAt(Data.InventoryData.Count - 1);
+            Data.InventoryData.Insert(at, made);
+        }
+        Finish(dataType, autoSave, update);
     }
 
     public static List<ItemData> GetInventoryData(InventoryItemType iInventoryItemType)

@@ -10,14 +10,14 @@ public static partial class MainMenuSceneBuilder
     /// below the chest-opening panel, which must stay tappable while the chest step's mask is up.</summary>
     public const int MenuTutorialCanvasOrder = 50;
 
-    /// <summary>The mask over the menu; the first chest slot comes from the chest row.</summary>
+    /// <summary>The mask over the menu; the chest step's slot is the row's first chest that opens on a tap now.</summary>
     static partial void AddTutorialParts(World world, MainMenuLayout layout) =>
-        AddMenuTutorial(world, layout.Manager, static () => PlayerChestController.Instance?.GetFirstChestTransform());
+        AddMenuTutorial(world, layout.Manager, static () => PlayerChestController.Instance?.GetFirstOpenableChestTransform());
 
     /// <summary>
     /// The menu tutorial: a full-screen overlay with one hole (hidden until a step shows it), the mask controller and the
     /// step manager, run last by the menu's start-up. The menu screens reach the mask through <see cref="MenuLinks"/>.
-    /// <paramref name="firstChestTransform"/> is the chest row's first slot (making a chest when there is none).
+    /// <paramref name="firstChestTransform"/> gives the chest step's slot, or none when no chest could be opened now.
     /// </summary>
     public static MainMenuTutorialManager AddMenuTutorial(World world, UIManager manager, Func<RectTransform?>? firstChestTransform = null)
     {

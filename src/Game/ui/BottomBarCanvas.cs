@@ -12,10 +12,13 @@ using Kest.Utils;
 /// <summary>
 /// The row of tab buttons at the bottom of the menu. The selected tab grows to 1.05; the others snap back to 1, and the
 /// row's size fitter is switched on and off over a few frames so the row lays itself out again around the new sizes.
-/// Tab 0 leads to the weapon grid and tab 1 to the character screen.
+/// Tab 0 leads to the weapon grid, tab 1 to the character screen and tab 2 home.
 /// </summary>
 public sealed class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
 {
+    /// <summary>The tab that brings the home panel (with the play button) to the front.</summary>
+    public const int HomeTabIndex = 2;
+
     public List<DravoButton> BottomBarButtonList = new();
     public GameObject? ButtonsParentGo;
     public Routine? TabRoutine;
@@ -40,8 +43,7 @@ public sealed class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
             if (ReferenceEquals(tab, button))
             {
                 tab.Transform.ScaleTo(1.05f, 0.1f);
-                if (i == 0
-                    && PlayerTutorialDataController.GetTutorialData(TutorialType.ChestOpen)
+                if (i == 0 && MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip)
                     && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
                     MenuLinks.ActivateMask?.Invoke(ItemPanelController.Instance?.GetSMGRectTransform(), 1f);
             }

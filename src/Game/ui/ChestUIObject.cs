@@ -7,6 +7,7 @@ using Kest.Class;
 using Kest.Data;
 using Kest.Enums;
 using Kest.UI;
+using Kest.Utils;
 
 /// <summary>
 /// One chest slot of the menu's chest row: the chest picture, its count-down while it is locked, and the open button
@@ -32,6 +33,15 @@ public sealed class ChestUIObject : Behaviour
     public float WaitTime => _waitTime;
 
     public int Index => _index;
+
+    /// <summary>Whether a tap on the open button opens the chest now: a ready chest, or one not started whose wait is
+    /// none (a spice chest). The button must be on show.</summary>
+    public bool OpensOnTap =>
+        _chestRefreshData is { } record && _button.GameObject.ActiveInHierarchy
+        && (record.IsTimeStart
+            ? _waitTime <= 0
+            : PlayerChestDataController.ComputeEndTime(record.RewardType) is var end
+              && (!PlayerChestDataController.TryParseEndTime(end, out var at) || at <= LocalClock.Now));
 
     /// <summary>Shows a record (or, with null, an empty slot) in position <paramref name="index"/> of the row.</summary>
     public void Initialize(ChestRefreshData? chestRefreshData, int index)

@@ -153,6 +153,7 @@ public sealed class MergePanelController : SceneSingleton<MergePanelController>
             if (!PlayerTutorialDataController.GetTutorialData(TutorialType.Merge))
             {
                 PlayerTutorialDataController.SetTutorialData(TutorialType.Merge, true, true, false);
+                MainMenuTutorialManager.Instance?.FinishStep();
                 MenuLinks.StopTutorialAnimation?.Invoke();
             }
         }

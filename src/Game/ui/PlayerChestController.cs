@@ -48,6 +48,15 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
         return RectTransform.Of(_chestUIObjects[0].GameObject);
     }
 
+    /// <summary>The slot of the first chest in the row that opens on a tap now (ready, or one whose wait would be over
+    /// at once), or none: the chest tutorial's spotlight goes only where a tap can finish it.</summary>
+    public RectTransform? GetFirstOpenableChestTransform()
+    {
+        foreach (var slot in _chestUIObjects)
+            if (!slot.IsDestroyed && slot.OpensOnTap) return RectTransform.Of(slot.GameObject);
+        return null;
+    }
+
     /// <summary>Opens the chest of slot <paramref name="index"/>: its content is granted and presented, the record removed.</summary>
     public void RewardCollect(int index)
     {

@@ -123,7 +123,7 @@ public sealed class SingleItem : Behaviour
             else
             {
                 merge.SetMergeItem(this);
-                if (level == 2)
+                if (MainMenuTutorialManager.IsShowing(MenuTutorialStep.Merge))
                 {
                     var target = merge.MergeItems.Count == 3 ? merge.GetMergeButton() : merge.GetPistol(merge.MergeItems.Count + 1);
                     MenuLinks.ActivateMask?.Invoke(target, 1f);
@@ -134,10 +134,15 @@ public sealed class SingleItem : Behaviour
 
         ActivateUpdateButtons();
         ItemPanelController.Instance?.SingleItemDeactiveUpgradePanels(this);
-        if (level == 1 && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
+        // The equip step's tap: only while its spotlight is up (its hole is on the SMG), so a weapon tapped without
+        // the lesson on show opens its buttons as any other time.
+        if (level == 1 && MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip)
+            && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
         {
-            SingleItemEquipButtonPressed();
+            // An SMG already equipped stays equipped (a second press would take it off).
+            if (!_isEquip) SingleItemEquipButtonPressed();
             PlayerTutorialDataController.SetTutorialData(TutorialType.SMGEquip, true, true, true);
+            MainMenuTutorialManager.Instance?.FinishStep();
             MenuLinks.StopTutorialAnimation?.Invoke();
             SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
         }

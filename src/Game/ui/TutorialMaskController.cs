@@ -20,8 +20,11 @@ public sealed class TutorialMaskController : SceneSingleton<TutorialMaskControll
     {
         if (maskObject is null || maskObject.IsDestroyed) return;
         MaskPanel?.SetActive(true);
+        // The size grows by the factor; a target stretched between its anchors (a card in an equip slot) has a size
+        // delta relative to them, so the growth is added to it rather than the whole size written over it (which
+        // would make a scale of 1 double the card).
         var size = maskObject.Size;
-        maskObject.SizeDelta = new System.Numerics.Vector2(size.X * scaleIndex, size.Y * scaleIndex);
+        maskObject.SizeDelta += size * (scaleIndex - 1f);
         HoleMaskObject?.FitTo(maskObject);
     }
 

@@ -175,6 +175,23 @@ public sealed class ChestSlotTests : IDisposable
         Assert.NotNull(_menu.Slot(2).RefreshData);
     }
 
+    [Theory]
+    [InlineData(new RewardType[0], -1)]
+    [InlineData(new[] { RewardType.SpiceChest }, 0)]
+    [InlineData(new[] { RewardType.WaterChest, RewardType.SpiceChest }, 1)] // a locked chest first: the ready one
+    [InlineData(new[] { RewardType.WaterChest }, -1)]
+    public void The_chest_tutorial_is_pointed_at_the_first_chest_a_tap_opens_now(RewardType[] stored, int expected)
+    {
+        foreach (var kind in stored) PlayerChestDataController.AddItem(kind, false, false);
+        _menu.OpenMenu();
+
+        var target = _menu.Chests.GetFirstOpenableChestTransform();
+
+        if (expected < 0) Assert.Null(target);
+        else Assert.Same(_menu.Slot(expected).GameObject, target!.GameObject);
+        Assert.Equal(stored.Length, PlayerChestDataController.GetChestData().Count);
+    }
+
     [Fact]
     public void The_tutorial_asking_first_gets_a_spice_chest_in_the_first_slot()
     {

@@ -85,6 +85,35 @@ public sealed class InventoryAndChestTests : IDisposable
         Assert.True(_store.HasKey("PlayerInventoryData"));
     }
 
+    [Theory]
+    // Equipped slots of the four entries (-1 not equipped); the last three are merged. Then the result's place in the
+    // list and its slot (-1 not equipped).
+    [InlineData(new[] { 0, -1, -1, -1 }, 1, -1)]
+    [InlineData(new[] { 0, -1, 1, -1 }, 1, 1)]
+    [InlineData(new[] { -1, 2, 0, -1 }, 1, 2)] // two equipped inputs: the first one's slot is kept, the other freed
+    [InlineData(new[] { 3, -1, -1, 1 }, 1, 1)]
+    public void A_merged_weapon_takes_the_place_and_slot_of_an_equipped_input(int[] slots, int place, int slot)
+    {
+        var world = new Engine.Core.World();
+        var catalogue = world.CreateObject("catalogue").AddComponent<GameDataManager>();
+        catalogue.GameItemData = [Item(0, RewardType.Pistol, 0, 1), Item(1, RewardType.Pistol, 1, 2), Item(3, RewardType.Rifle, 0, 4)];
+        PlayerInventoryDataController.Data.InventoryData.Clear();
+        PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, Item(3, RewardType.Rifle, 0, 4), 0, false, false);
+        for (int i = 0; i < 3; i++) PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, Item(0, RewardType.Pistol, 0, 1), 0, false, false);
+        var list = PlayerInventoryDataController.Data.InventoryData;
+        for (int i = 0; i < 4; i++)
+            if (slots[i] >= 0) PlayerInventoryDataController.GameplayWeaponItem(InventoryItemType.Weapon, list[i], slots[i], false, false, true);
+
+        PlayerInventoryDataController.MergeItem(InventoryItemType.Weapon, list.Skip(1).ToList(), true, false);
+
+        Assert.Equal(2, list.Count);
+        Assert.Equal(3, list[0].ItemId);
+        var made = list[place];
+        Assert.Equal((1, slot >= 0), (made.ItemId, made.isEquiped));
+        if (slot >= 0) Assert.Equal(slot, made.GameplayInventoryId);
+        Assert.Contains("\"ItemId\":1", PlayerStoreManager.PlayerInventoryData);
+    }
+
     [Fact]
     public void Chests_time_out_in_local_time()
     {

@@ -83,14 +83,14 @@ public sealed class MenuShellTests
     }
 
     [Theory]
-    [InlineData(true, false, true)]
-    [InlineData(false, false, false)]
-    [InlineData(true, true, false)]
-    public void Tab_zero_moves_the_tutorial_mask_to_the_smg_only_between_the_chest_and_equip_steps(bool chestDone, bool equipDone, bool masked)
+    [InlineData(1, false, true)]
+    [InlineData(3, false, false)] // the equip step is not on show away from level number 1
+    [InlineData(1, true, false)]
+    public void Tab_zero_moves_the_tutorial_mask_to_the_smg_only_while_the_equip_step_is_on_show(int level, bool equipDone, bool masked)
     {
-        using var menu = new MenuTestWorld(weapons: [(0, true, 0), (12, false, 0)]);
-        PlayerTutorialDataController.Data.IsCompleteChestOpen = chestDone;
+        using var menu = new MenuTestWorld(level: level, weapons: [(0, true, 0), (12, false, 0)]);
         PlayerTutorialDataController.Data.IsCompleteSMGEquip = equipDone;
+        MainMenuTutorialManager.Instance!.Initiliaze();
         RectTransform? target = null;
         MenuLinks.ActivateMask = (rt, _) => target = rt;
         var bar = BottomBarCanvas.Instance!;

@@ -28,8 +28,10 @@ public sealed class MergePanelTests
         PlayerInventoryDataController.OnInventoryDataUpdated += _ => rebuilds++;
         merge.MergeButtonPressed();
         Assert.Equal(2, MenuTestWorld.Weapons.Count);
-        var result = MenuTestWorld.Weapons[^1];
-        Assert.Equal((1, 0, false), (result.ItemId, result.UpgradeLevel, result.isEquiped));
+        // The first pistol was equipped: the result takes its slot and its place, so the player keeps a weapon on.
+        var result = MenuTestWorld.Weapons[0];
+        Assert.Equal((1, 0, true, 0), (result.ItemId, result.UpgradeLevel, result.isEquiped, result.GameplayInventoryId));
+        Assert.Equal(20, MenuTestWorld.Weapons[1].ItemId);
         Assert.False(merge._mergeDravoButton!.Interactable);
         merge.MergeButtonPressed();
         Assert.Equal(2, MenuTestWorld.Weapons.Count);
@@ -101,6 +103,9 @@ public sealed class MergePanelTests
     {
         using var menu = new MenuTestWorld(level: 2, weapons: [(0, true, 0), (0, false, 0), (0, false, 0)]);
         PlayerTutorialDataController.Data.IsCompleteMerge = false;
+        // The step is on show (the menu's start-up asks for it); the cards move its hole only then.
+        MainMenuTutorialManager.Instance!.Initiliaze();
+        Assert.True(MainMenuTutorialManager.IsShowing(MenuTutorialStep.Merge));
         var targets = new List<Engine.UI.RectTransform?>();
         Kest.UI.MenuLinks.ActivateMask = (rt, _) => targets.Add(rt);
         var merge = menu.Merge;
@@ -109,5 +114,12 @@ public sealed class MergePanelTests
         Assert.Equal([pistols[1].RectTransform, pistols[2].RectTransform, merge.GetMergeButton()], targets);
         merge.MergeButtonPressed();
         Assert.True(PlayerTutorialDataController.GetTutorialData(TutorialType.Merge));
+        Assert.False(TutorialMaskController.Instance!.MaskPanel!.ActiveSelf);
+
+        // Once the lesson is over, picking pistols for another merge never brings the spotlight back.
+        targets.Clear();
+        menu.Host.RunFor(3.2f);
+        foreach (var p in merge.SingleItemList) p.SingleItemButtonPressed();
+        Assert.Empty(targets);
     }
 }

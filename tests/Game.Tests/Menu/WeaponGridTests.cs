@@ -75,13 +75,18 @@ public sealed class WeaponGridTests
     {
         using var menu = new MenuTestWorld(level: 1, weapons: [(0, true, 0), (12, false, 0)]);
         PlayerTutorialDataController.Data.IsCompleteSMGEquip = false;
-        bool maskHidden = false;
-        Kest.UI.MenuLinks.StopTutorialAnimation = () => maskHidden = true;
+        // A weapon tapped while the lesson is not on show only opens its buttons.
+        menu.Grid.WeaponItemList[1].SingleItemButtonPressed();
+        Assert.False(MenuTestWorld.Weapons[1].isEquiped);
+        Assert.Equal("MainMenu", menu.World.Scenes.ActiveSceneName);
+
+        MainMenuTutorialManager.Instance!.Initiliaze();
+        Assert.True(MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip));
         menu.Grid.WeaponItemList[1].SingleItemButtonPressed();
         menu.Host.Step();
         Assert.True(MenuTestWorld.Weapons[1].isEquiped);
         Assert.True(PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip));
-        Assert.True(maskHidden);
+        Assert.False(MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip));
         Assert.Equal("GameScene", menu.World.Scenes.ActiveSceneName);
     }
 

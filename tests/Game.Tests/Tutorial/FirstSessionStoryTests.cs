@@ -92,10 +92,9 @@ public sealed class FirstSessionStoryTests : IDisposable
         Assert.True(MenuMask.MaskPanel!.ActiveSelf);
         Assert.Same(RectTransform.Of(chests.ChestUIObjects[0].GameObject), MenuMask.HoleMaskObject!.Target);
 
-        // The earned spice chest is ready at once. Its open button lies under the bottom tab bar at this window size,
-        // so a tap cannot reach it: the button's own action is run instead.
-        Assert.True(chests.ChestUIObjects[0]._button.GameObject.ActiveInHierarchy);
-        chests.ChestUIObjects[0].RewardCollect();
+        // The earned spice chest is ready at once; its open button lies in the spotlight's hole.
+        Assert.True(MenuWayOn.CanTap(World, chests.ChestUIObjects[0]._button));
+        Tap(chests.ChestUIObjects[0]._button);
         var rewards = RewardManager.Instance!;
         Assert.True(rewards.IsPanelOpen);
         for (int i = 0; i < 20 && rewards.IsPanelOpen; i++)

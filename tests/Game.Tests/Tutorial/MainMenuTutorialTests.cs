@@ -8,50 +8,67 @@ namespace Game.Tests.Tutorial;
 public sealed class MainMenuTutorialTests
 {
     [Fact]
-    public void A_new_player_with_no_chest_slot_gets_a_chest_made_and_masked_grown_to_1_3_times()
+    public void The_chest_step_masks_the_first_chest_grown_to_1_3_times_and_without_a_chest_shows_nothing()
     {
-        using var menu = new TutorialMenu(storedLevel: 1);
-        Assert.Empty(PlayerChestDataController.GetChestData());
+        using (var empty = new TutorialMenu(storedLevel: 0))
+        {
+            empty.Open();
+            // Nothing in the row could finish the step: no spotlight, and no chest is made up for it.
+            Assert.False(empty.MaskShown);
+            Assert.Equal(MenuTutorialStep.None, empty.Tutorial.CurrentStep);
+            Assert.Empty(PlayerChestDataController.GetChestData());
+        }
 
+        using var menu = new TutorialMenu(storedLevel: 1, chests: 1);
         menu.Open();
-
-        Assert.Single(PlayerChestDataController.GetChestData());
-        Assert.Equal(RewardType.SpiceChest, PlayerChestDataController.GetChestData()[0].RewardType);
         Assert.True(menu.MaskShown);
+        Assert.Equal(MenuTutorialStep.ChestOpen, menu.Tutorial.CurrentStep);
         Assert.Same(menu.ChestSlots[0], menu.HoleTarget);
         Assert.Equal(new Vector2(260f, 312f), menu.ChestSlots[0].SizeDelta);
     }
 
     [Fact]
-    public void Steps_come_in_order_and_a_stored_flag_is_never_shown_again()
+    public void Steps_come_in_order_the_equip_step_brings_its_smg_and_a_stored_flag_is_never_shown_again()
     {
-        using var menu = new TutorialMenu(storedLevel: 1);
+        using var menu = new TutorialMenu(storedLevel: 1, chests: 1);
         menu.Open();
         Assert.Same(menu.ChestSlots[0], menu.HoleTarget);
 
-        // The chest-opening animation stores the flag; closing its panel asks again.
+        // The chest-opening animation stores the flag; closing its panel asks again. The first chest held no SMG (it
+        // was opened after a lost first level), so the step gives the basic one, saved at once.
+        Assert.DoesNotContain(PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon), w => w.RewardType == RewardType.SMG);
         PlayerTutorialDataController.SetTutorialData(TutorialType.ChestOpen, true, true, true);
         menu.Tutorial.Initiliaze();
         var firstTab = menu.BottomBar.GetFirstBottomButton()!;
         Assert.Same(firstTab, menu.HoleTarget);
+        Assert.Equal(MenuTutorialStep.SMGEquip, menu.Tutorial.CurrentStep);
         Assert.Equal(new Vector2(200f, 120f), firstTab.SizeDelta);
         Assert.Equal(new Vector2(260f, 312f), menu.ChestSlots[0].SizeDelta);
+        Assert.Single(PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon), w => w.RewardType == RewardType.SMG);
+        Assert.Contains("\"ItemId\":12", Kest.Managers.PlayerStoreManager.PlayerInventoryData);
+        Assert.NotNull(menu.Grid.GetSMGRectTransform());
+
+        // Asked again, the step finds the SMG it gave and gives no second one.
+        menu.Tutorial.Initiliaze();
+        Assert.Single(PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon), w => w.RewardType == RewardType.SMG);
 
         // Equipping the SMG at level 1 stores its flag and hides the mask; level 1 has no merge step.
         PlayerTutorialDataController.SetTutorialData(TutorialType.SMGEquip, true, true, true);
-        menu.Mask.StopTutorialAnimation();
         menu.Tutorial.Initiliaze();
         Assert.False(menu.MaskShown);
+        Assert.Equal(MenuTutorialStep.None, menu.Tutorial.CurrentStep);
     }
 
     [Theory]
-    [InlineData(2, 5)]
-    [InlineData(3, 6)]
-    [InlineData(4, 4)]
-    [InlineData(6, 6)]
-    public void Merge_step_adds_three_pistols_only_to_a_small_grid_and_masks_the_first_pistol(int weapons, int after)
+    [InlineData(1, 1, 4)] // the new player's pistol and the SMG: two pistols more
+    [InlineData(2, 0, 3)]
+    [InlineData(3, 0, 3)]
+    [InlineData(1, 4, 7)] // many weapons but one pistol: the grid's size does not decide
+    [InlineData(4, 0, 4)]
+    [InlineData(6, 2, 8)]
+    public void Merge_step_tops_the_basic_pistols_up_to_three_and_masks_the_first_pistol(int weapons, int smgs, int after)
     {
-        using var menu = new TutorialMenu(storedLevel: 2, chestDone: true, smgDone: true, weapons: weapons);
+        using var menu = new TutorialMenu(storedLevel: 2, chestDone: true, smgDone: true, weapons: weapons, smgs: smgs);
         int updates = 0;
         PlayerInventoryDataController.OnInventoryDataUpdated += _ => updates++;
 
@@ -59,8 +76,9 @@ public sealed class MainMenuTutorialTests
 
         Assert.Equal(after, PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon).Count);
         Assert.Equal(after, menu.Merge.SingleItemList.Count);
-        Assert.Equal(weapons == after ? 0 : 1, updates);
-        if (weapons != after) Assert.NotEqual("", Kest.Managers.PlayerStoreManager.PlayerInventoryData);
+        Assert.True(MainMenuTutorialManager.BasicPistolCount() >= 3);
+        Assert.Equal(weapons + smgs == after ? 0 : 1, updates);
+        if (weapons + smgs != after) Assert.NotEqual("", Kest.Managers.PlayerStoreManager.PlayerInventoryData);
         Assert.True(menu.Merge._panelBg!.ActiveSelf);
         Assert.Equal(1, menu.CharacterCanvas.SortingOrder);
         Assert.True(menu.MaskShown);

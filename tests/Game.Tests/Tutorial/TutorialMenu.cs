@@ -11,9 +11,9 @@ using Kest.UI;
 namespace Game.Tests.Tutorial;
 
 /// <summary>
-/// A bare main menu for the tutorial steps: the canvas stack, a bottom bar of two tabs, the merge panel with its grid
-/// and button, the real catalogue, a stand-in chest row (one slot per stored chest; asking for the first slot of an
-/// empty row stores a spice chest first, as the real row does) and the real tutorial overlay. Dispose resets statics.
+/// A bare main menu for the tutorial steps: the canvas stack, a bottom bar of two tabs, the weapon grid, the merge panel
+/// with its grid and button, the real catalogue, a stand-in chest row (one slot per chest stored before the menu is
+/// built, every one ready) and the real tutorial overlay. Dispose resets statics.
 /// </summary>
 internal sealed class TutorialMenu : IDisposable
 {
@@ -29,7 +29,11 @@ internal sealed class TutorialMenu : IDisposable
 
     private readonly RectTransform _chestRow;
 
-    public TutorialMenu(int storedLevel, bool chestDone = false, bool smgDone = false, bool mergeDone = false, int weapons = 1)
+    public ItemPanelController Grid { get; }
+
+    /// <summary><paramref name="weapons"/> is the number of basic pistols (the new player's included),
+    /// <paramref name="smgs"/> the number of SMGs, <paramref name="chests"/> the number of ready spice chests.</summary>
+    public TutorialMenu(int storedLevel, bool chestDone = false, bool smgDone = false, bool mergeDone = false, int weapons = 1, int smgs = 0, int chests = 0)
     {
         LevelStatics.Reset();
         World.ScreenSize = new Vector2(1080, 1920);
@@ -41,6 +45,9 @@ internal sealed class TutorialMenu : IDisposable
         PlayerTutorialDataController.SetTutorialData(TutorialType.Merge, mergeDone, false, false);
         while (PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon).Count < weapons)
             PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, catalogue.GameItemData[0], 0, false, false);
+        for (int i = 0; i < chests; i++) PlayerChestDataController.AddItem(RewardType.SpiceChest, false, false);
+        for (int i = 0; i < smgs; i++)
+            PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, catalogue.GetGameItemData(12), 0, false, false);
 
         var menu = World.CreateObject("Menu");
         Manager = menu.AddComponent<UIManager>();
@@ -58,6 +65,11 @@ internal sealed class TutorialMenu : IDisposable
             tab.SizeDelta = new Vector2(200f, 120f);
             BottomBar.BottomBarButtonList.Add(tab.GameObject.AddComponent<DravoButton>());
         }
+
+        Grid = menu.AddComponent<ItemPanelController>();
+        Grid.WeaponItemParent = weaponsCanvas.RectTransform.CreateChild("Grid");
+        Grid.SingleItemPF = CardTemplate();
+        Manager._itemPanelController = Grid;
 
         Merge = CharacterCanvas.GameObject.AddComponent<MergePanelController>();
         var panelBg = CharacterCanvas.RectTransform.CreateChild("MergePanel");
@@ -82,15 +94,7 @@ internal sealed class TutorialMenu : IDisposable
 
     public RectTransform? HoleTarget => Mask.HoleMaskObject!.Target;
 
-    private RectTransform? FirstChestSlot()
-    {
-        if (ChestSlots.Count == 0)
-        {
-            PlayerChestDataController.AddItem(RewardType.SpiceChest, true, true);
-            AddChestSlot();
-        }
-        return ChestSlots[0];
-    }
+    private RectTransform? FirstChestSlot() => ChestSlots.Count > 0 ? ChestSlots[0] : null;
 
     private void AddChestSlot()
     {
@@ -121,6 +125,7 @@ internal sealed class TutorialMenu : IDisposable
         UIManager.ResetInstance();
         BottomBarCanvas.ResetInstance();
         MergePanelController.ResetInstance();
+        ItemPanelController.ResetInstance();
         LevelStatics.Reset();
     }
 }
