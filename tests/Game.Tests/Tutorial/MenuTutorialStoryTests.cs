@@ -136,8 +136,8 @@ public sealed class MenuTutorialStoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)] // a damaged tutorial record: every step undone, nothing stored but the level
-    [InlineData(2)] // the unfinished equip step does not hold back the merge step
+    [InlineData(0)] // a damaged tutorial record at level 0: every step undone, the first session runs again
+    [InlineData(2)] // past level 0 a lost record counts every first-session step as done
     [InlineData(3)]
     public void A_later_level_with_the_tutorial_record_lost_still_reaches_play(int level)
     {
@@ -152,7 +152,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
         }
         AssertInMenu();
         Assert.True(DriveOnward(InLevel));
-        Assert.Equal(level == 2, PlayerTutorialDataController.GetTutorialData(TutorialType.Merge));
+        Assert.Equal(level > 0, PlayerTutorialDataController.GetTutorialData(TutorialType.Merge));
     }
 
     public enum OddSave
