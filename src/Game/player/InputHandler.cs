@@ -19,8 +19,12 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
     private Action? _gameStarted;
     private Action<bool>? _gameEnd;
 
-    /// <summary>The joystick's current vector, read straight from the joystick (zero when there is none).</summary>
-    public Vector2 JoystickVector => joystickInput is { IsDestroyed: false } j ? j.Direction : Vector2.Zero;
+    /// <summary>
+    /// The joystick's current vector, read straight from the joystick. Zero when there is none and whenever it is
+    /// hidden (pause, portal and boss sequences, the end panel): the keys and the gamepad feed the same joystick, so
+    /// with input off no source moves the character.
+    /// </summary>
+    public Vector2 JoystickVector => joystickInput is { IsDestroyed: false, IsActiveAndEnabled: true } j ? j.Direction : Vector2.Zero;
 
     protected override void OnEnable()
     {
@@ -78,8 +82,9 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
         else
         {
             var input = World!.Input;
-            horizontalAxis = input.GamepadStick.X;
-            verticalAxis = input.GamepadStick.Y;
+            bool on = joystickInput is { IsActiveAndEnabled: true };
+            horizontalAxis = on ? input.GamepadStick.X : 0f;
+            verticalAxis = on ? input.GamepadStick.Y : 0f;
         }
     }
 
