@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Input;
+using Kest.Data;
+using Kest.Enums;
+
+namespace Game.Tests.Level;
+
+/// <summary>
+/// The level's flow as a player meets it, booted from the real content and scenes and played with taps and WASD:
+/// pausing after a defeat, one end per game, no movement while input is off, the portal's disc.
+/// </summary>
+[Collection("Statics")]
+public sealed class LevelStoryTests : IDisposable
+{
+    private const int SavedLevel = 2;
+    private readonly LevelStory _story = new();
+    private int _ends;
+    private bool? _lastEnd;
+
+    public LevelStoryTests() => _story.SavedAt(SavedLevel);
+
+    public void Dispose() => _story.Dispose();
+
+    private void CountEnds() => GameManager.OnGameEnded += isVictory => { _ends++; _lastEnd = isVictory; };
+
+    [Fact]
+    public void After_a_defeat_the_pause_panel_opens_again_in_the_next_game()
+    {
+        _story.Launch();
+        _story.Play();
+        Assert.True(_story.RunIntoEnemiesUntilDead(120f), "the enemies never got the character");
+        Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+        // Behind the end panel there is nothing to pause.
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+
+        // Back to the menu and into a new game: both the pause button and Esc open the pause panel.
+        _story.Tap("NextButton");
+        _story.Play();
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen);
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+
+        // The same after a relaunch.
+        _story.Relaunch();
+        _story.Play();
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+    }
+
+    [Fact]
+    public void A_dead_character_stays_dead_when_a_weapon_slot_is_tapped_and_the_game_ends_once()
+    {
+        _story.Launch();
+        _story.Play();
+        CountEnds();
+        int chests = _story.Chests;
+        var character = _story.Character;
+        var machine = character.GetComponent<PlayerStateMachine>()!;
+        Assert.True(_story.RunIntoEnemiesUntilDead(120f), "the enemies never got the character");
+
+        // In the second before the defeat shows, the player taps the other weapon.
+        var slots = WeaponUIControl.Instance!.Slots;
+        Assert.True(slots.Count >= 2);
+        _story.Tap(Engine.UI.RectTransform.Of(slots[1].GameObject));
+        Assert.Same(machine.DeadState, machine.currentPlayerState);
+        Assert.Equal(Engine.Physics.Layers.Inert, character.Layer);
+
+        // The enemies go on attacking for a while; one defeat, one chest.
+        _story.Host.RunFor(6f);
+        Assert.Equal(1, _ends);
+        Assert.False(_lastEnd);
+        Assert.Equal(chests <= 2 ? chests + 1 : chests, _story.Chests);
+        Assert.True(_story.EndPanelOpen);
+        Assert.Equal(SavedLevel, (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level));
+    }
+
+    [Fact]
+    public void Seeds_still_in_the_air_when_a_stage_is_cleared_land_harmlessly_and_a_hit_after_victory_changes_nothing()
+    {
+        _story.Launch();
+        _story.Play();
+        CountEnds();
+        var life = _story.Character.GetComponent<PlayerLifeController>()!;
+
+        // Run at the plants until one of them has a seed in the air toward the character, then clear the stage.
+        var seeds = new List<HungryPlantMissile>();
+        bool SeedInAir()
+        {
+            seeds.Clear();
+            _story.World.FindObjectsOfType(seeds);
+            return seeds.Any(s => !s.HasHit && Vector3.Distance(s._targetPos, _story.Character.Transform.Position) < 0.6f);
+        }
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 60f, SeedInAir), "no plant threw a seed");
+        Assert.True(life.Health > 0f);
+        float health = life.Health;
+        _story.KillActiveStage();
+        _story.Host.RunFor(1.5f);
+        Assert.Equal(health, life.Health);
+
+        // Every stage cleared and left through its portal: a victory.
+        var level = LevelManager.Instance!.GetLevel()!;
+        while (true)
+        {
+            int stage = level._stageNumb;
+            if (_story.ActiveStage.EnemyCount > 0) _story.KillActiveStage();
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+            Assert.True(_story.WalkOntoPortal(() => level._stageNumb > stage), $"stage {stage}: the portal did not take the character");
+            if (level._stageNumb >= level._stages.Count) break;
+            _story.WaitForPlay();
+        }
+        Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+        int chests = _story.Chests;
+        Assert.Equal(1, _ends);
+        Assert.Equal(true, _lastEnd);
+
+        // A lethal hit now (a seed thrown before the end) turns nothing into a defeat.
+        var collider = _story.Character.GetComponent<Engine.Physics.CapsuleCollider>()!;
+        _story.World.GetSystem<EnemySceneLinks>().DamagePlayer(collider, 1_000_000f);
+        _story.Host.RunFor(2f);
+        Assert.Equal(1, _ends);
+        Assert.Equal(chests, _story.Chests);
+        Assert.True(life.Health > 0f);
+        Assert.Equal(SavedLevel + 1, (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level));
+    }
+}
