@@ -82,9 +82,14 @@ internal sealed class LevelStory : IDisposable
     /// <summary>Taps PLAY in the menu and waits until the level hands control to the player.</summary>
     public void Play()
     {
+        TapPlay();
+        WaitForPlay();
+    }
+
+    public void TapPlay()
+    {
         Assert.True(Host.RunUntil(() => World.Find("PlayButton") is not null && !Loading, 10f), "no PLAY button in the menu");
         Tap("PlayButton");
-        WaitForPlay();
     }
 
     /// <summary>Whether the loading panel covers the screen (it takes every tap).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Kest.Data;
 using Kest.Enums;
+using Kest.Content;
 
 namespace Game.Tests.Level;
 
@@ -125,5 +126,94 @@ public sealed class LevelStoryTests : IDisposable
         Assert.Equal(chests, _story.Chests);
         Assert.True(life.Health > 0f);
         Assert.Equal(SavedLevel + 1, (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Walking_onto_the_portal_disc_with_the_keys_takes_the_character_to_the_next_stage(int savedLevel)
+    {
+        _story.SavedAt(savedLevel).Launch();
+        _story.Play();
+        var level = LevelManager.Instance!.GetLevel()!;
+        _story.KillActiveStage();
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        var portal = _story.ActiveStage.Portal!.Transform.Position;
+        float closest = float.MaxValue;
+        bool advanced = _story.WalkOntoPortal(() =>
+        {
+            var p = _story.Character.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(p.X - portal.X, p.Z - portal.Z).Length());
+            return level._stageNumb > 0;
+        });
+        Assert.True(advanced, "standing on the disc did not take the character on");
+        // The stage changed as the character stepped onto the disc's rim, long before it could reach the wall behind.
+        Assert.True(closest >= StageTemplates.PortalPadRadius, $"the character had to get within {closest} of the centre");
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+    }
+
+    [Fact]
+    public void While_input_is_off_held_keys_and_the_gamepad_do_not_move_the_character()
+    {
+        _story.Launch();
+        _story.Play();
+        var level = LevelManager.Instance!.GetLevel()!;
+
+        // The pause panel.
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        AssertStaysPut("the pause panel", () => _story.Hold(Key.W, 1f));
+        _story.World.Input.GamepadStick = new Vector2(0f, 1f);
+        AssertStaysPut("the pause panel (gamepad)", () => _story.Host.RunFor(1f));
+        _story.World.Input.GamepadStick = Vector2.Zero;
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+
+        // The portal sequence, from the moment the character stands at the next stage.
+        _story.KillActiveStage();
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        Assert.True(_story.WalkOntoPortal(() => level._stageNumb > 0));
+        var arrival = level.GetCreateCharacterPosition(1);
+        Assert.True(_story.Host.RunUntil(() => Vector3.Distance(_story.Character.Transform.Position, arrival) < 0.01f, 2f));
+        Assert.False(GameManager.IsGameStarted);
+        AssertStaysPut("the portal sequence", () => _story.Hold(Key.W, 0.6f));
+        Assert.False(GameManager.IsGameStarted);
+
+        // The end panel.
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        while (level._stageNumb < level._stages.Count)
+        {
+            int stage = level._stageNumb;
+            _story.KillActiveStage();
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+            Assert.True(_story.WalkOntoPortal(() => level._stageNumb > stage));
+            if (level._stageNumb < level._stages.Count) _story.WaitForPlay();
+        }
+        Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+        AssertStaysPut("the end panel", () => _story.Hold(Key.W, 1f));
+    }
+
+    [Fact]
+    public void During_the_boss_introduction_held_keys_do_not_move_the_character()
+    {
+        _story.SavedAt(4).Launch();
+        _story.TapPlay();
+        Assert.True(_story.Host.RunUntil(() => LevelManager.Instance?.GetLevel()?._localPlayer is not null, 10f));
+        Assert.Equal(GameType.Boss, LevelManager.Instance!.GetLevel()!.LevelData.GameType);
+        Assert.True(_story.Host.RunUntil(() => CameraController.Instance!.BossTransform is not null, 5f));
+        Assert.False(GameManager.IsGameStarted);
+        AssertStaysPut("the boss introduction", () => _story.Hold(Key.W, 1f));
+        Assert.False(GameManager.IsGameStarted);
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 10f));
+    }
+
+    private void AssertStaysPut(string when, Action act)
+    {
+        var before = _story.Character.Transform.Position;
+        act();
+        float moved = Vector3.Distance(before, _story.Character.Transform.Position);
+        Assert.True(moved < 0.01f, $"the character moved {moved} units during {when}");
     }
 }
