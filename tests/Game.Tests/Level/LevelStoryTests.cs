@@ -216,4 +216,63 @@ public sealed class LevelStoryTests : IDisposable
         float moved = Vector3.Distance(before, _story.Character.Transform.Position);
         Assert.True(moved < 0.01f, $"the character moved {moved} units during {when}");
     }
+
+    /// <summary>Shown pointers: one for each living enemy of the active stage out of view, none while a portal sequence runs.</summary>
+    [Fact]
+    public void Enemy_pointers_hide_during_portal_sequences_and_point_at_every_stages_enemies()
+    {
+        _story.Launch();
+        _story.TapPlay();
+        var level = default(global::Level);
+        // The arrival sequence at the start of the level: no pointers while it runs.
+        Assert.True(_story.Host.RunUntil(() => (level = LevelManager.Instance?.GetLevel()) is { _localPlayer: not null }, 10f));
+        while (!GameManager.IsGameStarted)
+        {
+            Assert.Equal(0, ShownPointers());
+            _story.Host.Step();
+        }
+        _story.Host.Frames(2);
+        Assert.Equal(OffScreenEnemies(), ShownPointers());
+
+        while (level!._stageNumb < level._stages.Count)
+        {
+            int stage = level._stageNumb;
+            _story.KillActiveStage();
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+            Assert.True(_story.WalkOntoPortal(() => level._stageNumb > stage));
+            if (level._stageNumb >= level._stages.Count) break;
+            // The portal sequence: no pointers, even for the next stage's enemies out of view.
+            while (!GameManager.IsGameStarted)
+            {
+                Assert.Equal(0, ShownPointers());
+                _story.Host.Step();
+            }
+            _story.Host.Frames(2);
+            Assert.Equal(OffScreenEnemies(), ShownPointers());
+            // The rooms fit the screen, so the pointers rarely show: what matters is that the new stage's enemies have them.
+            var indicator = _story.World.FindObjectOfType<EnemyArrowIndicator>()!;
+            var living = _story.ActiveStage.GetEnemyList().OfType<Enemy>().Where(e => !e.IsDestroyed).Select(e => e.Transform).ToList();
+            Assert.Equal(living, indicator._enemies);
+            Assert.Equal(living.Count, indicator._arrowParent!.ChildCount);
+        }
+    }
+
+    private int ShownPointers()
+    {
+        var arrows = new List<ArrowControl>();
+        _story.World.FindObjectsOfType(arrows);
+        return arrows.Count;
+    }
+
+    private int OffScreenEnemies()
+    {
+        var camera = Engine.Rendering.RenderRegistry.Of(_story.World).MainCamera!;
+        var screen = _story.World.ScreenSize;
+        return _story.ActiveStage.GetEnemyList().OfType<Enemy>().Count(e =>
+        {
+            if (e.IsDestroyed) return false;
+            var p = camera.WorldToScreenPoint(e.Transform.Position);
+            return p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > screen.X || p.Y > screen.Y;
+        });
+    }
 }
