@@ -42,10 +42,15 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
         _links.OnGameEnded -= _gameEnd;
     }
 
+    /// <summary>
+    /// Shows or hides the joystick. While the pause panel is open it stays hidden: a sequence that ends under the
+    /// panel (a portal, a hint) leaves the switch to the panel, which turns input back on when it closes.
+    /// </summary>
     public void InputActive(bool isActive)
     {
         FindJoystick();
         if (joystickInput is null) return;
+        if (isActive && World!.FindObjectOfType<GamePausePanel>() is { IsOpen: true }) return;
         // Hiding the joystick also drops a touch in progress, so it starts from rest next time.
         joystickInput.GameObject.SetActive(isActive);
     }

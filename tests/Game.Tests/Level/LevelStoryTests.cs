@@ -178,8 +178,15 @@ public sealed class LevelStoryTests : IDisposable
         var arrival = level.GetCreateCharacterPosition(1);
         Assert.True(_story.Host.RunUntil(() => Vector3.Distance(_story.Character.Transform.Position, arrival) < 0.01f, 2f));
         Assert.False(GameManager.IsGameStarted);
-        AssertStaysPut("the portal sequence", () => _story.Hold(Key.W, 0.6f));
+        AssertStaysPut("the portal sequence", () => _story.Hold(Key.W, 0.3f));
         Assert.False(GameManager.IsGameStarted);
+        // Paused while the sequence ends: the end of the sequence does not bring the joystick back under the panel.
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        AssertStaysPut("the pause panel over the end of a portal sequence", () => _story.Hold(Key.W, 1.5f));
+        Assert.False(GameManager.IsGameStarted);
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
 
         // The end panel.
         Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
