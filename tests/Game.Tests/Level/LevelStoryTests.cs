@@ -36,7 +36,8 @@ public sealed class LevelStoryTests : IDisposable
         Assert.False(_story.PauseOpen);
 
         // Back to the menu and into a new game: both the pause button and Esc open the pause panel.
-        _story.Tap("NextButton");
+        // The end panel's button back to the menu (named for its old caption or for where it leads).
+        _story.Tap(_story.World.Find("NextButton") is not null ? "NextButton" : "HomeButton");
         _story.Play();
         _story.Tap("PauseButton");
         Assert.True(_story.PauseOpen);
