@@ -78,9 +78,6 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
         PlaceOnScreen(_spotTarget.Position + _spotOffset);
     }
 
-    /// <summary>The world point the hole follows, or null while it sits on a HUD element or nothing.</summary>
-    public Vector3? SpotlitPoint => _spotTarget is { IsDestroyed: false } t ? t.Position + _spotOffset : null;
-
     public void JoystickMaskEnabled() => JoystickInfo?.GameObject.SetActive(true);
 
     public void JoystickMaskDisabled() => JoystickInfo?.GameObject.SetActive(false);
