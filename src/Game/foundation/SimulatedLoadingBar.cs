@@ -10,7 +10,7 @@ using Kest.Utils;
 /// <see cref="OnLoadingBarCompleted"/> is raised. The bar and the dots step on real time. Persistent, so it keeps
 /// running while scenes change.
 /// <para>The panel: <see cref="bgTransform"/> is shown or hidden, the fill image <see cref="simProgressImage"/> is
-/// <see cref="FillWidth"/> wide out of <see cref="_fillMaxValue"/> (the fill's width when the bar was created), and
+/// <see cref="FillWidth"/> wide out of <see cref="_fillMaxValue"/> (the fill's width when the bar first draws it), and
 /// <see cref="_loadingText"/> shows the dots of <see cref="LoadingText"/>.</para>
 /// </summary>
 public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
@@ -107,20 +107,30 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
     protected override void Awake()
     {
         base.Awake();
-        if (simProgressImage is not null)
-        {
-            _fillMaxValue = simProgressImage.RectTransform.SizeDelta.X;
-            FillHeight = simProgressImage.RectTransform.SizeDelta.Y;
-        }
         DrawFill();
     }
 
     private void DrawFill()
     {
+        MeasureFill();
         FillWidth = Math.Clamp(_fillMaxValue * currentProgress, 0f, _fillMaxValue);
         if (simProgressImage is not null)
             simProgressImage.RectTransform.SizeDelta = new System.Numerics.Vector2(FillWidth, simProgressImage.RectTransform.SizeDelta.Y);
     }
+
+    /// <summary>
+    /// Takes the full width from a fill image the first time the bar sees it: the panel is usually handed its fill
+    /// after the bar was created, and once drawn the fill's own width is only the progress.
+    /// </summary>
+    private void MeasureFill()
+    {
+        if (simProgressImage is null || ReferenceEquals(simProgressImage, _measuredFill)) return;
+        _measuredFill = simProgressImage;
+        _fillMaxValue = simProgressImage.RectTransform.SizeDelta.X;
+        FillHeight = simProgressImage.RectTransform.SizeDelta.Y;
+    }
+
+    private Image? _measuredFill;
 
     private IEnumerator BarRoutine()
     {

@@ -20,6 +20,8 @@ public sealed class GameFlowRelay : Behaviour
             GameManager.IsGameStarted = false;
             GameManager.IsGameFinished = true;
         };
+        links.HitsIgnored = static () =>
+            GameManager.IsGameFinished || GameManager.HasGameEnded || LevelManager.Instance?.GetActiveStage() is { EnemyCount: <= 0 };
         links.RaiseGameEnded = GameManager.RaiseGameEnded;
         links.LevelNumb = static () => LevelManager.Instance?.LevelNumb ?? -1;
         links.LevelPlayer = static () => LevelManager.Instance?.Player;

@@ -20,8 +20,14 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>True while the player may act. Static: it keeps its value across scene loads until the next game start.</summary>
     public static bool IsGameStarted;
 
-    /// <summary>Set when the character dies.</summary>
+    /// <summary>
+    /// Set when the character dies or the level is won; cleared when the next game starts. While it is set the pause
+    /// panel stays shut and a second end of the same game is ignored.
+    /// </summary>
     public static bool IsGameFinished;
+
+    /// <summary>Whether <see cref="OnGameEnded"/> has been raised for the game being played: a game ends once.</summary>
+    public static bool HasGameEnded { get; private set; }
 
     /// <summary>
     /// Whether the developer keys (T, R, F1 here, F2 on the level manager) and the top bar's skip work. Off unless the
@@ -48,6 +54,8 @@ public sealed class GameManager : SceneSingleton<GameManager>
     protected override void Start()
     {
         IsGameStarted = false;
+        IsGameFinished = false;
+        HasGameEnded = false;
         RewardManager.Instance?.ResetGameReward();
         OnGameStarted?.Invoke();
     }
@@ -75,17 +83,28 @@ public sealed class GameManager : SceneSingleton<GameManager>
         }
     }
 
-    /// <summary>Ends the game as lost or won; the character's life calls it one second after death (with false).</summary>
-    public static void RaiseGameEnded(bool isVictory) => OnGameEnded?.Invoke(isVictory);
+    /// <summary>
+    /// Ends the game as lost or won; the character's life calls it one second after death (with false). Only the first
+    /// call of a game is heard.
+    /// </summary>
+    public static void RaiseGameEnded(bool isVictory)
+    {
+        if (HasGameEnded) return;
+        HasGameEnded = true;
+        IsGameFinished = true;
+        OnGameEnded?.Invoke(isVictory);
+    }
 
     private static void LevelCreated() => SimulatedLoadingBar.Instance?.CompleteProgress(0f);
 
     private static void LevelCompleted()
     {
+        // A character that died (its defeat is on its way) or a game already over cannot win as well.
+        if (IsGameFinished || HasGameEnded) return;
         // The new level is on disk before anyone hears of the victory; the rewards of the game are stored after.
         PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
         IsGameStarted = false;
-        OnGameEnded?.Invoke(true);
+        RaiseGameEnded(true);
         PlayerInventoryDataController.SaveData();
         PlayerBankDataController.SaveData();
     }
@@ -96,6 +115,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         OnGameEnded = null;
         IsGameStarted = false;
         IsGameFinished = false;
+        HasGameEnded = false;
         DebugKeysEnabled = false;
         ResetInstance();
     }

@@ -144,6 +144,7 @@ public sealed class Level : Behaviour
         _activeStage.Initialize(_stageNumb);
         CameraController.Instance?.ForceRig(position + new Vector3(0f, 2f, 0f), MathEx.Euler(40f, 0f, 0f));
         _activeStage.UpdateEnemyCount();
+        links.StageStarted();
         if (_localPlayer is not null)
         {
             MoveCharacter(position);

@@ -10,6 +10,9 @@ public sealed class LevelLinks : WorldSystem
     /// <summary>Shows or hides the off-screen enemy pointers.</summary>
     public Action<bool> EnemyPointerEnabled { get; set; } = static _ => { };
 
+    /// <summary>A later stage has been set up (its enemies exist): the enemy pointers follow its enemies now.</summary>
+    public Action StageStarted { get; set; } = static () => { };
+
     /// <summary>Game-scene tutorial: the portal hint (first level only).</summary>
     public Action PortalMask { get; set; } = static () => { };
 

@@ -5,8 +5,8 @@ using Engine.UI;
 using Kest.Enums;
 
 /// <summary>
-/// Edge pointers toward the enemies of the first stage that are out of view: one pointer per enemy, rebuilt when a
-/// level has been created and when its last stage is completed, placed each frame on the screen's border where the
+/// Edge pointers toward the enemies of the active stage that are out of view: one pointer per enemy, rebuilt when a
+/// level has been created, when each later stage starts and when its last stage is completed, placed each frame on the screen's border where the
 /// enemy lies and turned toward it. Hidden while a portal sequence runs (<see cref="IsEnabled"/> false).
 /// </summary>
 public sealed class EnemyArrowIndicator : Behaviour

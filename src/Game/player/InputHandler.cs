@@ -19,8 +19,12 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
     private Action? _gameStarted;
     private Action<bool>? _gameEnd;
 
-    /// <summary>The joystick's current vector, read straight from the joystick (zero when there is none).</summary>
-    public Vector2 JoystickVector => joystickInput is { IsDestroyed: false } j ? j.Direction : Vector2.Zero;
+    /// <summary>
+    /// The joystick's current vector, read straight from the joystick. Zero when there is none and whenever it is
+    /// hidden (pause, portal and boss sequences, the end panel): the keys and the gamepad feed the same joystick, so
+    /// with input off no source moves the character.
+    /// </summary>
+    public Vector2 JoystickVector => joystickInput is { IsDestroyed: false, IsActiveAndEnabled: true } j ? j.Direction : Vector2.Zero;
 
     protected override void OnEnable()
     {
@@ -38,10 +42,15 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
         _links.OnGameEnded -= _gameEnd;
     }
 
+    /// <summary>
+    /// Shows or hides the joystick. While the pause panel is open it stays hidden: a sequence that ends under the
+    /// panel (a portal, a hint) leaves the switch to the panel, which turns input back on when it closes.
+    /// </summary>
     public void InputActive(bool isActive)
     {
         FindJoystick();
         if (joystickInput is null) return;
+        if (isActive && World!.FindObjectOfType<GamePausePanel>() is { IsOpen: true }) return;
         // Hiding the joystick also drops a touch in progress, so it starts from rest next time.
         joystickInput.GameObject.SetActive(isActive);
     }
@@ -78,8 +87,9 @@ public sealed class InputHandler : SceneSingleton<InputHandler>
         else
         {
             var input = World!.Input;
-            horizontalAxis = input.GamepadStick.X;
-            verticalAxis = input.GamepadStick.Y;
+            bool on = joystickInput is { IsActiveAndEnabled: true };
+            horizontalAxis = on ? input.GamepadStick.X : 0f;
+            verticalAxis = on ? input.GamepadStick.Y : 0f;
         }
     }
 

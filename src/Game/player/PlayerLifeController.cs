@@ -56,9 +56,14 @@ public sealed class PlayerLifeController : Behaviour
         return PlayerBasicDataController.GetCharacterData(id)?.UpgradeLevel ?? 0;
     }
 
+    /// <summary>
+    /// One hit. A dead character takes no more hits (its defeat is already on its way), nor does one whose game has
+    /// ended or whose stage is cleared, so a game ends once.
+    /// </summary>
     public void PlayerDamaged(float damage)
     {
         var links = World!.GetSystem<PlayerSceneLinks>();
+        if (_player.IsDead || links.HitsIgnored()) return;
         if (_progressBar is { } bar)
         {
             var t = bar.GetTransform();
@@ -68,6 +73,7 @@ public sealed class PlayerLifeController : Behaviour
         _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
         if (_health <= 0f)
         {
+            _player.IsDead = true;
             links.StopGame();
             _player.StateMachine.ChangeState(_player.StateMachine.DeadState);
             World.Tweens().DelayedCall(1f, EndGame).SetLink(GameObject);

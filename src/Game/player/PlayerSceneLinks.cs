@@ -14,6 +14,12 @@ public sealed class PlayerSceneLinks : WorldSystem
     /// <summary>Clears the game manager's started flag and sets its finished flag.</summary>
     public Action StopGame { get; set; } = static () => { };
 
+    /// <summary>
+    /// Whether hits on the character count for nothing: the game has ended, or the active stage has no enemy left (a
+    /// seed still in the air when its stage was cleared lands harmlessly).
+    /// </summary>
+    public Func<bool> HitsIgnored { get; set; } = static () => false;
+
     /// <summary>Raises the game manager's game-end event.</summary>
     public Action<bool> RaiseGameEnded { get; set; } = static _ => { };
 

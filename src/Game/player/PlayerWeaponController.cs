@@ -162,9 +162,10 @@ public sealed class PlayerWeaponController : Behaviour
         return false;
     }
 
+    /// <summary>Makes a slot the active one and starts attacking with it; ignored once the character is dead.</summary>
     public void SelectWeapon(int index)
     {
-        if (index < 0 || index >= _player.IPlayerAttackList.Count) return;
+        if (index < 0 || index >= _player.IPlayerAttackList.Count || _player.IsDead) return;
         _player.IPlayerAttack.GetGO().SetActive(false);
         _activeWeaponIndex = index;
         _player.IPlayerAttack = _player.IPlayerAttackList[index];

@@ -27,6 +27,10 @@ public static partial class GameSceneBuilder
             var indicator = canvas.GameObject.AddComponent<EnemyArrowIndicator>();
             indicator._arrowParent = pointers.Transform;
             indicator.arrowTemplate = PlayerTemplates.EnemyPointer();
+            // The level hides the pointers during its portal sequences and points them at each new stage's enemies.
+            var level = world.GetSystem<LevelLinks>();
+            level.EnemyPointerEnabled = static on => EnemyArrowIndicator.IsEnabled = on;
+            level.StageStarted = () => { if (!indicator.IsDestroyed) indicator.UpdateEnemyList(); };
         }
 
         var links = world.GetSystem<PlayerSceneLinks>();

@@ -36,6 +36,11 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     public Vector2 MaskSize = new(350f, 350f);
     public bool isEnemyFind;
 
+    /// <summary>Where the stop-to-attack hole sits relative to the enemy's own position.</summary>
+    public static readonly Vector3 EnemySpotOffset = new(0f, -0.25f, 0f);
+
+    private Transform? _spotTarget;
+    private Vector3 _spotOffset;
     private Func<Vector2>? _getHoleSize;
     private Action<Vector2>? _setHoleSize;
     private Action? _hidePanel;
@@ -49,6 +54,7 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
         {
             JoystickMaskDisabled();
             Panel?.SetActive(false);
+            _spotTarget = null;
         };
     }
 
@@ -57,22 +63,40 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
         if (GameManager.DebugKeysEnabled && World!.Input.WasKeyPressed(Key.H)) PlayerMask();
     }
 
+    /// <summary>
+    /// The camera glides after the character for a moment once a hint stops the game, so a hole placed once would
+    /// slide off its target: while a world point is spotlit the hole follows the target's projection every frame.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_spotTarget is null) return;
+        if (_spotTarget.IsDestroyed || _spotTarget.GameObject.IsDestroyed)
+        {
+            _spotTarget = null;
+            return;
+        }
+        PlaceOnScreen(_spotTarget.Position + _spotOffset);
+    }
+
     public void JoystickMaskEnabled() => JoystickInfo?.GameObject.SetActive(true);
 
     public void JoystickMaskDisabled() => JoystickInfo?.GameObject.SetActive(false);
 
     public void JoystickHandleDisabled() => HandleObject?.SetActive(false);
 
-    /// <summary>Stops the game for 2 s with the hole on the active stage's first enemy and "Stop to attack".</summary>
+    /// <summary>
+    /// Stops the game for 2 s with the hole on the active stage's enemy closest to the character among those on screen
+    /// (the closest of all when none is) and "Stop to attack".
+    /// </summary>
     public void EnemyMask()
     {
         if (isEnemyFind) return;
         // Without an enemy there is nothing to point at; the hint waits for one rather than freezing the game.
-        if (FirstEnemy() is not { } enemy) return;
+        if (ClosestEnemy() is not { } enemy) return;
         isEnemyFind = true;
         Pause();
         KillHoleTweens();
-        PlaceOnWorldPoint(enemy.Transform.Position - new Vector3(0f, 0.25f, 0f));
+        PlaceOnWorldPoint(enemy.Transform, EnemySpotOffset);
         Panel?.SetActive(true);
         enemy.EnemyAIAgent?.Speed = 0f;
 
@@ -113,6 +137,7 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     {
         if (WeaponUIControl.Instance?.GetSecondWeapon() is not { } button) return;
         KillHoleTweens();
+        _spotTarget = null;
         if (Test is not null) Test.ScreenPosition = RectTransform.Of(button.GameObject).ScreenPosition;
         Panel?.SetActive(true);
         HoleTween(MaskSize * 0.75f);
@@ -144,7 +169,7 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     public void PlayerMask()
     {
         KillHoleTweens();
-        if (LevelManager.Instance?.Player is { } player) PlaceOnWorldPoint(player.PlayerTransform.Position);
+        if (LevelManager.Instance?.Player is { } player) PlaceOnWorldPoint(player.PlayerTransform, Vector3.Zero);
         Panel?.SetActive(true);
         HoleTween(MaskSize);
     }
@@ -153,7 +178,7 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     {
         Pause();
         KillHoleTweens();
-        if (target is not null) PlaceOnWorldPoint(target.Position);
+        if (target is not null) PlaceOnWorldPoint(target, Vector3.Zero);
         // The hole opens at once even though the tween waits, so the overlay never shows a stale small hole.
         var shrink = HoleTween(MaskSize);
         World!.GetSystem<TweenManager>().Sequence()
@@ -180,14 +205,31 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
         GameManager.IsGameStarted = false;
     }
 
-    private Enemy? FirstEnemy()
+    private Enemy? ClosestEnemy()
     {
         var enemies = LevelManager.Instance?.GetActiveStage()?.GetEnemyList();
         if (enemies is null) return null;
+        var from = LevelManager.Instance?.Player?.PlayerTransform.Position;
+        var camera = RenderRegistry.Of(World!).MainCamera;
+        var screen = World!.ScreenSize;
+        Enemy? best = null;
+        bool bestShown = false;
+        float bestDistance = float.MaxValue;
         for (int i = 0; i < enemies.Count; i++)
-            if (enemies[i] is Enemy { IsDestroyed: false } enemy) return enemy;
-        return null;
+        {
+            if (enemies[i] is not Enemy { IsDestroyed: false } enemy) continue;
+            var at = enemy.Transform.Position;
+            bool shown = camera is null || OnScreen(camera.WorldToScreenPoint(at + EnemySpotOffset), screen);
+            float distance = from is { } f ? Vector3.Distance(f, at) : i;
+            if (best is not null && (bestShown && !shown || bestShown == shown && distance >= bestDistance)) continue;
+            best = enemy;
+            bestShown = shown;
+            bestDistance = distance;
+        }
+        return best;
     }
+
+    private static bool OnScreen(Vector3 p, Vector2 screen) => p.Z > 0f && p.X >= 0f && p.Y >= 0f && p.X <= screen.X && p.Y <= screen.Y;
 
     private void KillHoleTweens()
     {
@@ -203,7 +245,15 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
         return tweens.To(_getHoleSize!, _setHoleSize!, size, HoleTweenTime, Test).SetEase(Ease.OutSine).SetLink(GameObject);
     }
 
-    private void PlaceOnWorldPoint(Vector3 world)
+    /// <summary>Puts the hole on a point of a moving thing now and keeps it there while the hint lasts.</summary>
+    private void PlaceOnWorldPoint(Transform target, Vector3 offset)
+    {
+        _spotTarget = target;
+        _spotOffset = offset;
+        PlaceOnScreen(target.Position + offset);
+    }
+
+    private void PlaceOnScreen(Vector3 world)
     {
         if (Test is null || RenderRegistry.Of(World!).MainCamera is not { } camera) return;
         var screen = camera.WorldToScreenPoint(world);

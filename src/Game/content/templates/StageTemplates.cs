@@ -218,18 +218,22 @@ public static class StageTemplates
         return portal;
     }
 
+    /// <summary>Radius of the exit portal's pad on the floor (the disc primitive has radius 0.5).</summary>
+    public const float PortalPadRadius = 0.45f;
+
     private static EnvironmentCollider ExitPortal(Transform parent, Vector3 at)
     {
         var portal = new GameObject("Portal", parent);
         portal.Transform.LocalPosition = at;
         var trigger = portal.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 0.4f, 0f);
-        trigger.Size = new Vector3(0.8f, 0.8f, 0.8f);
+        // The whole pad on the floor and the standing disc above it: stepping onto what the player sees is enough.
+        trigger.Center = new Vector3(0f, 0.5f, 0f);
+        trigger.Size = new Vector3(2f * PortalPadRadius, 1f, 2f * PortalPadRadius);
         Visual("Ring", portal.Transform, PrimitiveType.Torus, new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 0.9f, 0.25f), new Color(0.75f, 0.45f, 1f));
         Visual("Core", portal.Transform, PrimitiveType.Disc, new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.7f, 0.7f), new Color(0.9f, 0.75f, 1f, 0.7f))
             .Transform.LocalRotation = MathEx.Euler(-90f, 0f, 0f);
-        Visual("Pad", portal.Transform, PrimitiveType.Disc, new Vector3(0f, 0.02f, 0f), new Vector3(0.9f, 1f, 0.9f), new Color(0.6f, 0.4f, 0.9f));
+        Visual("Pad", portal.Transform, PrimitiveType.Disc, new Vector3(0f, 0.02f, 0f), new Vector3(2f * PortalPadRadius, 1f, 2f * PortalPadRadius), new Color(0.6f, 0.4f, 0.9f));
         var environment = portal.AddComponent<EnvironmentCollider>();
         environment._environmentType = Kest.Enums.EnvironmentType.Portal;
         return environment;

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Engine.Input;
+using Kest.Data;
+using Kest.Enums;
+using Kest.Content;
+
+namespace Game.Tests.Level;
+
+/// <summary>
+/// The level's flow as a player meets it, booted from the real content and scenes and played with taps and WASD:
+/// pausing after a defeat, one end per game, no movement while input is off, the portal's disc.
+/// </summary>
+[Collection("Statics")]
+public sealed class LevelStoryTests : IDisposable
+{
+    private const int SavedLevel = 2;
+    private readonly LevelStory _story = new();
+    private int _ends;
+    private bool? _lastEnd;
+
+    public LevelStoryTests() => _story.SavedAt(SavedLevel);
+
+    public void Dispose() => _story.Dispose();
+
+    private void CountEnds() => GameManager.OnGameEnded += isVictory => { _ends++; _lastEnd = isVictory; };
+
+    [Fact]
+    public void After_a_defeat_the_pause_panel_opens_again_in_the_next_game()
+    {
+        _story.Launch();
+        _story.Play();
+        Assert.True(_story.RunIntoEnemiesUntilDead(120f), "the enemies never got the character");
+        Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+        // Behind the end panel there is nothing to pause.
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+
+        // Back to the menu and into a new game: both the pause button and Esc open the pause panel.
+        // The end panel's button back to the menu (named for its old caption or for where it leads).
+        _story.Tap(_story.World.Find("NextButton") is not null ? "NextButton" : "HomeButton");
+        _story.Play();
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen);
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+
+        // The same after a relaunch.
+        _story.Relaunch();
+        _story.Play();
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+    }
+
+    [Fact]
+    public void A_dead_character_stays_dead_when_a_weapon_slot_is_tapped_and_the_game_ends_once()
+    {
+        _story.Launch();
+        _story.Play();
+        CountEnds();
+        int chests = _story.Chests;
+        var character = _story.Character;
+        var machine = character.GetComponent<PlayerStateMachine>()!;
+        Assert.True(_story.RunIntoEnemiesUntilDead(120f), "the enemies never got the character");
+
+        // In the second before the defeat shows, the player taps the other weapon.
+        var slots = WeaponUIControl.Instance!.Slots;
+        Assert.True(slots.Count >= 2);
+        _story.Tap(Engine.UI.RectTransform.Of(slots[1].GameObject));
+        Assert.Same(machine.DeadState, machine.currentPlayerState);
+        Assert.Equal(Engine.Physics.Layers.Inert, character.Layer);
+
+        // The enemies go on attacking for a while; one defeat, one chest.
+        _story.Host.RunFor(6f);
+        Assert.Equal(1, _ends);
+        Assert.False(_lastEnd);
+        Assert.Equal(chests <= 2 ? chests + 1 : chests, _story.Chests);
+        Assert.True(_story.EndPanelOpen);
+        Assert.Equal(SavedLevel, (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level));
+    }
+
+    [Fact]
+    public void Seeds_still_in_the_air_when_a_stage_is_cleared_land_harmlessly_and_a_hit_after_victory_changes_nothing()
+    {
+        _story.Launch();
+        _story.Play();
+        CountEnds();
+        var life = _story.Character.GetComponent<PlayerLifeController>()!;
+
+        // Run at the plants until one of them has a seed in the air toward the character, then clear the stage.
+        var seeds = new List<HungryPlantMissile>();
+        bool SeedInAir()
+        {
+            seeds.Clear();
+            _story.World.FindObjectsOfType(seeds);
+            return seeds.Any(s => !s.HasHit && Vector3.Distance(s._targetPos, _story.Character.Transform.Position) < 0.6f);
+        }
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 60f, SeedInAir), "no plant threw a seed");
+        Assert.True(life.Health > 0f);
+        float health = life.Health;
+        _story.KillActiveStage();
+        _story.Host.RunFor(1.5f);
+        Assert.Equal(health, life.Health);
+
+        // Every stage cleared and left through its portal: a victory.
+        var level = LevelManager.Instance!.GetLevel()!;
+        while (true)
+        {
+            int stage = level._stageNumb;
+            if (_story.ActiveStage.EnemyCount > 0) _story.KillActiveStage();
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+            Assert.True(_story.WalkOntoPortal(() => level._stageNumb > stage), $"stage {stage}: the portal did not take the character");
+            if (level._stageNumb >= level._stages.Count) break;
+            _story.WaitForPlay();
+        }
+        Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+        int chests = _story.Chests;
+        Assert.Equal(1, _ends);
+        Assert.Equal(true, _lastEnd);
+
+        // A lethal hit now (a seed thrown before the end) turns nothing into a defeat.
+        var collider = _story.Character.GetComponent<Engine.Physics.CapsuleCollider>()!;
+        _story.World.GetSystem<EnemySceneLinks>().DamagePlayer(collider, 1_000_000f);
+        _story.Host.RunFor(2f);
+        Assert.Equal(1, _ends);
+        Assert.Equal(chests, _story.Chests);
+        Assert.True(life.Health > 0f);
+        Assert.Equal(SavedLevel + 1, (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Walking_onto_the_portal_disc_with_the_keys_takes_the_character_to_the_next_stage(int savedLevel)
+    {
+        _story.SavedAt(savedLevel).Launch();
+        _story.Play();
+        var level = LevelManager.Instance!.GetLevel()!;
+        _story.KillActiveStage();
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        var portal = _story.ActiveStage.Portal!.Transform.Position;
+        float closest = float.MaxValue;
+        bool advanced = _story.WalkOntoPortal(() =>
+        {
+            var p = _story.Character.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(p.X - portal.X, p.Z - portal.Z).Length());
+            return level._stageNumb > 0;
+        });
+        Assert.True(advanced, "standing on the disc did not take the character on");
+        // The stage changed as the character stepped onto the disc's rim, long before it could reach the wall behind.
+        Assert.True(closest >= StageTemplates.PortalPadRadius, $"the character had to get within {closest} of the centre");
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+    }
+
+    [Fact]
+    public void While_input_is_off_held_keys_and_the_gamepad_do_not_move_the_character()
+    {
+        _story.Launch();
+        _story.Play();
+        var level = LevelManager.Instance!.GetLevel()!;
+
+        // The pause panel.
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        AssertStaysPut("the pause panel", () => _story.Hold(Key.W, 1f));
+        _story.World.Input.GamepadStick = new Vector2(0f, 1f);
+        AssertStaysPut("the pause panel (gamepad)", () => _story.Host.RunFor(1f));
+        _story.World.Input.GamepadStick = Vector2.Zero;
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+
+        // The portal sequence, from the moment the character stands at the next stage.
+        _story.KillActiveStage();
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        Assert.True(_story.WalkOntoPortal(() => level._stageNumb > 0));
+        var arrival = level.GetCreateCharacterPosition(1);
+        Assert.True(_story.Host.RunUntil(() => Vector3.Distance(_story.Character.Transform.Position, arrival) < 0.01f, 2f));
+        Assert.False(GameManager.IsGameStarted);
+        AssertStaysPut("the portal sequence", () => _story.Hold(Key.W, 0.3f));
+        Assert.False(GameManager.IsGameStarted);
+        // Paused while the sequence ends: the end of the sequence does not bring the joystick back under the panel.
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        AssertStaysPut("the pause panel over the end of a portal sequence", () => _story.Hold(Key.W, 1.5f));
+        Assert.False(GameManager.IsGameStarted);
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+
+        // The end panel.
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        while (level._stageNumb < level._stages.Count)
+        {
+            int stage = level._stageNumb;
+            _story.KillActiveStage();
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+            Assert.True(_story.WalkOntoPortal(() => level._stageNumb > stage));
+            if (level._stageNumb < level._stages.Count) _story.WaitForPlay();
+        }
+        Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+        AssertStaysPut("the end panel", () => _story.Hold(Key.W, 1f));
+    }
+
+    [Fact]
+    public void During_the_boss_introduction_held_keys_do_not_move_the_character()
+    {
+        _story.SavedAt(4).Launch();
+        _story.TapPlay();
+        Assert.True(_story.Host.RunUntil(() => LevelManager.Instance?.GetLevel()?._localPlayer is not null, 10f));
+        Assert.Equal(GameType.Boss, LevelManager.Instance!.GetLevel()!.LevelData.GameType);
+        Assert.True(_story.Host.RunUntil(() => CameraController.Instance!.BossTransform is not null, 5f));
+        Assert.False(GameManager.IsGameStarted);
+        AssertStaysPut("the boss introduction", () => _story.Hold(Key.W, 1f));
+        Assert.False(GameManager.IsGameStarted);
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 10f));
+    }
+
+    private void AssertStaysPut(string when, Action act)
+    {
+        var before = _story.Character.Transform.Position;
+        act();
+        float moved = Vector3.Distance(before, _story.Character.Transform.Position);
+        Assert.True(moved < 0.01f, $"the character moved {moved} units during {when}");
+    }
+
+    /// <summary>Shown pointers: one for each living enemy of the active stage out of view, none while a portal sequence runs.</summary>
+    [Fact]
+    public void Enemy_pointers_hide_during_portal_sequences_and_point_at_every_stages_enemies()
+    {
+        _story.Launch();
+        _story.TapPlay();
+        var level = default(global::Level);
+        // The arrival sequence at the start of the level: no pointers while it runs.
+        Assert.True(_story.Host.RunUntil(() => (level = LevelManager.Instance?.GetLevel()) is { _localPlayer: not null }, 10f));
+        while (!GameManager.IsGameStarted)
+        {
+            Assert.Equal(0, ShownPointers());
+            _story.Host.Step();
+        }
+        _story.Host.Frames(2);
+        Assert.Equal(OffScreenEnemies(), ShownPointers());
+
+        while (level!._stageNumb < level._stages.Count)
+        {
+            int stage = level._stageNumb;
+            _story.KillActiveStage();
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+            Assert.True(_story.WalkOntoPortal(() => level._stageNumb > stage));
+            if (level._stageNumb >= level._stages.Count) break;
+            // The portal sequence: no pointers, even for the next stage's enemies out of view.
+            while (!GameManager.IsGameStarted)
+            {
+                Assert.Equal(0, ShownPointers());
+                _story.Host.Step();
+            }
+            _story.Host.Frames(2);
+            Assert.Equal(OffScreenEnemies(), ShownPointers());
+            // The rooms fit the screen, so the pointers rarely show: what matters is that the new stage's enemies have them.
+            var indicator = _story.World.FindObjectOfType<EnemyArrowIndicator>()!;
+            var living = _story.ActiveStage.GetEnemyList().OfType<Enemy>().Where(e => !e.IsDestroyed).Select(e => e.Transform).ToList();
+            Assert.Equal(living, indicator._enemies);
+            Assert.Equal(living.Count, indicator._arrowParent!.ChildCount);
+        }
+    }
+
+    private int ShownPointers()
+    {
+        var arrows = new List<ArrowControl>();
+        _story.World.FindObjectsOfType(arrows);
+        return arrows.Count;
+    }
+
+    private int OffScreenEnemies()
+    {
+        var camera = Engine.Rendering.RenderRegistry.Of(_story.World).MainCamera!;
+        var screen = _story.World.ScreenSize;
+        return _story.ActiveStage.GetEnemyList().OfType<Enemy>().Count(e =>
+        {
+            if (e.IsDestroyed) return false;
+            var p = camera.WorldToScreenPoint(e.Transform.Position);
+            return p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > screen.X || p.Y > screen.Y;
+        });
+    }
+}

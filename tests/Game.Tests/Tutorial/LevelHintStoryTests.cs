@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Rendering;
+using Game.Tests.Level;
+
+namespace Game.Tests.Tutorial;
+
+/// <summary>
+/// The first level's spotlights as a new player meets them, booted from the real content and scenes and played with
+/// WASD: the hole sits on what it points at, where the camera shows it at that moment.
+/// </summary>
+[Collection("Statics")]
+public sealed class LevelHintStoryTests : IDisposable
+{
+    private const float Tolerance = 4f;
+    private readonly LevelStory _story = new();
+
+    public void Dispose() => _story.Dispose();
+
+    private GameSceneTutorialManager Hints => GameSceneTutorialManager.Instance!;
+
+    [Fact]
+    public void Stop_to_attack_and_go_to_portal_put_the_hole_on_their_target_as_the_camera_shows_it()
+    {
+        _story.Launch();
+        _story.WaitForPlay();
+        Assert.Equal(0, LevelManager.Instance!.LevelNumb);
+
+        // Running at the plants brings one within reach: the hint stops the game while the camera still glides.
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 30f, () => Hints.isEnemyFind),
+            "no enemy came within reach");
+        _story.Host.RunFor(0.3f);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(GameSceneTutorialManager.StopToAttackText, Hints.Message!.Text);
+            var enemy = SpotlitEnemy(out float miss);
+            Assert.True(miss <= Tolerance, $"{0.3f + 0.35f * i} s in: the hole is {miss} px off the nearest enemy");
+            Assert.True(OnScreen(enemy), "the spotlit enemy is off the screen");
+            Assert.Same(ClosestOnScreen(), enemy);
+            _story.Host.RunFor(0.35f);
+        }
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted && !Hints.Panel!.ActiveSelf, 3f));
+
+        // The stage cleared: the hole goes to the exit portal.
+        _story.KillActiveStage();
+        var portal = _story.ActiveStage.Portal!.Transform.Position;
+        Assert.True(_story.Host.RunUntil(() => Hints.Panel!.ActiveSelf, 1f));
+        _story.Host.RunFor(0.05f);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(GameSceneTutorialManager.GoToPortalText, Hints.Message!.Text);
+            float miss = Vector2.Distance(HoleCentre(), Project(portal));
+            Assert.True(miss <= Tolerance, $"the hole is {miss} px off the portal");
+            _story.Host.RunFor(0.3f);
+        }
+    }
+
+    private Vector2 HoleCentre() => Hints.Test!.ScreenRect.Center;
+
+    private Vector2 Project(Vector3 world)
+    {
+        var p = RenderRegistry.Of(_story.World).MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private Vector2 EnemyPoint(Enemy enemy) => Project(enemy.Transform.Position + GameSceneTutorialManager.EnemySpotOffset);
+
+    private bool OnScreen(Enemy enemy)
+    {
+        var p = EnemyPoint(enemy);
+        var screen = _story.World.ScreenSize;
+        return p.X >= 0f && p.Y >= 0f && p.X <= screen.X && p.Y <= screen.Y;
+    }
+
+    private IEnumerable<Enemy> Enemies => _story.ActiveStage.GetEnemyList().OfType<Enemy>().Where(e => !e.IsDestroyed);
+
+    private Enemy SpotlitEnemy(out float miss)
+    {
+        var hole = HoleCentre();
+        var enemy = Enemies.MinBy(e => Vector2.Distance(hole, EnemyPoint(e)))!;
+        miss = Vector2.Distance(hole, EnemyPoint(enemy));
+        return enemy;
+    }
+
+    private Enemy? ClosestOnScreen()
+    {
+        var here = _story.Character.Transform.Position;
+        return Enemies.Where(OnScreen).MinBy(e => Vector3.Distance(here, e.Transform.Position));
+    }
+}
