@@ -40,6 +40,9 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     public static readonly Vector3 EnemySpotOffset = new(0f, -0.25f, 0f);
 
     private Transform? _spotTarget;
+
+    /// <summary>The moving thing the hole follows while a hint lasts (null when the hole is on a HUD button or hidden).</summary>
+    public Transform? SpotTarget => _spotTarget;
     private Vector3 _spotOffset;
     private Func<Vector2>? _getHoleSize;
     private Action<Vector2>? _setHoleSize;

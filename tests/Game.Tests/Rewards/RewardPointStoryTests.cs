@@ -79,7 +79,16 @@ public sealed class RewardPointStoryTests : IDisposable
         Assert.False(point._progressBar.IsShown);
 
         // The pickups settle and fly into the character standing among them; each line is paid once.
-        Assert.True(_host.RunUntil(() => World.FindObjectOfType<RewardItemView>() is null, 5f));
+        // The hero shoots while it stands in the chest, so the stage may clear meanwhile: the portal hint then holds the
+        // game (and the pickups) for a couple of seconds, and the enemies' own drops lie where they fell, out of reach.
+        var views = new List<RewardItemView>();
+        bool NearChestLeft()
+        {
+            views.Clear();
+            World.FindObjectsOfType(views);
+            return views.Exists(v => Vector3.Distance(v.Transform.Position, point.Transform.Position) < 1.5f);
+        }
+        Assert.True(_host.RunUntil(() => !NearChestLeft(), 10f));
         float gold = PlayerBankDataController.GetBankData(RewardType.PlayerGold) - goldBefore;
         float least = point._rewardContent.Rewards.Where(r => r.RewardType == RewardType.PlayerGold).Sum(r => MathF.Min(r.MinValue, r.MaxValue));
         Assert.True(gold >= least && gold > 0f, $"gold gained {gold}, the chest's lines pay at least {least}");

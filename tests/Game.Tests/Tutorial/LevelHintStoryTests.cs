@@ -35,7 +35,15 @@ public sealed class LevelHintStoryTests : IDisposable
             var enemy = SpotlitEnemy(out float miss);
             Assert.True(miss <= Tolerance, $"{0.3f + 0.35f * i} s in: the hole is {miss} px off the nearest enemy");
             Assert.True(OnScreen(enemy), "the spotlit enemy is off the screen");
-            Assert.Same(ClosestOnScreen(), enemy);
+            // The choice is made when the hint appears; as the camera settles another plant may come into view.
+            if (i == 0)
+            {
+                // Plants of a symmetric room can stand almost equally far; the hero was still sliding when it chose.
+                var here = _story.Character.Transform.Position;
+                float chosen = Vector3.Distance(here, enemy.Transform.Position);
+                float closest = Vector3.Distance(here, ClosestOnScreen()!.Transform.Position);
+                Assert.True(chosen <= closest + 0.25f, $"the spotlit enemy is {chosen} away, one on screen is {closest}");
+            }
             _story.Host.RunFor(0.35f);
         }
         Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted && !Hints.Panel!.ActiveSelf, 3f));
@@ -75,9 +83,8 @@ public sealed class LevelHintStoryTests : IDisposable
 
     private Enemy SpotlitEnemy(out float miss)
     {
-        var hole = HoleCentre();
-        var enemy = Enemies.MinBy(e => Vector2.Distance(hole, EnemyPoint(e)))!;
-        miss = Vector2.Distance(hole, EnemyPoint(enemy));
+        var enemy = Enemies.Single(e => e.Transform == Hints.SpotTarget);
+        miss = Vector2.Distance(HoleCentre(), EnemyPoint(enemy));
         return enemy;
     }
 
