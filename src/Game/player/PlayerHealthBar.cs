@@ -12,6 +12,12 @@ public sealed class PlayerHealthBar : Behaviour, IProgressBar
     /// <summary>The node scaled along X by the shown fraction (its pivot at the bar's left end).</summary>
     public Transform? Fill;
 
+    /// <summary>
+    /// Where the bar's node sits from the character, in the world's axes: kept so whichever way the character faces (a
+    /// local offset would swing round the character with its turns).
+    /// </summary>
+    public Vector3 WorldOffset = new(0f, 1.05f, 0f);
+
     private Tween _fill;
     private Func<float>? _get;
     private Action<float>? _set;
@@ -56,6 +62,11 @@ public sealed class PlayerHealthBar : Behaviour, IProgressBar
     protected override void LateUpdate()
     {
         if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
+        if (Transform.Parent is { } parent)
+        {
+            var at = parent.Position + WorldOffset;
+            if (Transform.Position != at) Transform.Position = at;
+        }
     }
 
     private void Show(float value)

@@ -41,11 +41,18 @@ public sealed class LifeAndButtonTests
         Assert.Equal(0.4f, bar.Fill!.LocalScale.X, 3);
     }
 
-    [Fact]
-    public void The_health_bar_is_wider_than_the_hero_and_the_number_of_a_hit_shows_beside_it_not_on_it()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(-90f)]
+    public void The_health_bar_is_wider_than_the_hero_and_the_number_of_a_hit_shows_beside_it_not_on_it(float facing)
     {
         using var scene = new PlayerScene().Start(RewardType.Pistol);
         var bar = scene.Player.GetComponentInChildren<PlayerHealthBar>()!;
+        // Whichever way the hero faces, the bar stays centred over it.
+        scene.Player.Transform.Rotation = Engine.Core.MathEx.Euler(0f, facing, 0f);
+        scene.Host.Step();
         var back = bar.Fill!.Parent!.GetComponent<Engine.Rendering.WorldSprite>()!;
         var shownAt = new List<System.Numerics.Vector3>();
         scene.Links.ShowDamageLabel = (at, _, _) => shownAt.Add(at);

@@ -122,6 +122,7 @@ public static class PlayerTemplates
         fillSprite.SortingOrder = 1;
         var healthBar = bar.GameObject.AddComponent<PlayerHealthBar>();
         healthBar.Fill = fill;
+        healthBar.WorldOffset = bar.LocalPosition;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.UseGravity = true; // keeps the body on the floor when a wall edge or an enemy pushes it upward
