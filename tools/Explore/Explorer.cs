@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Kest.Explore;
+
+/// <summary>Runs sessions one after another (each seed is one session) and gathers what broke.</summary>
+public static class Explorer
+{
+    /// <summary>Plays <paramref name="count"/> sessions, seeds <paramref name="firstSeed"/> onward; <paramref name="report"/>
+    /// hears each result as it comes.</summary>
+    public static List<SessionResult> Run(int count, int firstSeed, ExploreSettings? settings = null, Action<SessionResult>? report = null)
+    {
+        var results = new List<SessionResult>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var r = new Session(unchecked(firstSeed + i), settings).Run();
+            results.Add(r);
+            report?.Invoke(r);
+        }
+        return results;
+    }
+
+    /// <summary>A summary: sessions per start, and each distinct finding with the seeds that showed it.</summary>
+    public static string Summary(IReadOnlyList<SessionResult> results)
+    {
+        var lines = new List<string>
+        {
+            string.Create(CultureInfo.InvariantCulture,
+                $"explore: {results.Count} sessions, {results.Count(r => r.Passed)} passed, {results.Sum(r => r.Games)} games, {results.Sum(r => r.Frames)} frames"),
+        };
+        foreach (var g in results.GroupBy(r => r.Start).OrderBy(g => g.Key))
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"  from {g.Key}: {g.Count()} sessions, {g.Count(r => !r.Passed)} broke"));
+        foreach (var g in results.Where(r => !r.Passed).GroupBy(r => (r.Broken, Key(r.Failure!))).OrderByDescending(g => g.Count()))
+        {
+            var seeds = string.Join(", ", g.Select(r => r.Seed).Take(12));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"  {g.Key.Broken} x{g.Count()} (seeds {seeds}): {g.First().Failure!.Split('\n')[0]}"));
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    /// <summary>A failure's kind for grouping: its text without numbers and without the screen description.</summary>
+    private static string Key(string failure)
+    {
+        var first = failure.Split('\n')[0];
+        int cut = first.IndexOf(" (buttons", StringComparison.Ordinal);
+        if (cut > 0) first = first[..cut];
+        return new string(first.Where(c => !char.IsDigit(c)).ToArray());
+    }
+}
