@@ -34,6 +34,11 @@ public static class Explorer
             var seeds = string.Join(", ", g.Select(r => r.Seed).Take(12));
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"  {g.Key.Broken} x{g.Count()} (seeds {seeds}): {g.First().Failure!.Split('\n')[0]}"));
         }
+        foreach (var g in results.SelectMany(r => r.Tolerated.Select(t => (r.Seed, t))).GroupBy(x => Key(x.t)).OrderByDescending(g => g.Count()))
+        {
+            var seeds = string.Join(", ", g.Select(x => x.Seed).Distinct().Take(12));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"  tolerated x{g.Count()} (seeds {seeds}): {g.First().t}"));
+        }
         return string.Join(Environment.NewLine, lines);
     }
 
@@ -41,8 +46,11 @@ public static class Explorer
     private static string Key(string failure)
     {
         var first = failure.Split('\n')[0];
-        int cut = first.IndexOf(" (buttons", StringComparison.Ordinal);
-        if (cut > 0) first = first[..cut];
+        foreach (var mark in new[] { " after ", " (buttons" })
+        {
+            int cut = first.IndexOf(mark, StringComparison.Ordinal);
+            if (cut > 0) first = first[..cut];
+        }
         return new string(first.Where(c => !char.IsDigit(c)).ToArray());
     }
 }

@@ -275,7 +275,10 @@ public sealed partial class Session
         ReleaseStick();
         float end = _clock + MaxSeconds;
         if (InLoading() && !WaitFor(() => !InLoading(), 12f))
-            throw new Broken(Invariant.Lock, $"the loading scene {Scene} never handed over");
+        {
+            Fault(Invariant.Lock, $"the loading scene {Scene} never handed over");
+            return;
+        }
         Log($"way on from {Scene}");
         bool fromMenu = InMenu;
         int loads = World.Scenes.LoadCount;
@@ -288,8 +291,11 @@ public sealed partial class Session
         while (!Onward())
         {
             if (_clock >= end || taps >= MaxTaps)
-                throw new Broken(Invariant.Lock,
-                    $"no way on from {(fromMenu ? "the menu" : "the level")} after {taps} taps [{string.Join(", ", tapped)}] and {MaxSeconds - (end - _clock):F0} s ({Screen()})");
+            {
+                Fault(Invariant.Lock,
+                    $"no way on from {(fromMenu ? "the menu" : "the level")} after {taps} taps [{string.Join(", ", tapped.Distinct())}] and {MaxSeconds - (end - _clock):F0} s ({Screen()})");
+                return;
+            }
             if (!NextWayOnTap(out var at, out var what, out bool counts)) { Wait(0.5f); continue; }
             if (counts) taps++;
             tapped.Add(what);

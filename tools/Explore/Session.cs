@@ -35,7 +35,7 @@ public enum Invariant
 /// <summary>What one session found.</summary>
 public sealed record SessionResult(
     int Seed, StartKind Start, string Save, IReadOnlyList<string> Actions, Invariant? Broken, string? Failure, int Games,
-    long Frames, string Digest)
+    long Frames, string Digest, IReadOnlyList<string> Tolerated)
 {
     public bool Passed => Broken is null;
 
@@ -45,6 +45,7 @@ public sealed record SessionResult(
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"seed {Seed} ({Start}: {Save}): ");
         sb.AppendLine(Passed ? $"passed, {Games} games, {Frames} frames" : $"{Broken}: {Failure}");
+        foreach (var t in Tolerated) sb.Append("  tolerated ").AppendLine(t);
         if (!Passed)
         {
             sb.AppendLine(CultureInfo.InvariantCulture, $"  replay: dotnet run -c Release --project tools/Explore -- --replay {Seed}");
@@ -64,6 +65,12 @@ public sealed record ExploreSettings
     public float Seconds { get; init; } = 120f;
 
     public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>
+    /// Invariants whose breaks are noted instead of ending the session, while the faults behind them are open. After
+    /// a noted lock the session relaunches the app, as a stuck player would, and plays on.
+    /// </summary>
+    public IReadOnlySet<Invariant> Tolerated { get; init; } = new HashSet<Invariant>();
 }
 
 /// <summary>
@@ -83,6 +90,7 @@ public sealed partial class Session
     private readonly InMemoryKeyValueStore _store = new();
     private readonly ManualCalendar _calendar = new(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Local));
     private readonly List<string> _log = new();
+    private readonly List<string> _tolerated = new();
     private readonly List<string> _errors = new();
     private readonly List<string> _expectedErrors = new();
     private readonly List<Button> _buttons = new();
@@ -107,6 +115,7 @@ public sealed partial class Session
     private string _lastBasic = "";
     private float _lastTappable;
     private float _clock;
+    private bool _relaunching;
 
     // Pointer state of a held stick.
     private bool _touching;
@@ -165,7 +174,7 @@ public sealed partial class Session
                 ProcessStatics.Reset();
             }
         }
-        return new SessionResult(_seed, _start, _save, _log.ToArray(), broken, failure, _games, _frames, Digest());
+        return new SessionResult(_seed, _start, _save, _log.ToArray(), broken, failure, _games, _frames, Digest(), _tolerated.ToArray());
     }
 
     // ----- launches -----
@@ -200,7 +209,7 @@ public sealed partial class Session
         _endsTotal++;
         _endsThisGame++;
         Log($"  game {_games} ended: {(victory ? "victory" : "defeat")}");
-        if (_endsThisGame > 1 && _pendingFailure is null)
+        if (_endsThisGame == 2 && _pendingFailure is null)
         {
             _pendingInvariant = Invariant.EndedTwice;
             _pendingFailure = $"game {_games} (level {LevelManager.Instance?.LevelNumb}) ended {_endsThisGame} times, the last as {(victory ? "victory" : "defeat")}";
@@ -258,13 +267,17 @@ public sealed partial class Session
 
     private void Check()
     {
-        if (_pendingFailure is not null) throw new Broken(_pendingInvariant, _pendingFailure);
+        if (_pendingFailure is { } pending)
+        {
+            _pendingFailure = null;
+            Fault(_pendingInvariant, pending);
+        }
         for (int i = 0; i < _errors.Count; i++)
         {
             string line = _errors[i];
             int expected = _expectedErrors.FindIndex(k => line.Contains($"'{k}' could not be read", StringComparison.Ordinal));
             if (expected >= 0) { _expectedErrors.RemoveAt(expected); continue; }
-            throw new Broken(Invariant.ErrorLine, $"in {Scene}: {line}");
+            Fault(Invariant.ErrorLine, $"in {Scene}: {line}");
         }
         _errors.Clear();
 
@@ -285,7 +298,25 @@ public sealed partial class Session
         {
             if (InLoading() || FindSpotlight(out _, out _) || VisibleButtons().Count > 0 || (InLevel && StickUp())) _lastTappable = _clock;
             else if (_clock - _lastTappable > 20f)
-                throw new Broken(Invariant.Lock, $"nothing could be touched for 20 s in {Scene} ({Screen()})");
+            {
+                _lastTappable = _clock;
+                Fault(Invariant.Lock, $"nothing could be touched for 20 s in {Scene} ({Screen()})");
+            }
+        }
+    }
+
+    /// <summary>A broken invariant: the end of the session, or a note when it is tolerated (a lock then relaunches).</summary>
+    private void Fault(Invariant invariant, string message)
+    {
+        if (!_settings.Tolerated.Contains(invariant)) throw new Broken(invariant, message);
+        string first = message.Split('\n')[0];
+        _tolerated.Add($"{invariant}: {first}");
+        Log($"TOLERATED {invariant}: {first}");
+        if (invariant == Invariant.Lock && !_relaunching)
+        {
+            _relaunching = true;
+            try { Relaunch(); }
+            finally { _relaunching = false; }
         }
     }
 
@@ -364,7 +395,7 @@ public sealed partial class Session
         var names = string.Join(", ", VisibleButtons().Select(b => b.GameObject.Name));
         string spot = FindSpotlight(out _, out var what) ? $"spotlight on {what}" : "no spotlight";
         return FormattableString.Invariant(
-            $"buttons [{names}], {spot}, started {GameManager.IsGameStarted}, finished {GameManager.IsGameFinished}, saved level {_maxSavedLevel}, gold {PlayerBankDataController.Data.Gold}");
+            $"buttons [{names}], {spot}, started {GameManager.IsGameStarted}, finished {GameManager.IsGameFinished}, saved level {(_maxSavedLevel < 0 ? "none" : _maxSavedLevel)}, gold {PlayerBankDataController.Data.Gold}");
     }
 
     private void Log(string line) => _log.Add(FormattableString.Invariant($"{_clock,7:F2}s {line}"));
