@@ -125,13 +125,23 @@ public sealed partial class Session
     {
         _seed = seed;
         _settings = settings ?? new ExploreSettings();
-        _rng = new GameRandom(seed);
+        // Neighbouring seeds of the runtime's generator start alike: spread them first.
+        _rng = new GameRandom(Spread(seed));
         // Most sessions on the reference portrait screen; some on a small phone and some in landscape.
         float s = _rng.Value;
         _screen = s < 0.7f ? new Vector2(Width, Height) : s < 0.85f ? new Vector2(540, 960) : new Vector2(1280, 720);
     }
 
     private World World => _host.World;
+
+    private static int Spread(int seed)
+    {
+        uint x = unchecked((uint)seed * 0x9E3779B1u);
+        x ^= x >> 15;
+        x = unchecked(x * 0x85EBCA77u);
+        x ^= x >> 13;
+        return (int)(x & 0x7FFFFFFF);
+    }
 
     private string Scene => World.Scenes.ActiveSceneName;
 
