@@ -46,6 +46,8 @@ public static class Explorer
     private static string Key(string failure)
     {
         var first = failure.Split('\n')[0];
+        int moved = first.IndexOf(" moved the character", StringComparison.Ordinal);
+        if (moved > 0) first = first[moved..];
         foreach (var mark in new[] { " after ", " (buttons" })
         {
             int cut = first.IndexOf(mark, StringComparison.Ordinal);

@@ -91,6 +91,7 @@ public sealed partial class Session
         if (_rng.Value < 0.7f && Visible("PauseButton") is not null) TapNamed("PauseButton");
         else PressEscape();
         Wait(0.5f);
+        if (_rng.Value < 0.4f) KeysFor(_rng.Range(0.5f, 1.5f));
         var choice = _rng.Value;
         string name = choice < 0.35f ? "HomeButton" : choice < 0.7f ? "ReplayButton" : "";
         if (name.Length > 0 && Visible(name) is not null) TapNamed(name);
@@ -104,13 +105,33 @@ public sealed partial class Session
         var a = MoveKeys[_rng.Range(0, MoveKeys.Length)];
         var b = _rng.Value < 0.3f ? MoveKeys[_rng.Range(0, MoveKeys.Length)] : Key.None;
         Log(FormattableString.Invariant($"hold {a}{(b == Key.None ? "" : "+" + b)} for {seconds:F1} s"));
+        // With the pause panel or the end panel up the whole time, the keys must not move the character.
+        bool stopped = Stopped();
+        var player = World.FindObjectOfType<Player>();
+        var before = player?.Transform.Position ?? default;
         World.Input.SetKey(a, true);
         if (b != Key.None) World.Input.SetKey(b, true);
-        Wait(seconds);
+        float end = _clock + seconds;
+        while (_clock < end)
+        {
+            Frame();
+            stopped &= Stopped();
+        }
         World.Input.SetKey(a, false);
         if (b != Key.None) World.Input.SetKey(b, false);
+        if (stopped && player is { IsDestroyed: false } && World.FindObjectOfType<Player>() == player)
+        {
+            float moved = Flat(player.Transform.Position - before).Length();
+            if (moved > 0.5f)
+                Fault(Invariant.MovedWhileStopped, FormattableString.Invariant(
+                    $"{a}{(b == Key.None ? "" : "+" + b)} moved the character {moved:F2} units behind the {(PauseOpen() ? "pause" : "end")} panel"));
+        }
         Frame();
     }
+
+    private bool PauseOpen() => World.FindObjectOfType<GamePausePanel>() is { IsOpen: true };
+
+    private bool Stopped() => InLevel && (PauseOpen() || LevelUIController.Instance?._endGameController is { IsOpen: true });
 
     private Vector2 RandomDirection()
     {
@@ -141,12 +162,25 @@ public sealed partial class Session
         Log(FormattableString.Invariant($"lose on purpose (up to {seconds:F0} s)"));
         int ends = _endsTotal;
         float end = _clock + seconds;
-        float flip = 0, replan = 0;
+        float flip = 0, replan = 0, nextSlotTap = 0;
         var side = new Vector2(1, 0);
+        // Now and then a player taps a weapon slot in the second between the last hit and the defeat.
+        bool tapWhenDead = _rng.Value < 0.5f;
         while (_clock < end && _endsTotal == ends && InLevel)
         {
             var player = World.FindObjectOfType<Player>();
             var enemy = player is null ? null : NearestEnemy(player.Transform.Position);
+            if (tapWhenDead && World.FindObjectOfType<PlayerLifeController>() is { IsInited: true, Health: <= 0f } && _clock >= nextSlotTap)
+            {
+                nextSlotTap = _clock + 0.2f;
+                var slots = VisibleButtons().Where(static v => v.GameObject.Name == "WeaponSlot").ToList();
+                if (slots.Count > 0)
+                {
+                    Log("  tap WeaponSlot while dead");
+                    Tap(RectTransform.Of(slots[_rng.Range(0, slots.Count)].GameObject).ScreenRect.Center);
+                    continue;
+                }
+            }
             if (player is null || enemy is null) { ReleaseStick(); Frame(); continue; }
             var from = player.Transform.Position;
             var d = enemy.Transform.Position - from;

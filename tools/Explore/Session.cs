@@ -30,6 +30,8 @@ public enum Invariant
     Exception,
     /// <summary>The game wrote a line on the error stream it had no reason to write.</summary>
     ErrorLine,
+    /// <summary>Movement keys moved the character while the pause panel or the end panel was up.</summary>
+    MovedWhileStopped,
 }
 
 /// <summary>What one session found.</summary>
