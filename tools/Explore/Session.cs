@@ -37,7 +37,7 @@ public enum Invariant
 /// <summary>What one session found.</summary>
 public sealed record SessionResult(
     int Seed, StartKind Start, string Save, IReadOnlyList<string> Actions, Invariant? Broken, string? Failure, int Games,
-    long Frames, string Digest, IReadOnlyList<string> Tolerated)
+    long Frames, string Digest, IReadOnlyList<string> Tolerated, string Replay)
 {
     public bool Passed => Broken is null;
 
@@ -50,7 +50,7 @@ public sealed record SessionResult(
         foreach (var t in Tolerated) sb.Append("  tolerated ").AppendLine(t);
         if (!Passed)
         {
-            sb.AppendLine(CultureInfo.InvariantCulture, $"  replay: dotnet run -c Release --project tools/Explore -- --replay {Seed}");
+            sb.Append("  replay: ").AppendLine(Replay);
             foreach (var a in Actions) sb.Append("  ").AppendLine(a);
         }
         return sb.ToString();
@@ -186,7 +186,7 @@ public sealed partial class Session
                 ProcessStatics.Reset();
             }
         }
-        return new SessionResult(_seed, _start, _save, _log.ToArray(), broken, failure, _games, _frames, Digest(), _tolerated.ToArray());
+        return new SessionResult(_seed, _start, _save, _log.ToArray(), broken, failure, _games, _frames, Digest(), _tolerated.ToArray(), ReplayCommand());
     }
 
     // ----- launches -----
@@ -411,6 +411,16 @@ public sealed partial class Session
     }
 
     private void Log(string line) => _log.Add(FormattableString.Invariant($"{_clock,7:F2}s {line}"));
+
+    /// <summary>The command that plays this session again, frame for frame.</summary>
+    private string ReplayCommand()
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"dotnet run -c Release --project tools/Explore -- --replay {_seed}");
+        if (_settings.Actions != new ExploreSettings().Actions) sb.Append(CultureInfo.InvariantCulture, $" --actions {_settings.Actions}");
+        foreach (var t in _settings.Tolerated.Order()) sb.Append(" --tolerate ").Append(t);
+        return sb.ToString();
+    }
 
     /// <summary>A fingerprint of the run: its action list and the save it left (equal for equal seeds).</summary>
     private string Digest()
