@@ -56,6 +56,7 @@ public static class Program
         var results = Explorer.Run(count, seed, settings, r =>
         {
             if (!r.Passed || verbose) Console.Write(r.Report());
+            if (verbose && r.Passed) foreach (var a in r.Actions) Console.WriteLine("  " + a);
         });
         Console.WriteLine(Explorer.Summary(results));
         return results.All(r => r.Passed) ? 0 : 1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using Kest.Autoplay;
 using Kest.Managers;
 using Kest.Scenes;
 
@@ -37,12 +38,30 @@ public sealed partial class Session
             else if (roll < 72f) PressEscape();
             else if (roll < 78f) KeysFor(_rng.Range(0.3f, 1f));
             else if (roll < 82f) Relaunch();
-            else if (roll < 92f) WayOn();
+            else if (roll < 88f) PlayWell();
+            else if (roll < 94f) WayOn();
             else { Log("wait"); Wait(_rng.Range(0.5f, 5f)); }
         }
     }
 
     // ----- player actions -----
+
+    /// <summary>
+    /// Plays the next level the way a careful player does (the autoplay bot, which also acts only through the pointer),
+    /// so that sessions get past the first levels to the later tutorial steps; once per launch.
+    /// </summary>
+    private void PlayWell()
+    {
+        if (World.TryGetSystem<AutoplayBot>(out _)) { Log("play well: already played this launch"); Frame(); return; }
+        if (FindSpotlight(out _, out var what)) { Log($"play well: not under the spotlight on {what}"); Frame(); return; }
+        ReleaseStick();
+        var bot = World.GetSystem<AutoplayBot>();
+        bot.LevelsToPlay = 1;
+        Log("play well: the bot plays one level");
+        float end = _clock + 150f;
+        while (!bot.IsDone && _clock < end) Frame();
+        Log(bot.Results.Count > 0 ? $"  {bot.Results[^1]}" : "  the bot did not finish a level");
+    }
 
     private void TapSomething()
     {
@@ -330,7 +349,9 @@ public sealed partial class Session
                     $"no way on from {(fromMenu ? "the menu" : "the level")} after {taps} taps [{string.Join(", ", tapped.Distinct())}] and {MaxSeconds - (end - _clock):F0} s ({Screen()})");
                 return;
             }
-            if (!NextWayOnTap(out var at, out var what, out bool counts)) { Wait(0.5f); continue; }
+            // A spotlight that three taps did not move is passed over: a player tries what else is on screen.
+            bool spotlightTried = tapped.Count(static t => t.StartsWith("spotlight", StringComparison.Ordinal)) >= 3;
+            if (!NextWayOnTap(!spotlightTried, out var at, out var what, out bool counts)) { Wait(0.5f); continue; }
             if (counts) taps++;
             tapped.Add(what);
             Log($"  tap {what}");
@@ -343,10 +364,10 @@ public sealed partial class Session
     }
 
     /// <summary>The tap a new player makes to get on: the spotlight first, then the way out of what is open.</summary>
-    private bool NextWayOnTap(out Vector2 at, out string what, out bool counts)
+    private bool NextWayOnTap(bool spotlightFirst, out Vector2 at, out string what, out bool counts)
     {
         counts = true;
-        if (FindSpotlight(out at, out what))
+        if (spotlightFirst && FindSpotlight(out at, out what))
         {
             foreach (var b in VisibleButtons())
             {

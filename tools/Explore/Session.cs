@@ -232,6 +232,9 @@ public sealed partial class Session
     {
         switch (_start)
         {
+            case StartKind.Fresh when _rng.Value < 0.5f:
+                PlayWell();
+                break;
             case StartKind.LostFirstLevel:
                 WaitFor(() => InLevel && GameManager.IsGameStarted, 10f);
                 LoseOnPurpose(90f);
