@@ -42,10 +42,19 @@ public static class Explorer
         return string.Join(Environment.NewLine, lines);
     }
 
-    /// <summary>A failure's kind for grouping: its text without numbers and without the screen description.</summary>
+    /// <summary>A failure's kind for grouping: its text without numbers, cut before the tap list and the screen, plus
+    /// what the spotlight was on and whether the game counted as finished (which tell the locks apart).</summary>
     private static string Key(string failure)
     {
         var first = failure.Split('\n')[0];
+        string screen = "";
+        foreach (var part in new[] { "spotlight on ", "no spotlight", "paused True", "finished True" })
+        {
+            int at = first.IndexOf(part, StringComparison.Ordinal);
+            if (at < 0) continue;
+            int stop = first.IndexOfAny(new[] { ',', ')' }, at);
+            screen += " | " + (stop < 0 ? first[at..] : first[at..stop]);
+        }
         int moved = first.IndexOf(" moved the character", StringComparison.Ordinal);
         if (moved > 0) first = first[moved..];
         foreach (var mark in new[] { " after ", " (buttons" })
@@ -53,6 +62,6 @@ public static class Explorer
             int cut = first.IndexOf(mark, StringComparison.Ordinal);
             if (cut > 0) first = first[..cut];
         }
-        return new string(first.Where(c => !char.IsDigit(c)).ToArray());
+        return new string(first.Where(c => !char.IsDigit(c)).ToArray()) + screen;
     }
 }

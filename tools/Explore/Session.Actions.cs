@@ -341,22 +341,38 @@ public sealed partial class Session
             ? World.Scenes.LoadCount != loads && (Scene == GameSceneBuilder.SceneName || World.Scenes.IsLoadPending)
             : _endsTotal != ends || World.Scenes.LoadCount != loads || World.Scenes.IsLoadPending;
         var tapped = new List<string>();
+        bool pauseOpened = false;
         while (!Onward())
         {
             if (_clock >= end || taps >= MaxTaps)
             {
+                string why = !fromMenu && tapped.Count(static t => t == "PauseButton") >= 3 && !pauseOpened ? "the pause panel does not open; " : "";
                 Fault(Invariant.Lock,
-                    $"no way on from {(fromMenu ? "the menu" : "the level")} after {taps} taps [{string.Join(", ", tapped.Distinct())}] and {MaxSeconds - (end - _clock):F0} s ({Screen()})");
+                    $"{why}no way on from {(fromMenu ? "the menu" : "the level")} after {taps} taps [{string.Join(", ", tapped.Distinct())}] and {MaxSeconds - (end - _clock):F0} s ({Screen()})");
                 return;
             }
             // A spotlight that three taps did not move is passed over: a player tries what else is on screen.
             bool spotlightTried = tapped.Count(static t => t.StartsWith("spotlight", StringComparison.Ordinal)) >= 3;
-            if (!NextWayOnTap(!spotlightTried, out var at, out var what, out bool counts)) { Wait(0.5f); continue; }
+            if (!NextWayOnTap(!spotlightTried, out var at, out var what, out bool counts))
+            {
+                // Nothing to tap: in a level a player on a keyboard tries Esc (it opens and closes the pause panel).
+                if (InLevel && tapped.Count(static t => t == "Esc") < 2)
+                {
+                    taps++;
+                    tapped.Add("Esc");
+                    Log("  Esc");
+                    PressEscape();
+                    pauseOpened |= PauseOpen();
+                }
+                else Wait(0.5f);
+                continue;
+            }
             if (counts) taps++;
             tapped.Add(what);
             Log($"  tap {what}");
             Tap(at);
             Wait(0.7f);
+            pauseOpened |= PauseOpen();
         }
         Log($"  onward to {(World.Scenes.IsLoadPending ? "a new scene" : Scene)}");
         // Let the next scene come up before the random play goes on.

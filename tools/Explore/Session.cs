@@ -410,7 +410,7 @@ public sealed partial class Session
         var names = string.Join(", ", VisibleButtons().Select(b => b.GameObject.Name));
         string spot = FindSpotlight(out _, out var what) ? $"spotlight on {what}" : "no spotlight";
         return FormattableString.Invariant(
-            $"buttons [{names}], {spot}, started {GameManager.IsGameStarted}, finished {GameManager.IsGameFinished}, saved level {(_maxSavedLevel < 0 ? "none" : _maxSavedLevel)}, gold {PlayerBankDataController.Data.Gold}");
+            $"buttons [{names}], {spot}, paused {PauseOpen()}, started {GameManager.IsGameStarted}, finished {GameManager.IsGameFinished}, saved level {(_maxSavedLevel < 0 ? "none" : _maxSavedLevel)}, gold {PlayerBankDataController.Data.Gold}");
     }
 
     private void Log(string line) => _log.Add(FormattableString.Invariant($"{_clock,7:F2}s {line}"));
