@@ -21,6 +21,7 @@ public sealed class GameFlowRelay : Behaviour
             GameManager.IsGameFinished = true;
         };
         links.RaiseGameEnded = GameManager.RaiseGameEnded;
+        links.SaveGameEnd = static _ => LevelManager.Instance?.AddGameEndChest();
         links.LevelNumb = static () => LevelManager.Instance?.LevelNumb ?? -1;
         links.LevelPlayer = static () => LevelManager.Instance?.Player;
         links.GetActiveStageEnemies = static list =>

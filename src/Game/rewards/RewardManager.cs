@@ -86,21 +86,37 @@ public sealed partial class RewardManager : Singleton<RewardManager>
     }
 
     /// <summary>
-    /// Grants a whole content (an opened chest): every line at once, then the bank and the inventory are announced and
-    /// saved, all before any of it is shown. With <paramref name="isAnimate"/> the chest-opening panel presents it.
-    /// The tally is not touched.
+    /// Grants a whole content (an opened chest): every line at once, the bank and the inventory saved in one write
+    /// (inside the caller's batch when one is open), then announced; only then, with <paramref name="isAnimate"/>, the
+    /// chest-opening panel presents it (<see cref="PresentReward"/>). The tally is not touched.
     /// </summary>
     public void GainReward(RewardContent rewardContent, bool isAnimate)
     {
         var lines = rewardContent.Rewards ?? [];
-        if (isAnimate)
+        using (var batch = Kest.Managers.PlayerStoreManager.BeginBatch())
         {
-            _maxGainReward = lines.Count;
-            _rewardCount = -1;
-            _rewards = lines;
-            PresentChest();
+            GrantLines(lines);
+            PlayerBankDataController.SaveData();
+            PlayerInventoryDataController.SaveData();
+            batch.Commit();
         }
+        PlayerBankDataController.UpdateData(RewardType.All);
+        PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
+        if (isAnimate) PresentReward(rewardContent);
+    }
 
+    /// <summary>Opens the chest-opening panel on a content already granted and saved.</summary>
+    public void PresentReward(RewardContent rewardContent)
+    {
+        var lines = rewardContent.Rewards ?? [];
+        _maxGainReward = lines.Count;
+        _rewardCount = -1;
+        _rewards = lines;
+        PresentChest();
+    }
+
+    private static void GrantLines(List<SingleReward> lines)
+    {
         foreach (var line in lines)
         {
             if (CreateRewards.IsWeapon(line.RewardType))
@@ -113,11 +129,6 @@ public sealed partial class RewardManager : Singleton<RewardManager>
                 PlayerBankDataController.AddBankData(line.RewardType, GameRandom.Range(line.MinValue, line.MaxValue), false, false);
             }
         }
-
-        PlayerBankDataController.UpdateData(RewardType.All);
-        PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
-        PlayerBankDataController.SaveData();
-        PlayerInventoryDataController.SaveData();
     }
 
     /// <summary>

@@ -48,15 +48,30 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
         return RectTransform.Of(_chestUIObjects[0].GameObject);
     }
 
-    /// <summary>Opens the chest of slot <paramref name="index"/>: its content is granted and presented, the record removed.</summary>
+    /// <summary>
+    /// Opens the chest of slot <paramref name="index"/>: its content granted, its record removed and the chest step of
+    /// the menu tutorial marked done, all in one write; the panel presents the content once that write is on disk. A
+    /// restart can never find the content granted with the chest still there, nor the chest gone with the step
+    /// still pointing at its empty slot.
+    /// </summary>
     public void RewardCollect(int index)
     {
         if ((uint)index >= (uint)_chestUIObjects.Count || _chestUIObjects[index].RefreshData is not { } record) return;
         // Without the manager the chest could not be granted: it stays stored rather than being lost.
         if (RewardManager.Instance is not { } rewards) return;
         var content = CreateRewards.CreateBoxCollectReward(record.RewardType);
-        rewards.GainReward(content, true);
-        RemoveChest(index);
+        bool firstChest = !PlayerTutorialDataController.GetTutorialData(TutorialType.ChestOpen);
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            rewards.GainReward(content, false);
+            PlayerChestDataController.RemoveItem(record.UniqueId, true, false);
+            if (firstChest) PlayerTutorialDataController.SetTutorialData(TutorialType.ChestOpen, true, true, false);
+            batch.Commit();
+        }
+        PlayerChestDataController.UpdateData(RewardType.All);
+        if (firstChest) PlayerTutorialDataController.UpdateData(TutorialType.ChestOpen);
+        _chestUIObjects[index].Initialize(null, index);
+        rewards.PresentReward(content);
     }
 
     /// <summary>Deletes the record of slot <paramref name="index"/> and shows the slot empty.</summary>

@@ -133,8 +133,14 @@ public sealed class SingleItem : Behaviour
         ItemPanelController.Instance?.SingleItemDeactiveUpgradePanels(this);
         if (level == 1 && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
         {
-            SingleItemEquipButtonPressed();
-            PlayerTutorialDataController.SetTutorialData(TutorialType.SMGEquip, true, true, true);
+            // Equipping the weapon and the step's flag are one write; the next level starts after it.
+            using (var batch = PlayerStoreManager.BeginBatch())
+            {
+                SingleItemEquipButtonPressed();
+                PlayerTutorialDataController.SetTutorialData(TutorialType.SMGEquip, true, true, false);
+                batch.Commit();
+            }
+            PlayerTutorialDataController.UpdateData(TutorialType.SMGEquip);
             MenuLinks.StopTutorialAnimation?.Invoke();
             SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
         }
