@@ -44,7 +44,7 @@ public sealed class FaultTally(string name)
 /// Kills the game at every write of a scripted session and checks every save that can be left behind.
 /// <para>The session (<see cref="Record"/>): a new player boots and the bot plays <c>levels</c> levels through the real
 /// scenes, shopping in the menu in between (character and weapon upgrades, merges, the menu tutorial's chest, SMG and
-/// merge steps), while the script opens every ready chest in the menu. Every store operation — each set or delete, each
+/// merge steps), while the script opens every ready chest in the menu and once takes a weapon's upgrades back. Every store operation — each set or delete, each
 /// commit of a batch — is a cut point. The session is deterministic (seeded world, manual clock, store in memory), so
 /// the save a kill at operation N leaves is what was committed before operation N; <see cref="Replay"/> checks that by
 /// really killing (or filling the disk) at sample cut points.</para>
@@ -328,6 +328,7 @@ public sealed class FaultCampaign
     private AutoplayBot Session(IKeyValueStore store, out World world, int levels)
     {
         ResetProcess();
+        _downgraded = false;
         PlayerStoreManager.Store = store;
         world = new World(_seed);
         var bot = world.GetSystem<AutoplayBot>();
@@ -336,8 +337,11 @@ public sealed class FaultCampaign
         return bot;
     }
 
-    /// <summary>The script's own menu action: every ready chest is opened (the bot taps through the panel).</summary>
-    private static void ScriptMenu(World world)
+    /// <summary>
+    /// The script's own menu actions, through the buttons' actions: every ready chest is opened (the bot taps through
+    /// the panel), and once a session the first weapon upgraded twice is taken back down for its refund.
+    /// </summary>
+    private void ScriptMenu(World world)
     {
         if (world.Scenes.ActiveSceneName != nameof(SceneType.MainMenu)) return;
         if (RewardManager.Instance is not { } rewards || rewards.IsPanelOpen) return;
@@ -349,7 +353,19 @@ public sealed class FaultCampaign
             slot.RewardCollect();
             return;
         }
+        if (_downgraded || ItemPanelController.Instance is not { } grid || WeaponUpgradePanel.Instance is not { } panel) return;
+        foreach (var card in grid.WeaponList)
+        {
+            if (card.ItemData is not { UpgradeLevel: >= 2 }) continue;
+            _downgraded = true;
+            card.SingleItemInfoButtonPressed();
+            panel.DownGradeWeapon();
+            panel.ExitButtonPressed();
+            return;
+        }
     }
+
+    private bool _downgraded;
 
     /// <summary>Every static of the game back to a blank process, so the next world starts as a fresh program would.</summary>
     internal static void ResetProcess()
