@@ -46,10 +46,10 @@ public sealed class FaultInjectingKeyValueStore : IKeyValueStore
 
     public InMemoryKeyValueStore Inner { get; }
 
-    public StoreFault Fault { get; }
+    public StoreFault Fault { get; set; }
 
-    /// <summary>The operation at which the fault strikes; negative: never.</summary>
-    public long CutAt { get; }
+    /// <summary>The operation at which the fault strikes; negative: never. May be moved while the game runs.</summary>
+    public long CutAt { get; set; }
 
     /// <summary>Operations made so far (the index the next one gets).</summary>
     public long Operations { get; private set; }
