@@ -37,13 +37,20 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
     }
 
     /// <summary>The first slot's rectangle, for the chest tutorial's highlight; builds the row (with a spice chest) when
-    /// nothing has been built yet.</summary>
+    /// nothing has been built yet, and puts a spice chest in the first slot when no chest is stored.</summary>
     public RectTransform GetFirstChestTransform()
     {
         if (_chestUIObjects.Count == 0)
         {
             PlayerChestDataController.AddItem(RewardType.SpiceChest, true, true);
             Initialize();
+        }
+        else if (PlayerChestDataController.GetChestData().Count == 0)
+        {
+            // The chest step is pending with no chest (a save an older version left when it was stopped at the end of
+            // the first level): the step gets a chest to open rather than pointing at an empty slot for ever.
+            PlayerChestDataController.AddItem(RewardType.SpiceChest, true, true);
+            _chestUIObjects[0].Initialize(PlayerChestDataController.GetChestData()[0], 0);
         }
         return RectTransform.Of(_chestUIObjects[0].GameObject);
     }

@@ -43,6 +43,28 @@ public sealed class FirstChestKillTests : IDisposable
 
     private static bool InMenu(World world) => world.Scenes.ActiveSceneName == nameof(SceneType.MainMenu);
 
+    [Fact]
+    public void A_save_left_past_the_first_level_without_its_chest_gets_one_for_the_chest_step()
+    {
+        // What an interrupted first level end used to leave: the new level saved, its chest not, the chest step pending.
+        var store = new InMemoryKeyValueStore();
+        store.SetString(PlayerBasicDataController.Key, "{\"PlayerName\":\"Player7\",\"Level\":1,\"SelectedPlayerID\":0,\"CharacterLevels\":[{\"UpgradeLevel\":0,\"CharacterId\":0}],\"PlayerExp\":0}");
+        var world = Boot(store);
+        Assert.True(RunUntil(world, () => InMenu(world) && TutorialMaskController.Instance?.MaskPanel is { ActiveSelf: true }, 10f));
+        var slot = PlayerChestController.Instance!.ChestUIObjects[0];
+        Assert.NotNull(slot.RefreshData);
+        Assert.Same(RectTransform.Of(slot.GameObject), TutorialMaskController.Instance!.HoleMaskObject!.Target);
+        Assert.Contains("\"ChestData\":[{", store.GetString(PlayerChestDataController.Key), StringComparison.Ordinal);
+
+        // The bot, playing as a new player would, gets from there into the next level.
+        var bot = world.GetSystem<AutoplayBot>();
+        bot.LevelsToPlay = 5;
+        Assert.True(RunUntil(world, () => world.Scenes.ActiveSceneName == GameSceneBuilder.SceneName && GameManager.IsGameStarted, 60f),
+            $"stuck in {world.Scenes.ActiveSceneName}: {bot.Activity}");
+        bot.Detach();
+        Assert.True(PlayerTutorialDataController.GetTutorialData(TutorialType.ChestOpen));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
