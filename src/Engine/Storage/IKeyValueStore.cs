@@ -1,6 +1,10 @@
 namespace Engine.Storage;
 
-/// <summary>A persistent store of text values by key. Every <see cref="SetString"/> and <see cref="DeleteKey"/> is durable when it returns.</summary>
+/// <summary>
+/// A persistent store of text values by key. Outside a batch every <see cref="SetString"/> and <see cref="DeleteKey"/>
+/// is durable when it returns; inside one (<see cref="BeginBatch"/>) they wait for the batch's commit and then reach
+/// the store together or not at all.
+/// </summary>
 public interface IKeyValueStore
 {
     bool HasKey(string key);
@@ -12,4 +16,7 @@ public interface IKeyValueStore
 
     /// <summary>Removes the key; nothing happens when it is absent.</summary>
     void DeleteKey(string key);
+
+    /// <summary>Starts a batch (see <see cref="IKeyValueBatch"/>); inside an open batch it joins that one.</summary>
+    IKeyValueBatch BeginBatch();
 }

@@ -4,7 +4,8 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The key-value store on disk: one SQLite file (<see cref="FileName"/>) in a data folder. The file runs in WAL mode
-/// with synchronous FULL, so every set is on disk when the call returns. Two processes may open the same folder: a
+/// with synchronous FULL, so every set outside a batch, and every committed batch (one transaction), is on disk when the
+/// call returns; a process killed before a batch's commit leaves none of its writes. Two processes may open the same folder: a
 /// writer waits up to <see cref="BusyTimeout"/> for the other one's lock and then fails with a
 /// <see cref="StorageException"/> that says so; it never drops a write silently. All SQL is parameterised.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
     private readonly SqliteParameter _setKey;
     private readonly SqliteParameter _setValue;
     private readonly SqliteParameter _deleteKey;
+    private readonly KeyValueBatches _batches;
 
     /// <summary>Opens (creating when needed) the store in <paramref name="dataFolder"/>.</summary>
     public SqliteKeyValueStore(string dataFolder, TimeSpan? busyTimeout = null)
@@ -56,6 +58,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
         _set = Prepare("INSERT INTO kv (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;", out _setKey);
         _setValue = _set.Parameters.Add("$value", SqliteType.Text);
         _delete = Prepare("DELETE FROM kv WHERE key = $key;", out _deleteKey);
+        _batches = new KeyValueBatches(Apply);
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -67,6 +70,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_batches.TryGetPending(key, out var pending)) return pending is not null;
         _hasKey.Value = key;
         return Run(() => _has.ExecuteScalar() is not null, "read", key);
     }
@@ -74,6 +78,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
     public string GetString(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (_batches.TryGetPending(key, out var pending)) return pending ?? "";
         _getKey.Value = key;
         return Run(() => _get.ExecuteScalar() as string ?? "", "read", key);
     }
@@ -82,16 +87,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        _setKey.Value = key;
-        _setValue.Value = value;
-        Run(() => _set.ExecuteNonQuery(), "write", key);
+        if (_batches.TryBuffer(key, value)) return;
+        Write(key, value);
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _deleteKey.Value = key;
-        Run(() => _delete.ExecuteNonQuery(), "delete", key);
+        if (_batches.TryBuffer(key, null)) return;
+        Write(key, null);
     }
 
     /// <summary>
@@ -119,6 +123,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
         return Run(() => cmd.ExecuteScalar() as string, "read", key) is null or "text";
     }
 
+    public IKeyValueBatch BeginBatch() => _batches.Begin();
+
     public void Dispose()
     {
         _get.Dispose();
@@ -126,6 +132,42 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IExactValueCopy, IDisp
         _set.Dispose();
         _delete.Dispose();
         _connection.Dispose();
+    }
+
+    private void Write(string key, string? value)
+    {
+        if (value is null)
+        {
+            _deleteKey.Value = key;
+            Run(() => _delete.ExecuteNonQuery(), "delete", key);
+            return;
+        }
+        _setKey.Value = key;
+        _setValue.Value = value;
+        Run(() => _set.ExecuteNonQuery(), "write", key);
+    }
+
+    /// <summary>A committed batch: every change inside one transaction, rolled back when any of them fails.</summary>
+    private void Apply(IReadOnlyList<KeyValuePair<string, string?>> changes)
+    {
+        if (changes.Count == 1)
+        {
+            Write(changes[0].Key, changes[0].Value);
+            return;
+        }
+        string keys = string.Join("', '", changes.Select(static c => c.Key));
+        Run(() => { Execute("BEGIN IMMEDIATE;"); return 0; }, "write", keys);
+        try
+        {
+            foreach (var (key, value) in changes) Write(key, value);
+            Run(() => { Execute("COMMIT;"); return 0; }, "write", keys);
+        }
+        catch
+        {
+            // The transaction may already be gone (SQLite ends it itself on some errors): nothing to undo then.
+            try { Execute("ROLLBACK;"); } catch (SqliteException) { }
+            throw;
+        }
     }
 
     private SqliteCommand Prepare(string sql, out SqliteParameter key)

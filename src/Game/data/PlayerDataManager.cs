@@ -13,12 +13,17 @@ public static class PlayerDataManager
     /// <summary>Loads basic, bank, settings, inventory, chest and tutorial records, then announces.</summary>
     public static void Initialize()
     {
-        PlayerBasicDataController.Initialize();
-        PlayerBankDataController.Initialize();
-        PlayerSettingsController.Initialize();
-        PlayerInventoryDataController.Initialize();
-        PlayerChestDataController.Initialize();
-        PlayerTutorialDataController.Initialize();
+        // The new-player records and any repairs made while loading are one write: a save is never half made.
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            PlayerBasicDataController.Initialize();
+            PlayerBankDataController.Initialize();
+            PlayerSettingsController.Initialize();
+            PlayerInventoryDataController.Initialize();
+            PlayerChestDataController.Initialize();
+            PlayerTutorialDataController.Initialize();
+            batch.Commit();
+        }
         OnPlayerDataInitialized?.Invoke();
         Initialized = true;
     }

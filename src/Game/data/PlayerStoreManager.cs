@@ -8,6 +8,12 @@ public static class PlayerStoreManager
 {
     public static IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
 
+    /// <summary>
+    /// One player action: every record saved until <see cref="IKeyValueBatch.Commit"/> reaches the store together, or none
+    /// does (see <see cref="IKeyValueStore.BeginBatch"/>). What follows the action on screen starts after the commit.
+    /// </summary>
+    public static IKeyValueBatch BeginBatch() => Store.BeginBatch();
+
     public static string PlayerBasicData { get => Store.GetString(nameof(PlayerBasicData)); set => Store.SetString(nameof(PlayerBasicData), value); }
 
     public static string PlayerBankData { get => Store.GetString(nameof(PlayerBankData)); set => Store.SetString(nameof(PlayerBankData), value); }

@@ -23,6 +23,7 @@ public sealed class GameFlowRelay : Behaviour
         links.HitsIgnored = static () =>
             GameManager.IsGameFinished || GameManager.HasGameEnded || LevelManager.Instance?.GetActiveStage() is { EnemyCount: <= 0 };
         links.RaiseGameEnded = GameManager.RaiseGameEnded;
+        links.SaveGameEnd = static _ => LevelManager.Instance?.AddGameEndChest();
         links.LevelNumb = static () => LevelManager.Instance?.LevelNumb ?? -1;
         links.LevelPlayer = static () => LevelManager.Instance?.Player;
         links.GetActiveStageEnemies = static list =>

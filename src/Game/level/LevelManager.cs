@@ -22,6 +22,8 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     public int LevelNumb => _levelNumb;
 
+    private bool _chestAdded;
+
     /// <summary>The created character; set by the level when it creates the character.</summary>
     public IPlayer? Player { get; set; }
 
@@ -31,6 +33,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     public void Initialize()
     {
+        _chestAdded = false;
         _levelNumb = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
         _level?.Initialize();
         OnLevelCreated?.Invoke();
@@ -62,9 +65,18 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     private void OnStagesCompleted() => RaiseLevelCompleted();
 
-    /// <summary>Won or lost alike: a chest for the game while the player holds at most two.</summary>
-    public void OnGameEnd(bool isVictory)
+    /// <summary>Won or lost alike: a chest for the game while the player holds at most two (unless the game's end
+    /// already added it inside its own save).</summary>
+    public void OnGameEnd(bool isVictory) => AddGameEndChest();
+
+    /// <summary>
+    /// The game's chest, once per game: saved (inside the game end's batch when one is open) and announced, while at
+    /// most two chests are stored.
+    /// </summary>
+    public void AddGameEndChest()
     {
+        if (_chestAdded) return;
+        _chestAdded = true;
         if (PlayerChestDataController.GetChestData().Count > 2) return;
         var kind = _level?.LevelData.GameType == GameType.Boss ? RewardType.WaterChest : RewardType.SpiceChest;
         PlayerChestDataController.AddItem(kind, true, true);

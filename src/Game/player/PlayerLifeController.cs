@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Tweening;
 using Kest.Data;
 using Kest.Enums;
+using Kest.Managers;
 
 /// <summary>
 /// The character's health: computed from the character's stats and bought upgrades, shown on the bar above it, lowered
@@ -82,9 +83,16 @@ public sealed class PlayerLifeController : Behaviour
 
     private void EndGame()
     {
-        World!.GetSystem<PlayerSceneLinks>().RaiseGameEnded(false);
-        PlayerInventoryDataController.SaveData();
-        PlayerBankDataController.SaveData();
+        var links = World!.GetSystem<PlayerSceneLinks>();
+        // The defeat is one save (the weapons and gold picked up, the game's chest), on disk before it is announced.
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            PlayerInventoryDataController.SaveData();
+            PlayerBankDataController.SaveData();
+            links.SaveGameEnd(false);
+            batch.Commit();
+        }
+        links.RaiseGameEnded(false);
     }
 
     private void ProgressComplete() { }

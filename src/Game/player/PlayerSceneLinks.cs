@@ -23,6 +23,9 @@ public sealed class PlayerSceneLinks : WorldSystem
     /// <summary>Raises the game manager's game-end event.</summary>
     public Action<bool> RaiseGameEnded { get; set; } = static _ => { };
 
+    /// <summary>Saves what the level adds at a game's end (its chest) into the save the character's defeat makes.</summary>
+    public Action<bool> SaveGameEnd { get; set; } = static _ => { };
+
     /// <summary>The level manager's current level number.</summary>
     public Func<int> LevelNumb { get; set; } = static () => -1;
 

@@ -86,13 +86,42 @@ public sealed partial class RewardManager : Singleton<RewardManager>
     }
 
     /// <summary>
-    /// Grants a whole content (an opened chest): every line at once, then the bank and the inventory are announced and
-    /// saved, all before any of it is shown. With <paramref name="isAnimate"/> the chest-opening panel presents it, each
-    /// currency line with the amount that was paid (not the bottom of its range). The tally is not touched.
+    /// Grants a whole content (an opened chest): every line at once, the bank and the inventory saved in one write
+    /// (inside the caller's batch when one is open), then announced; only then, with <paramref name="isAnimate"/>, the
+    /// chest-opening panel presents it (<see cref="PresentReward"/>). Returns what was granted: each currency line with
+    /// the amount that was paid (not the bottom of its range), for the panel to show. The tally is not touched.
     /// </summary>
-    public void GainReward(RewardContent rewardContent, bool isAnimate)
+    public RewardContent GainReward(RewardContent rewardContent, bool isAnimate)
     {
         var lines = rewardContent.Rewards ?? [];
+        List<SingleReward> granted;
+        using (var batch = Kest.Managers.PlayerStoreManager.BeginBatch())
+        {
+            granted = GrantLines(lines);
+            PlayerBankDataController.SaveData();
+            PlayerInventoryDataController.SaveData();
+            batch.Commit();
+        }
+        PlayerBankDataController.UpdateData(RewardType.All);
+        PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
+        var shown = rewardContent;
+        shown.Rewards = granted;
+        if (isAnimate) PresentReward(shown);
+        return shown;
+    }
+
+    /// <summary>Opens the chest-opening panel on a content already granted and saved.</summary>
+    public void PresentReward(RewardContent rewardContent)
+    {
+        var lines = rewardContent.Rewards ?? [];
+        _maxGainReward = lines.Count;
+        _rewardCount = -1;
+        _rewards = lines;
+        PresentChest();
+    }
+
+    private static List<SingleReward> GrantLines(List<SingleReward> lines)
+    {
         var granted = new List<SingleReward>(lines.Count);
         foreach (var line in lines)
         {
@@ -109,19 +138,7 @@ public sealed partial class RewardManager : Singleton<RewardManager>
                 granted.Add(new SingleReward(line.RewardType, line.RewardId, amount, amount));
             }
         }
-
-        if (isAnimate)
-        {
-            _maxGainReward = granted.Count;
-            _rewardCount = -1;
-            _rewards = granted;
-            PresentChest();
-        }
-
-        PlayerBankDataController.UpdateData(RewardType.All);
-        PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
-        PlayerBankDataController.SaveData();
-        PlayerInventoryDataController.SaveData();
+        return granted;
     }
 
     /// <summary>A currency amount of a line: one draw in [MinValue, MaxValue], in whole coins as the bank keeps them.</summary>

@@ -123,13 +123,19 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
             }
         }
 
+        int id = SelectedId();
+        // The charge and the new level are one write; the effects follow it.
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            PlayerBasicDataController.SetCharacterLevel(id, u + 1, true, false);
+            foreach (var cost in costs)
+                PlayerBankDataController.AddBankData(cost.RewardType, -cost.Value, true, false);
+            batch.Commit();
+        }
+        foreach (var cost in costs) PlayerBankDataController.UpdateData(cost.RewardType);
         _upgradeButton?.SuccessEffect();
         if (_coinStart is not null && RewardManager.Instance is { } rewards)
             rewards.CoinEffect(_coinStart, _characterTransform);
-        int id = SelectedId();
-        PlayerBasicDataController.SetCharacterLevel(id, u + 1, true, false);
-        foreach (var cost in costs)
-            PlayerBankDataController.AddBankData(cost.RewardType, -cost.Value, true, true);
         UpdateUI();
         _characterLevelData = SelectedCharacter();
     }

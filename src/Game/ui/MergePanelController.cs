@@ -149,10 +149,16 @@ public sealed class MergePanelController : SceneSingleton<MergePanelController>
             _mergeRoutine = StartCoroutine(MergeAnimationStart());
             var records = new List<ItemData>(3);
             foreach (var item in MergeItems) records.Add(item.ItemData!);
-            PlayerInventoryDataController.MergeItem(InventoryItemType.Weapon, records, true, false);
-            if (!PlayerTutorialDataController.GetTutorialData(TutorialType.Merge))
+            bool firstMerge = !PlayerTutorialDataController.GetTutorialData(TutorialType.Merge);
+            // The merge and the merge step's flag are one write.
+            using (var batch = PlayerStoreManager.BeginBatch())
             {
-                PlayerTutorialDataController.SetTutorialData(TutorialType.Merge, true, true, false);
+                PlayerInventoryDataController.MergeItem(InventoryItemType.Weapon, records, true, false);
+                if (firstMerge) PlayerTutorialDataController.SetTutorialData(TutorialType.Merge, true, true, false);
+                batch.Commit();
+            }
+            if (firstMerge)
+            {
                 MainMenuTutorialManager.Instance?.FinishStep();
                 MenuLinks.StopTutorialAnimation?.Invoke();
             }

@@ -37,13 +37,20 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
     }
 
     /// <summary>The first slot's rectangle, for the chest tutorial's highlight; builds the row (with a spice chest) when
-    /// nothing has been built yet.</summary>
+    /// nothing has been built yet, and puts a spice chest in the first slot when no chest is stored.</summary>
     public RectTransform GetFirstChestTransform()
     {
         if (_chestUIObjects.Count == 0)
         {
             PlayerChestDataController.AddItem(RewardType.SpiceChest, true, true);
             Initialize();
+        }
+        else if (PlayerChestDataController.GetChestData().Count == 0)
+        {
+            // The chest step is pending with no chest (a save an older version left when it was stopped at the end of
+            // the first level): the step gets a chest to open rather than pointing at an empty slot for ever.
+            PlayerChestDataController.AddItem(RewardType.SpiceChest, true, true);
+            _chestUIObjects[0].Initialize(PlayerChestDataController.GetChestData()[0], 0);
         }
         return RectTransform.Of(_chestUIObjects[0].GameObject);
     }
@@ -57,15 +64,31 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
         return null;
     }
 
-    /// <summary>Opens the chest of slot <paramref name="index"/>: its content is granted and presented, the record removed.</summary>
+    /// <summary>
+    /// Opens the chest of slot <paramref name="index"/>: its content granted, its record removed and the chest step of
+    /// the menu tutorial marked done, all in one write; the panel presents the content once that write is on disk. A
+    /// restart can never find the content granted with the chest still there, nor the chest gone with the step
+    /// still pointing at its empty slot.
+    /// </summary>
     public void RewardCollect(int index)
     {
         if ((uint)index >= (uint)_chestUIObjects.Count || _chestUIObjects[index].RefreshData is not { } record) return;
         // Without the manager the chest could not be granted: it stays stored rather than being lost.
         if (RewardManager.Instance is not { } rewards) return;
         var content = CreateRewards.CreateBoxCollectReward(record.RewardType);
-        rewards.GainReward(content, true);
-        RemoveChest(index);
+        bool firstChest = !PlayerTutorialDataController.GetTutorialData(TutorialType.ChestOpen);
+        Kest.Structs.RewardContent granted;
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            granted = rewards.GainReward(content, false);
+            PlayerChestDataController.RemoveItem(record.UniqueId, true, false);
+            if (firstChest) PlayerTutorialDataController.SetTutorialData(TutorialType.ChestOpen, true, true, false);
+            batch.Commit();
+        }
+        PlayerChestDataController.UpdateData(RewardType.All);
+        if (firstChest) PlayerTutorialDataController.UpdateData(TutorialType.ChestOpen);
+        _chestUIObjects[index].Initialize(null, index);
+        rewards.PresentReward(granted);
     }
 
     /// <summary>Deletes the record of slot <paramref name="index"/> and shows the slot empty.</summary>

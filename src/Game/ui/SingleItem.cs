@@ -139,9 +139,15 @@ public sealed class SingleItem : Behaviour
         if (level == 1 && MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip)
             && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
         {
-            // An SMG already equipped stays equipped (a second press would take it off).
-            if (!_isEquip) SingleItemEquipButtonPressed();
-            PlayerTutorialDataController.SetTutorialData(TutorialType.SMGEquip, true, true, true);
+            // Equipping the weapon and the step's flag are one write; the next level starts after it. An SMG already
+            // equipped stays equipped (a second press would take it off).
+            using (var batch = PlayerStoreManager.BeginBatch())
+            {
+                if (!_isEquip) SingleItemEquipButtonPressed();
+                PlayerTutorialDataController.SetTutorialData(TutorialType.SMGEquip, true, true, false);
+                batch.Commit();
+            }
+            PlayerTutorialDataController.UpdateData(TutorialType.SMGEquip);
             MainMenuTutorialManager.Instance?.FinishStep();
             MenuLinks.StopTutorialAnimation?.Invoke();
             SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);

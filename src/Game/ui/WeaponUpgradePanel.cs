@@ -4,6 +4,7 @@ using Engine.UI;
 using Kest.Class;
 using Kest.Data;
 using Kest.Enums;
+using Kest.Managers;
 using Kest.UI;
 using Kest.Utils;
 
@@ -131,10 +132,16 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         }
         float price = GetWeaponCost(record.Level);
         if (PlayerBankDataController.GetBankData(RewardType.PlayerGold) < price) return;
+        // The price and the new level are one write.
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            PlayerBankDataController.AddBankData(RewardType.PlayerGold, -price, true, false);
+            PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, 1, true, false);
+            batch.Commit();
+        }
+        PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
         MenuUi.Restart(_cloudEffect);
         MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
-        PlayerBankDataController.AddBankData(RewardType.PlayerGold, -price, true, false);
-        PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, 1, true, true);
         UpdateUI();
     }
 
@@ -146,10 +153,16 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         float refund = 0f;
         if (CostList(_singleItem.GameItemData, _singleItem.GameItemData?.Level ?? record.Level) is { } list)
             for (int i = 0; i < u && i < list.Count; i++) refund += list[i].LevelCostValue;
+        // The refund and the reset are one write.
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            PlayerBankDataController.AddBankData(RewardType.PlayerGold, refund, true, false);
+            PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, -u, true, false);
+            batch.Commit();
+        }
+        PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
         MenuUi.Restart(_cloudEffect);
         MenuUi.CoinFlight(_downgradeIcon, TopCanvas.Instance?.Gold?.Icon);
-        PlayerBankDataController.AddBankData(RewardType.PlayerGold, refund, true, false);
-        PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, -u, true, true);
         UpdateUI();
     }
 

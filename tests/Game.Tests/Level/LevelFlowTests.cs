@@ -53,12 +53,21 @@ public sealed class LevelFlowTests
         game.Host.RunFor(1.4f);
         game.KillActiveStageEnemies();
 
+        // The victory is one write (level, chest, weapons, gold), committed before anyone hears of it.
+        var store = (Engine.Storage.InMemoryKeyValueStore)PlayerStoreManager.Store;
+        int commits = store.CommitCount;
         PlayerBasicDataController.OnBasicDataUpdated += _ => order.Add("basic saved:" + StoredLevel());
-        GameManager.OnGameEnded += won => order.Add("ended " + won + ", bank stored " + (PlayerStoreManager.PlayerBankData != ""));
+        GameManager.OnGameEnded += won =>
+        {
+            var disk = store.Snapshot();
+            order.Add($"ended {won}, on disk: {disk.ContainsKey(PlayerBasicDataController.Key)} {disk.ContainsKey(PlayerChestDataController.Key)} " +
+                      $"{disk.ContainsKey(PlayerInventoryDataController.Key)} {disk.ContainsKey(PlayerBankDataController.Key)}");
+        };
         game.EnterPortal();
 
         Assert.Equal(1, PlayerBasicDataController.Data.Level);
-        Assert.Equal(["basic saved:1", "ended True, bank stored False"], order);
+        Assert.Equal(["basic saved:1", "ended True, on disk: True True True True"], order);
+        Assert.Equal(commits + 1, store.CommitCount);
         Assert.NotEqual("", PlayerStoreManager.PlayerBankData);
         Assert.NotEqual("", PlayerStoreManager.PlayerInventoryData);
         Assert.False(GameManager.IsGameStarted);

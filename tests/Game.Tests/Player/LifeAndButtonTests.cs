@@ -68,13 +68,13 @@ public sealed class LifeAndButtonTests
     }
 
     [Fact]
-    public void The_fatal_hit_kills_and_the_defeat_comes_one_second_later_then_the_records_are_saved()
+    public void The_fatal_hit_kills_and_the_defeat_comes_one_second_later_after_the_records_are_saved()
     {
         using var scene = new PlayerScene().Start(RewardType.Pistol);
         var life = scene.Player.PlayerLifeController;
         life.PlayerDamaged(99.75f); // 0.25 left: alive
         Assert.NotSame(scene.Player.StateMachine.DeadState, scene.State);
-        bool savedWhenRaised = true;
+        bool savedWhenRaised = false;
         scene.Links.RaiseGameEnded = v => { scene.GameEnds.Add(v); savedWhenRaised = PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key); };
         life.PlayerDamaged(0.25f); // exactly 0 left: dead
         Assert.Same(scene.Player.StateMachine.DeadState, scene.State);
@@ -85,7 +85,7 @@ public sealed class LifeAndButtonTests
         Assert.Empty(scene.GameEnds);
         scene.Host.RunFor(0.1f);
         Assert.Equal(new[] { false }, scene.GameEnds);
-        Assert.False(savedWhenRaised);
+        Assert.True(savedWhenRaised);
         Assert.True(PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key));
     }
 

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Engine.Storage;
+using Kest.Autoplay;
+
+namespace Kest.Bench;
+
+/// <summary>
+/// The fault campaign: the bot plays a scripted session headless, the game is killed at every store write of it, and
+/// every surviving save is restarted and checked (<see cref="FaultCampaign"/>). Prints the table; exit 1 when anything
+/// was lost, stuck or threw. Run: <c>dotnet run -c Release --project tools/Bench -- --faults [levels] [replays] [sessions]</c>
+/// (defaults: 16 levels a session, 6 replayed cut points a session for each fault, 4 sessions of seeds 2024 on).
+/// </summary>
+internal static class Faults
+{
+    public static int Run(string[] args)
+    {
+        int levels = args.Length > 1 && int.TryParse(args[1], out int l) ? l : 16;
+        int replays = args.Length > 2 && int.TryParse(args[2], out int r) ? r : 6;
+        int sessions = args.Length > 3 && int.TryParse(args[3], out int s) ? s : 4;
+        var clock = Stopwatch.StartNew();
+        var kill = new FaultTally("kill at write N");
+        var killed = new FaultTally("kill at write N, replayed");
+        var full = new FaultTally("full disk at write N, replayed");
+        for (int session = 0; session < sessions; session++)
+        {
+            int seed = 2024 + session;
+            var campaign = new FaultCampaign(seed, levels);
+            campaign.Record(result => Console.WriteLine($"faults: seed {seed}, {result}, {clock.Elapsed.TotalSeconds:F0} s"));
+            Console.WriteLine($"faults: seed {seed}: session of {campaign.LevelsPlayed} levels recorded, {campaign.CutPoints} store operations, " +
+                              $"{campaign.DistinctSaves} distinct saves, {clock.Elapsed.TotalSeconds:F0} s");
+            if (Environment.GetEnvironmentVariable("KEST_FAULT_OPS") is not null)
+                for (int i = 0; i < campaign.CutPoints; i++) Console.WriteLine($"  op {i}: {campaign.OperationNames[i]}");
+            Merge(kill, campaign.KillEverywhere());
+            // Replays cost a session each: they are taken from the first half, where they are cheap.
+            var sample = Sample(campaign.CutPoints / 2, replays);
+            Merge(killed, campaign.Replay(StoreFault.Kill, sample));
+            Merge(full, campaign.Replay(StoreFault.DiskFull, sample));
+            Console.WriteLine($"faults: seed {seed} checked, {clock.Elapsed.TotalSeconds:F0} s");
+        }
+        var rows = new[] { kill, killed, full };
+        Console.Write(FaultCampaign.Table(rows));
+        Console.WriteLine($"faults: {clock.Elapsed.TotalSeconds:F0} s");
+        return rows.All(t => t.Survived == t.Tried) ? 0 : 1;
+    }
+
+    private static void Merge(FaultTally into, FaultTally from)
+    {
+        into.Tried += from.Tried;
+        into.Survived += from.Survived;
+        into.Lost += from.Lost;
+        into.Stuck += from.Stuck;
+        into.Exceptions += from.Exceptions;
+        foreach (var f in from.Failures)
+            if (into.Failures.Count < 20) into.Failures.Add(f);
+    }
+
+    /// <summary><paramref name="count"/> cut points spread evenly over the session.</summary>
+    private static List<int> Sample(int cutPoints, int count)
+    {
+        var cuts = new List<int>();
+        for (int i = 0; i < count && cutPoints > 0; i++) cuts.Add((int)((long)i * cutPoints / count));
+        return cuts.Distinct().ToList();
+    }
+}
