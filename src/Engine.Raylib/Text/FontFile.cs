@@ -1,0 +1,131 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Engine.Raylib.Text;
+
+/// <summary>
+/// Checks a font file's structure before the native TrueType parser sees it: that parser trusts every offset in the
+/// file, so random bytes or a cut-off download crash the process. A file passes when its sfnt header is TrueType or
+/// OpenType (or a collection whose first font is), its table directory and every table lie inside the file, the tables
+/// the parser reads (head, hhea, maxp, cmap, and loca + glyf or CFF) are present and long enough, the glyph index
+/// (loca) stays inside the glyph data, and the character map's subtables lie inside it.
+/// </summary>
+public static class FontFile
+{
+    /// <summary>Larger files are refused without being read (the game's fonts are a few hundred kilobytes).</summary>
+    public const long MaxBytes = 64L << 20;
+
+    /// <summary>Reads and checks the file; the reason it cannot be used, or null.</summary>
+    public static string? Check(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return Directory.Exists(path) ? "it is a folder" : "there is no such file";
+            if (info.Length > MaxBytes) return $"it is larger than {MaxBytes >> 20} MB";
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"it cannot be read ({e.Message})";
+        }
+        return Check(bytes);
+    }
+
+    /// <summary>Checks the bytes of a font file; the reason they cannot be used, or null.</summary>
+    public static string? Check(ReadOnlySpan<byte> f)
+    {
+        if (f.Length < 12) return f.Length == 0 ? "the file is empty" : "the file is too short to be a font";
+        uint tag = U32(f, 0);
+        int start = 0;
+        if (tag == Tag("ttcf"))
+        {
+            if (f.Length < 16 || U32(f, 8) == 0) return "the font collection holds no font";
+            long first = U32(f, 12);
+            if (first + 12 > f.Length) return "the font collection's first font lies outside the file (it is cut off)";
+            start = (int)first;
+            tag = U32(f, start);
+        }
+        if (tag != 0x00010000 && tag != Tag("true") && tag != Tag("OTTO"))
+            return LooksLikeText(f) ? "it is a text file, not a TrueType font" : "it is not a TrueType or OpenType font (unknown header)";
+
+        int numTables = U16(f, start + 4);
+        if (numTables == 0) return "the font has no tables";
+        long dirEnd = start + 12L + numTables * 16L;
+        if (dirEnd > f.Length) return "the font's table directory runs past the end of the file (it is cut off)";
+
+        (int Offset, int Length) head = default, hhea = default, maxp = default, cmap = default, loca = default, glyf = default, cff = default;
+        for (int i = 0; i < numTables; i++)
+        {
+            int rec = start + 12 + i * 16;
+            uint t = U32(f, rec);
+            long off = U32(f, rec + 8), len = U32(f, rec + 12);
+            if (off + len > f.Length)
+                return $"the font's '{TagName(t)}' table runs past the end of the file (it is cut off)";
+            var entry = ((int)off, (int)len);
+            if (t == Tag("head")) head = entry;
+            else if (t == Tag("hhea")) hhea = entry;
+            else if (t == Tag("maxp")) maxp = entry;
+            else if (t == Tag("cmap")) cmap = entry;
+            else if (t == Tag("loca")) loca = entry;
+            else if (t == Tag("glyf")) glyf = entry;
+            else if (t == Tag("CFF ")) cff = entry;
+        }
+        if (head.Length < 54) return head.Offset == 0 ? "the font has no 'head' table" : "the font's 'head' table is too short";
+        if (hhea.Length < 36) return hhea.Offset == 0 ? "the font has no 'hhea' table" : "the font's 'hhea' table is too short";
+        if (maxp.Length < 6) return maxp.Offset == 0 ? "the font has no 'maxp' table" : "the font's 'maxp' table is too short";
+        if (cmap.Length < 4) return cmap.Offset == 0 ? "the font has no 'cmap' table" : "the font's 'cmap' table is too short";
+        int glyphs = U16(f, maxp.Offset + 4);
+        if (glyphs == 0) return "the font has no glyphs";
+
+        if (cff.Length == 0)
+        {
+            if (loca.Offset == 0 || glyf.Offset == 0) return "the font has neither 'loca' and 'glyf' tables nor a 'CFF ' table";
+            bool longOffsets = U16(f, head.Offset + 50) != 0;
+            long need = (glyphs + 1L) * (longOffsets ? 4 : 2);
+            if (loca.Length < need) return "the font's 'loca' table is shorter than its glyph count needs";
+            for (int g = 0; g <= glyphs; g++)
+            {
+                long at = longOffsets ? U32(f, loca.Offset + g * 4) : U16(f, loca.Offset + g * 2) * 2L;
+                if (at > glyf.Length) return "the font's glyph index points past its glyph data (the file is damaged)";
+            }
+        }
+
+        int subtables = U16(f, cmap.Offset + 2);
+        if (4L + subtables * 8L > cmap.Length) return "the font's character map runs past its table";
+        bool anyMap = false;
+        for (int i = 0; i < subtables; i++)
+        {
+            long sub = U32(f, cmap.Offset + 4 + i * 8 + 4);
+            if (sub + 4 > cmap.Length) return "a subtable of the font's character map lies outside it";
+            anyMap = true;
+        }
+        return anyMap ? null : "the font's character map is empty";
+    }
+
+    private static bool LooksLikeText(ReadOnlySpan<byte> f)
+    {
+        var sample = f[..Math.Min(f.Length, 512)];
+        foreach (byte b in sample)
+            if (b < 9 || (b > 13 && b < 32 && b != 27)) return false;
+        try
+        {
+            _ = new UTF8Encoding(false, true).GetCharCount(sample.Length == f.Length ? sample : sample[..^Math.Min(3, sample.Length)]);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    private static uint Tag(string s) => (uint)(s[0] << 24 | s[1] << 16 | s[2] << 8 | s[3]);
+
+    private static string TagName(uint t) =>
+        new([(char)(t >> 24 & 0x7F), (char)(t >> 16 & 0x7F), (char)(t >> 8 & 0x7F), (char)(t & 0x7F)]);
+
+    private static uint U32(ReadOnlySpan<byte> f, long at) => BinaryPrimitives.ReadUInt32BigEndian(f.Slice((int)at, 4));
+
+    private static int U16(ReadOnlySpan<byte> f, long at) => BinaryPrimitives.ReadUInt16BigEndian(f.Slice((int)at, 2));
+}
