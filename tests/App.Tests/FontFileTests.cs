@@ -23,6 +23,7 @@ public sealed class FontFileTests
     [Theory]
     [InlineData("random", "not a TrueType or OpenType font")]
     [InlineData("text", "text file")]
+    [InlineData("short-text", "text file")]
     [InlineData("no-cmap", "no 'cmap' table")]
     [InlineData("loca-past-glyf", "glyph index points past its glyph data")]
     [InlineData("huge-table", "runs past the end of the file")]
@@ -33,6 +34,7 @@ public sealed class FontFileTests
         {
             "random" => RandomBytes(),
             "text" => Encoding.UTF8.GetBytes("These are the release notes, not a font.\nSecond line.\n"),
+            "short-text" => Encoding.UTF8.GetBytes("hello\n"),
             "no-cmap" => BuildFont(skip: "cmap"),
             "loca-past-glyf" => BuildFont(locaEnd: 400),
             "huge-table" => Patch(BuildFont(), 12 + 12, 0x7FFF0000u), // first table's length

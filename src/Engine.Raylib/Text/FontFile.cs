@@ -36,7 +36,8 @@ public static class FontFile
     /// <summary>Checks the bytes of a font file; the reason they cannot be used, or null.</summary>
     public static string? Check(ReadOnlySpan<byte> f)
     {
-        if (f.Length < 12) return f.Length == 0 ? "the file is empty" : "the file is too short to be a font";
+        if (f.Length == 0) return "the file is empty";
+        if (f.Length < 12) return LooksLikeText(f) ? "it is a text file, not a TrueType font" : "the file is too short to be a font";
         uint tag = U32(f, 0);
         int start = 0;
         if (tag == Tag("ttcf"))
