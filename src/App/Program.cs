@@ -89,6 +89,8 @@ internal static class Program
                 return 0;
         }
 
+        // From here on the main loop below answers stop signals (the tools above keep the default).
+        using var signals = new StopSignals();
         IDisposable? store = null;
         FileStream? folderLock = null;
         if (options.Demo is { } demo)
@@ -116,7 +118,6 @@ internal static class Program
         }
         using var _ = store;
         using var heldLock = folderLock;
-        using var signals = new StopSignals();
 
         AutoplayBot? bot = null;
         if (options.Autoplay)
