@@ -15,6 +15,7 @@ public sealed class FontFileTests
     {
         var font = BuildFont();
         Assert.Null(FontFile.Check(font));
+        Assert.Null(FontFile.Check(BuildFont(format4RangeShift: 0)));
         for (int cut = 0; cut < font.Length; cut++)
             Assert.NotNull(FontFile.Check(font.AsSpan(0, cut)));
         Assert.Contains("cut off", FontFile.Check(font.AsSpan(0, font.Length - 1)), StringComparison.Ordinal);
@@ -28,6 +29,8 @@ public sealed class FontFileTests
     [InlineData("loca-past-glyf", "glyph index points past its glyph data")]
     [InlineData("huge-table", "runs past the end of the file")]
     [InlineData("cmap-subtable-outside", "lies outside it")]
+    [InlineData("cmap-search-outside", "character map runs past its end")]
+    [InlineData("no-hmtx", "no 'hmtx' table")]
     public void A_damaged_font_gets_its_reason(string damage, string reason)
     {
         byte[] bytes = damage switch
@@ -39,6 +42,8 @@ public sealed class FontFileTests
             "loca-past-glyf" => BuildFont(locaEnd: 400),
             "huge-table" => Patch(BuildFont(), 12 + 12, 0x7FFF0000u), // first table's length
             "cmap-subtable-outside" => BuildFont(cmapSubtableOffset: 9999),
+            "cmap-search-outside" => BuildFont(format4RangeShift: 400),
+            "no-hmtx" => BuildFont(skip: "hmtx"),
             _ => throw new ArgumentException(damage),
         };
         Assert.Contains(reason, FontFile.Check(bytes), StringComparison.Ordinal);
@@ -67,24 +72,44 @@ public sealed class FontFileTests
     }
 
     /// <summary>A minimal TrueType file: one empty glyph, a character map with one subtable, tables laid end to end.</summary>
-    private static byte[] BuildFont(string? skip = null, int locaEnd = 8, uint cmapSubtableOffset = 12)
+    private static byte[] BuildFont(string? skip = null, int locaEnd = 8, uint cmapSubtableOffset = 12, int? format4RangeShift = null)
     {
         var tables = new List<(string Tag, byte[] Data)>();
         var head = new byte[54];
         BinaryPrimitives.WriteUInt32BigEndian(head, 0x00010000);
         BinaryPrimitives.WriteUInt16BigEndian(head.AsSpan(18), 1024); // units per em
         tables.Add(("head", head));                                   // short loca offsets (index 50 = 0)
-        tables.Add(("hhea", new byte[36]));
+        var hhea = new byte[36];
+        BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), 1);    // one long horizontal metric
+        tables.Add(("hhea", hhea));
+        tables.Add(("hmtx", new byte[4]));
         var maxp = new byte[6];
         BinaryPrimitives.WriteUInt32BigEndian(maxp, 0x00005000);
         BinaryPrimitives.WriteUInt16BigEndian(maxp.AsSpan(4), 1);     // one glyph
         tables.Add(("maxp", maxp));
-        var cmap = new byte[12 + 6];
+        var cmap = new byte[12 + 24];
         BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(2), 1);     // one subtable
         BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(4), 3);     // Windows
         BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(6), 1);     // Unicode BMP
         BinaryPrimitives.WriteUInt32BigEndian(cmap.AsSpan(8), cmapSubtableOffset);
-        BinaryPrimitives.WriteUInt16BigEndian(cmap.AsSpan(12), 6);    // format 6 (trimmed), empty
+        var sub = cmap.AsSpan(12);
+        if (format4RangeShift is { } shift)
+        {
+            // format 4 with one segment (0xFFFF..0xFFFF, the required end marker)
+            BinaryPrimitives.WriteUInt16BigEndian(sub, 4);
+            BinaryPrimitives.WriteUInt16BigEndian(sub[2..], 24);
+            BinaryPrimitives.WriteUInt16BigEndian(sub[6..], 2);       // segCount × 2
+            BinaryPrimitives.WriteUInt16BigEndian(sub[8..], 2);       // searchRange
+            BinaryPrimitives.WriteUInt16BigEndian(sub[12..], (ushort)shift);
+            BinaryPrimitives.WriteUInt16BigEndian(sub[14..], 0xFFFF); // end
+            BinaryPrimitives.WriteUInt16BigEndian(sub[18..], 0xFFFF); // start
+            BinaryPrimitives.WriteUInt16BigEndian(sub[20..], 1);      // delta
+        }
+        else
+        {
+            BinaryPrimitives.WriteUInt16BigEndian(sub, 6);            // format 6 (trimmed), no entries
+            BinaryPrimitives.WriteUInt16BigEndian(sub[2..], 10);
+        }
         tables.Add(("cmap", cmap));
         var loca = new byte[4];
         BinaryPrimitives.WriteUInt16BigEndian(loca.AsSpan(2), (ushort)(locaEnd / 2));

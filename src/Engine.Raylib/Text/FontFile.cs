@@ -56,7 +56,7 @@ public static class FontFile
         long dirEnd = start + 12L + numTables * 16L;
         if (dirEnd > f.Length) return "the font's table directory runs past the end of the file (it is cut off)";
 
-        (int Offset, int Length) head = default, hhea = default, maxp = default, cmap = default, loca = default, glyf = default, cff = default;
+        (int Offset, int Length) head = default, hhea = default, maxp = default, cmap = default, loca = default, glyf = default, cff = default, hmtx = default;
         for (int i = 0; i < numTables; i++)
         {
             int rec = start + 12 + i * 16;
@@ -72,6 +72,7 @@ public static class FontFile
             else if (t == Tag("loca")) loca = entry;
             else if (t == Tag("glyf")) glyf = entry;
             else if (t == Tag("CFF ")) cff = entry;
+            else if (t == Tag("hmtx")) hmtx = entry;
         }
         if (head.Length < 54) return head.Offset == 0 ? "the font has no 'head' table" : "the font's 'head' table is too short";
         if (hhea.Length < 36) return hhea.Offset == 0 ? "the font has no 'hhea' table" : "the font's 'hhea' table is too short";
@@ -79,6 +80,10 @@ public static class FontFile
         if (cmap.Length < 4) return cmap.Offset == 0 ? "the font has no 'cmap' table" : "the font's 'cmap' table is too short";
         int glyphs = U16(f, maxp.Offset + 4);
         if (glyphs == 0) return "the font has no glyphs";
+        if (hmtx.Offset == 0) return "the font has no 'hmtx' table";
+        int longMetrics = U16(f, hhea.Offset + 34);
+        if (longMetrics == 0 || longMetrics > glyphs) return "the font's 'hhea' table gives a wrong number of glyph metrics";
+        if (hmtx.Length < 4L * longMetrics + 2L * (glyphs - longMetrics)) return "the font's 'hmtx' table is shorter than its glyph count needs";
 
         if (cff.Length == 0)
         {
@@ -100,9 +105,59 @@ public static class FontFile
         {
             long sub = U32(f, cmap.Offset + 4 + i * 8 + 4);
             if (sub + 4 > cmap.Length) return "a subtable of the font's character map lies outside it";
+            if (CheckCharacterMap(f.Slice(cmap.Offset + (int)sub, cmap.Length - (int)sub)) is { } bad) return bad;
             anyMap = true;
         }
         return anyMap ? null : "the font's character map is empty";
+    }
+
+    /// <summary>
+    /// One character-map subtable, in the formats the parser reads (0, 4, 6, 12, 13): its declared length inside the
+    /// table, its arrays inside its length, and for format 4 the binary search (driven by the header's search fields)
+    /// and every glyph-array offset staying inside it.
+    /// </summary>
+    private static string? CheckCharacterMap(ReadOnlySpan<byte> t)
+    {
+        const string Outside = "a subtable of the font's character map runs past its end (the file is damaged)";
+        int format = U16(t, 0);
+        long length = format is 12 or 13 ? (t.Length >= 8 ? U32(t, 4) : long.MaxValue) : U16(t, 2);
+        if (length > t.Length) return Outside;
+        var s = t[..(int)length];
+        switch (format)
+        {
+            case 0:
+                return s.Length >= 262 ? null : Outside;
+            case 6:
+                return s.Length >= 10 && 10L + U16(s, 8) * 2L <= s.Length ? null : Outside;
+            case 12 or 13:
+                return s.Length >= 16 && 16L + U32(s, 12) * 12L <= s.Length ? null : Outside;
+            case 4:
+            {
+                if (s.Length < 14) return Outside;
+                int segCount = U16(s, 6) / 2;
+                if (segCount == 0 || 16L + segCount * 8L > s.Length) return Outside;
+                // The parser's binary search: reads at endCount + rangeShift, then halving steps of searchRange.
+                int searchRange = U16(s, 8) / 2, entrySelector = U16(s, 10), rangeShift = U16(s, 12) / 2;
+                if (entrySelector > 16 || rangeShift >= segCount) return Outside;
+                long search = 14 + rangeShift * 2L - 2;
+                for (int step = searchRange, n = entrySelector; n > 0; n--)
+                {
+                    step >>= 1;
+                    search += step * 2L;
+                }
+                if ((search + 2 - 14) / 2 >= segCount) return Outside;
+                int ends = 14, starts = 16 + segCount * 2, ranges = 16 + segCount * 6;
+                for (int i = 0; i < segCount; i++)
+                {
+                    int end = U16(s, ends + i * 2), start = U16(s, starts + i * 2), range = U16(s, ranges + i * 2);
+                    if (range == 0 || end < start) continue;
+                    if (ranges + i * 2L + range + (end - start) * 2L + 2 > s.Length) return Outside;
+                }
+                return null;
+            }
+            default:
+                return null; // formats the parser does not read
+        }
     }
 
     private static bool LooksLikeText(ReadOnlySpan<byte> f)
