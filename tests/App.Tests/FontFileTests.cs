@@ -16,6 +16,7 @@ public sealed class FontFileTests
         var font = BuildFont();
         Assert.Null(FontFile.Check(font));
         Assert.Null(FontFile.Check(BuildFont(format4RangeShift: 0)));
+        Assert.Null(FontFile.Check(BuildFont(glyph: Triangle(lastPoint: 2))));
         for (int cut = 0; cut < font.Length; cut++)
             Assert.NotNull(FontFile.Check(font.AsSpan(0, cut)));
         Assert.Contains("cut off", FontFile.Check(font.AsSpan(0, font.Length - 1)), StringComparison.Ordinal);
@@ -31,6 +32,8 @@ public sealed class FontFileTests
     [InlineData("cmap-subtable-outside", "lies outside it")]
     [InlineData("cmap-search-outside", "character map runs past its end")]
     [InlineData("no-hmtx", "no 'hmtx' table")]
+    [InlineData("outline-past-glyph", "glyph outline in the font runs past its own data")]
+    [InlineData("glyph-contains-itself", "contains itself")]
     public void A_damaged_font_gets_its_reason(string damage, string reason)
     {
         byte[] bytes = damage switch
@@ -44,6 +47,8 @@ public sealed class FontFileTests
             "cmap-subtable-outside" => BuildFont(cmapSubtableOffset: 9999),
             "cmap-search-outside" => BuildFont(format4RangeShift: 400),
             "no-hmtx" => BuildFont(skip: "hmtx"),
+            "outline-past-glyph" => BuildFont(glyph: Triangle(lastPoint: 200)),
+            "glyph-contains-itself" => BuildFont(glyph: SelfComposite()),
             _ => throw new ArgumentException(damage),
         };
         Assert.Contains(reason, FontFile.Check(bytes), StringComparison.Ordinal);
@@ -65,14 +70,40 @@ public sealed class FontFileTests
         return b;
     }
 
+    /// <summary>A simple glyph of three on-curve points whose last contour ends at <paramref name="lastPoint"/>.</summary>
+    private static byte[] Triangle(int lastPoint)
+    {
+        var g = new byte[30];
+        BinaryPrimitives.WriteInt16BigEndian(g, 1);                   // one contour
+        BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(6), 100);       // xMax
+        BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(8), 100);       // yMax
+        BinaryPrimitives.WriteUInt16BigEndian(g.AsSpan(10), (ushort)lastPoint);
+        g[14] = g[15] = g[16] = 1;                                    // on-curve, two-byte x and y
+        BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(17 + 2), 100);  // x of point 2
+        BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(23 + 4), 100);  // y of point 3
+        return g;
+    }
+
+    private static byte[] SelfComposite()
+    {
+        var g = new byte[18];
+        BinaryPrimitives.WriteInt16BigEndian(g, -1);                  // composite
+        BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(6), 100);
+        BinaryPrimitives.WriteInt16BigEndian(g.AsSpan(8), 100);
+        BinaryPrimitives.WriteUInt16BigEndian(g.AsSpan(10), 1);       // word arguments, no more parts
+        BinaryPrimitives.WriteUInt16BigEndian(g.AsSpan(12), 0);       // the part is glyph 0: itself
+        return g;
+    }
+
     private static byte[] Patch(byte[] b, int at, uint value)
     {
         BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(at), value);
         return b;
     }
 
-    /// <summary>A minimal TrueType file: one empty glyph, a character map with one subtable, tables laid end to end.</summary>
-    private static byte[] BuildFont(string? skip = null, int locaEnd = 8, uint cmapSubtableOffset = 12, int? format4RangeShift = null)
+    /// <summary>A minimal TrueType file: one glyph (empty unless <paramref name="glyph"/> is given), a character map with one subtable, tables laid end to end.</summary>
+    private static byte[] BuildFont(string? skip = null, int locaEnd = 0, uint cmapSubtableOffset = 12, int? format4RangeShift = null,
+        byte[]? glyph = null)
     {
         var tables = new List<(string Tag, byte[] Data)>();
         var head = new byte[54];
@@ -112,9 +143,9 @@ public sealed class FontFileTests
         }
         tables.Add(("cmap", cmap));
         var loca = new byte[4];
-        BinaryPrimitives.WriteUInt16BigEndian(loca.AsSpan(2), (ushort)(locaEnd / 2));
+        BinaryPrimitives.WriteUInt16BigEndian(loca.AsSpan(2), (ushort)((glyph?.Length ?? locaEnd) / 2));
         tables.Add(("loca", loca));
-        tables.Add(("glyf", new byte[8]));
+        tables.Add(("glyf", glyph ?? new byte[8]));
         tables.RemoveAll(t => t.Tag == skip);
 
         int offset = 12 + tables.Count * 16;

@@ -91,11 +91,21 @@ public static class FontFile
             bool longOffsets = U16(f, head.Offset + 50) != 0;
             long need = (glyphs + 1L) * (longOffsets ? 4 : 2);
             if (loca.Length < need) return "the font's 'loca' table is shorter than its glyph count needs";
+            long previous = 0;
             for (int g = 0; g <= glyphs; g++)
             {
                 long at = longOffsets ? U32(f, loca.Offset + g * 4) : U16(f, loca.Offset + g * 2) * 2L;
                 if (at > glyf.Length) return "the font's glyph index points past its glyph data (the file is damaged)";
+                if (at < previous) return "the font's glyph index runs backwards (the file is damaged)";
+                previous = at;
             }
+            int unitsPerEm = U16(f, head.Offset + 18);
+            if (unitsPerEm is < 16 or > 16384) return "the font's 'head' table gives an impossible size (units per em)";
+            var glyphData = f.Slice(glyf.Offset, glyf.Length);
+            var locaData = f.Slice(loca.Offset, loca.Length);
+            var sound = new bool[glyphs];
+            for (int g = 0; g < glyphs; g++)
+                if (CheckGlyph(glyphData, locaData, longOffsets, sound, g, unitsPerEm, depth: 0) is { } bad) return bad;
         }
 
         int subtables = U16(f, cmap.Offset + 2);
@@ -109,6 +119,80 @@ public static class FontFile
             anyMap = true;
         }
         return anyMap ? null : "the font's character map is empty";
+    }
+
+    private static (long Start, long End) GlyphRange(ReadOnlySpan<byte> loca, bool longOffsets, int g) => longOffsets
+        ? (U32(loca, g * 4L), U32(loca, g * 4L + 4))
+        : (U16(loca, g * 2L) * 2L, U16(loca, g * 2L + 2) * 2L);
+
+    /// <summary>
+    /// One glyph's outline as the parser walks it: the header and its bounding box, a simple glyph's contour ends,
+    /// instructions, flags (with repeats) and coordinates all inside the glyph's own bytes, and a composite glyph's
+    /// parts naming existing glyphs, inside its bytes, nested at most a few levels deep (a part that contains itself
+    /// would never end).
+    /// </summary>
+    private static string? CheckGlyph(ReadOnlySpan<byte> glyf, ReadOnlySpan<byte> loca, bool longOffsets, bool[] sound, int g,
+        int unitsPerEm, int depth)
+    {
+        if (sound[g]) return null;
+        var result = CheckGlyphOnce(glyf, loca, longOffsets, sound, g, unitsPerEm, depth);
+        sound[g] = result is null;
+        return result;
+    }
+
+    private static string? CheckGlyphOnce(ReadOnlySpan<byte> glyf, ReadOnlySpan<byte> loca, bool longOffsets, bool[] sound, int g,
+        int unitsPerEm, int depth)
+    {
+        int glyphs = sound.Length;
+        const string Damaged = "a glyph outline in the font runs past its own data (the file is damaged)";
+        if (depth > 8) return "a composite glyph in the font nests too deeply or contains itself (the file is damaged)";
+        var (start, end) = GlyphRange(loca, longOffsets, g);
+        if (start == end) return null;
+        if (end - start < 10) return Damaged;
+        var d = glyf.Slice((int)start, (int)(end - start));
+        int contours = (short)U16(d, 0);
+        int xMin = (short)U16(d, 2), yMin = (short)U16(d, 4), xMax = (short)U16(d, 6), yMax = (short)U16(d, 8);
+        int limit = 16 * unitsPerEm;
+        if (xMin > xMax || yMin > yMax || Math.Abs(xMin) > limit || Math.Abs(xMax) > limit || Math.Abs(yMin) > limit || Math.Abs(yMax) > limit)
+            return "a glyph's bounding box in the font is impossible (the file is damaged)";
+        if (contours >= 0)
+        {
+            if (contours == 0) return null;
+            long at = 10 + contours * 2L;
+            if (at + 2 > d.Length) return Damaged;
+            int points = U16(d, at - 2) + 1;
+            at += 2 + U16(d, at); // instructions
+            long xBytes = 0, yBytes = 0;
+            for (int i = 0; i < points;)
+            {
+                if (at >= d.Length) return Damaged;
+                int flag = d[(int)at++];
+                int repeat = 1;
+                if ((flag & 8) != 0)
+                {
+                    if (at >= d.Length) return Damaged;
+                    repeat += d[(int)at++];
+                }
+                repeat = Math.Min(repeat, points - i);
+                xBytes += repeat * ((flag & 2) != 0 ? 1 : (flag & 16) != 0 ? 0 : 2);
+                yBytes += repeat * ((flag & 4) != 0 ? 1 : (flag & 32) != 0 ? 0 : 2);
+                i += repeat;
+            }
+            return at + xBytes + yBytes > d.Length ? Damaged : null;
+        }
+        // composite: parts until one without "more components"
+        for (long at = 10; ;)
+        {
+            if (at + 4 > d.Length) return Damaged;
+            int flags = U16(d, at), part = U16(d, at + 2);
+            if (part >= glyphs) return "a composite glyph in the font names a glyph that does not exist (the file is damaged)";
+            at += 4 + ((flags & 1) != 0 ? 4 : 2);
+            at += (flags & 8) != 0 ? 2 : (flags & 0x40) != 0 ? 4 : (flags & 0x80) != 0 ? 8 : 0;
+            if (at > d.Length) return Damaged;
+            if (part == g) return "a composite glyph in the font contains itself (the file is damaged)";
+            if (CheckGlyph(glyf, loca, longOffsets, sound, part, unitsPerEm, depth + 1) is { } bad) return bad;
+            if ((flags & 0x20) == 0) return null;
+        }
     }
 
     /// <summary>
