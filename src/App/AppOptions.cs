@@ -46,8 +46,8 @@ internal sealed record AppOptions
                              stages and screens save pictures into the folder given by --screenshot
           --help             show this text
 
-        Exit status: 0 done; 2 a wrong option or an unusable --font file; 3 the data folder or the save cannot be
-        written; 4 no display can be opened; 5 the save or the content cannot be read; 6 the bot did not finish its
+        Exit status: 0 done; 2 a wrong option, an unusable --font file or --screenshot path; 3 the data folder or
+        the save cannot be written; 4 no display can be opened; 5 the save or the content cannot be read; 6 the bot did not finish its
         levels in time; 7 another copy of the game is using the data folder; 128+N stopped by signal N
         (129 SIGHUP, 130 SIGINT, 143 SIGTERM) after the running frame, and with it any save, finished.
 
