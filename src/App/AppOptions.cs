@@ -21,6 +21,9 @@ internal sealed record AppOptions
     public string? Demo { get; init; }
     public string? Error { get; init; }
 
+    /// <summary>The largest window the game opens (8K UHD); beyond it X refuses the window or the picture breaks.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     /// <summary>The names <c>--demo</c> takes.</summary>
     public const string DemoNames = "render, ui, render-bench, game-bench, stages, screens";
 
@@ -31,7 +34,8 @@ internal sealed record AppOptions
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
           --data-dir DIR     where saved progress lives (default: $XDG_DATA_HOME/kest or ~/.local/share/kest)
-          --width W --height H   window size in pixels (default 540x960, portrait; landscape works too)
+          --width W --height H   window size in pixels (default 540x960, portrait; landscape works too;
+                             at least 200, at most 7680x4320 or 4320x7680)
           --landscape        shorthand for a 960x540 window
           --headless         run without a window on a fixed frame time (with --autoplay)
           --autoplay [careful|careless]  let the bot play (see --levels): careful (the default) fights from where
@@ -43,6 +47,11 @@ internal sealed record AppOptions
           --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, stages, screens);
                              stages and screens save pictures into the folder given by --screenshot
           --help             show this text
+
+        Exit status: 0 done; 2 a wrong option, an unusable --font file or --screenshot path; 3 the data folder or
+        the save cannot be written; 4 no display can be opened; 5 the save or the content cannot be read; 6 the bot did not finish its
+        levels in time; 7 another copy of the game is using the data folder; 128+N stopped by signal N
+        (129 SIGHUP, 130 SIGINT, 143 SIGTERM) after the running frame, and with it any save, finished.
 
         Without a display (a server, CI), run it under a virtual one:
           xvfb-run -a dotnet run --project src/App -- --frames 300 --screenshot shot.png
@@ -64,10 +73,10 @@ internal sealed record AppOptions
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames": o = Int(out var f) && f > 0 ? o with { Frames = f } : Fail(o, "--frames needs a positive number"); break;
-                case "--screenshot": o = Next() is { } p ? o with { ScreenshotPath = p } : Fail(o, "--screenshot needs a path"); break;
-                case "--data-dir": o = Next() is { } d ? o with { DataDir = d } : Fail(o, "--data-dir needs a folder"); break;
-                case "--width": o = Int(out var w) && w >= 200 ? o with { Width = w } : Fail(o, "--width needs a number of at least 200"); break;
-                case "--height": o = Int(out var h) && h >= 200 ? o with { Height = h } : Fail(o, "--height needs a number of at least 200"); break;
+                case "--screenshot": o = Next() is { Length: > 0 } p ? o with { ScreenshotPath = p } : Fail(o, "--screenshot needs a path"); break;
+                case "--data-dir": o = Next() is { Length: > 0 } d ? o with { DataDir = d } : Fail(o, "--data-dir needs a folder"); break;
+                case "--width": o = Int(out var w) && w is >= 200 and <= MaxWidth ? o with { Width = w } : Fail(o, $"--width needs a number from 200 to {MaxWidth}"); break;
+                case "--height": o = Int(out var h) && h is >= 200 and <= MaxWidth ? o with { Height = h } : Fail(o, $"--height needs a number from 200 to {MaxWidth}"); break;
                 case "--landscape": o = o with { Width = 960, Height = 540 }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay":
@@ -79,13 +88,16 @@ internal sealed record AppOptions
                     break;
                 case "--levels": o = Int(out var l) && l > 0 ? o with { Levels = l } : Fail(o, "--levels needs a positive number"); break;
                 case "--seed": o = Int(out var s) ? o with { Seed = s } : Fail(o, "--seed needs a number"); break;
-                case "--font": o = Next() is { } fp ? o with { Font = fp } : Fail(o, "--font needs a path"); break;
+                case "--font": o = Next() is { Length: > 0 } fp ? o with { Font = fp } : Fail(o, "--font needs a path"); break;
                 case "--dev": o = o with { Dev = true }; break;
                 case "--demo": o = Next() is { } dm ? o with { Demo = dm } : Fail(o, $"--demo needs a name ({DemoNames})"); break;
                 default: o = Fail(o, $"unknown option '{a}'"); break;
             }
             if (o.Error is not null) break;
         }
+        // Portrait or landscape, the window is at most 8K in each orientation.
+        if (o.Error is null && (long)o.Width * o.Height > (long)MaxWidth * MaxHeight)
+            o = Fail(o, $"the window {o.Width}x{o.Height} is larger than {MaxWidth}x{MaxHeight}");
         return o;
     }
 

@@ -45,8 +45,22 @@ internal static class Program
             return 2;
         }
 
-        var dataDir = options.DataDir ?? DataFolder.Default();
-        if (DataFolder.Prepare(dataDir) is { } dataError)
+        if (options.Font is { } fontPath && Engine.Raylib.Text.FontFile.Check(fontPath) is { } fontError)
+        {
+            Console.Error.WriteLine($"kest: the font '{fontPath}' cannot be used: {fontError} (see --help)");
+            return 2;
+        }
+        if (options.ScreenshotPath is { } shot &&
+            OutputPath.Prepare(shot, isFolder: options.Demo is "stages" or "screens") is { } shotError)
+        {
+            Console.Error.WriteLine($"kest: {shotError} (see --help)");
+            return 2;
+        }
+
+        string? dataError = null;
+        var dataDir = options.DataDir ?? DataFolder.Default(out dataError);
+        if (dataDir is not null) dataError = DataFolder.Prepare(dataDir);
+        if (dataDir is null || dataError is not null)
         {
             Console.Error.WriteLine($"kest: {dataError}");
             return 3;
@@ -75,7 +89,10 @@ internal static class Program
                 return 0;
         }
 
+        // From here on the main loop below answers stop signals (the tools above keep the default).
+        using var signals = new StopSignals();
         IDisposable? store = null;
+        FileStream? folderLock = null;
         if (options.Demo is { } demo)
         {
             switch (demo)
@@ -88,8 +105,19 @@ internal static class Program
             }
             world.Scenes.LoadSceneNow("Demo");
         }
-        else if (!StartGame(world, dataDir, out store)) return 5;
+        else
+        {
+            // One game per data folder: the lock is held until the process ends.
+            folderLock = DataFolder.Lock(dataDir, out var lockError);
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine($"kest: {lockError}");
+                return 7;
+            }
+            if (!StartGame(world, dataDir, out store)) return 5;
+        }
         using var _ = store;
+        using var heldLock = folderLock;
 
         AutoplayBot? bot = null;
         if (options.Autoplay)
@@ -108,12 +136,13 @@ internal static class Program
             long frames = options.Frames > 0 ? options.Frames : bot is not null ? (long)options.Levels * 60 * 60 * 10 : 600;
             try
             {
-                for (long i = 0; i < frames && !world.QuitRequested; i++) world.Step(frameTime);
+                for (long i = 0; i < frames && !world.QuitRequested && !signals.StopRequested; i++) world.Step(frameTime);
             }
             catch (StorageException e)
             {
                 return SaveFailed(e);
             }
+            if (signals.StopRequested) return Stopped(signals);
             if (bot is null && options.Frames <= 0)
                 Console.Error.WriteLine($"kest: ran {frames} frames headless with nobody playing; add --autoplay to let the bot play");
             if (bot is { IsDone: false })
@@ -138,6 +167,7 @@ internal static class Program
             Height = options.Height,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            StopRequested = () => signals.StopRequested,
         });
         RaylibInput.Suspended = bot is not null;
         using var scene = new Engine.Raylib.Rendering.ScenePass();
@@ -152,7 +182,14 @@ internal static class Program
         {
             return SaveFailed(e);
         }
-        return 0;
+        return signals.StopRequested ? Stopped(signals) : 0;
+    }
+
+    /// <summary>A stop signal ended the game between two frames: one line, and 128 + the signal's number.</summary>
+    private static int Stopped(StopSignals signals)
+    {
+        Console.Error.WriteLine(signals.Line());
+        return signals.ExitCode;
     }
 
     /// <summary>Exit status 4 with one line when there is no display to open a window on, else null.</summary>

@@ -1,31 +1,84 @@
 using Engine.Input;
 using Raylib_cs;
+using GamepadButton = Engine.Input.GamepadButton;
 using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Host;
 
-/// <summary>Copies raylib's keyboard, mouse/touch and gamepad state into the engine's <see cref="InputState"/>.</summary>
+/// <summary>
+/// Copies raylib's keyboard, mouse/touch and gamepad state into the engine's <see cref="InputState"/>.
+/// <para>Raylib keeps only the state at its last event poll, so <see cref="Poll"/> is called after every poll (the
+/// window host polls about once a millisecond while it waits for the next frame) and folds that poll's presses and
+/// releases into the input: the edges pile up until the world's next frame, so a tap shorter than a frame still reaches
+/// the game as a press and a release. Keys are also read from raylib's queue of presses, which holds a key pressed and
+/// let go inside one poll.</para>
+/// </summary>
 public static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadMap =
+    [
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+    private static readonly bool[] Queued = new bool[512];
+    private static readonly List<int> QueuedKeys = new(16);
 
     /// <summary>When set, the real devices are ignored (the autoplay bot drives the input instead).</summary>
     public static bool Suspended { get; set; }
 
+    /// <summary>Folds the state and edges of raylib's last event poll into the input; reading the same poll twice adds nothing.</summary>
     public static void Poll(InputState input)
     {
-        if (Suspended) return;
-        foreach (var (key, rl) in Map) input.SetKey(key, IsKeyDown(rl));
-        bool held = IsMouseButtonDown(MouseButton.Left) || GetTouchPointCount() > 0;
-        var pos = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();
-        input.SetPointer(pos, held);
+        if (Suspended)
+        {
+            while (GetKeyPressed() != 0) { }
+            return;
+        }
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if ((uint)k < Queued.Length && !Queued[k])
+            {
+                Queued[k] = true;
+                QueuedKeys.Add(k);
+            }
+        foreach (var (key, rl) in Map)
+        {
+            bool down = IsKeyDown(rl);
+            bool pressed = IsKeyPressed(rl) || Queued[(int)rl];
+            if (pressed && input.IsKeyHeld(key) && !IsKeyPressed(rl)) input.SetKey(key, false); // let go and pressed again
+            if (pressed) input.SetKey(key, true);
+            input.SetKey(key, down);
+        }
+        foreach (int k in QueuedKeys) Queued[k] = false;
+        QueuedKeys.Clear();
+
+        bool touch = GetTouchPointCount() > 0;
+        var pos = touch ? GetTouchPosition(0) : GetMousePosition();
+        if (IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pos, true);
+        if (IsMouseButtonReleased(MouseButton.Left)) input.SetPointer(pos, false);
+        input.SetPointer(pos, IsMouseButtonDown(MouseButton.Left) || touch);
+
         if (IsGamepadAvailable(0))
         {
             float x = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             float y = -GetGamepadAxisMovement(0, GamepadAxis.LeftY);
             input.GamepadStick = new System.Numerics.Vector2(MathF.Abs(x) < 0.15f ? 0 : x, MathF.Abs(y) < 0.15f ? 0 : y);
+            foreach (var (button, rl) in PadMap)
+            {
+                if (IsGamepadButtonPressed(0, rl)) input.SetGamepadButton(button, true);
+                if (IsGamepadButtonReleased(0, rl)) input.SetGamepadButton(button, false);
+                input.SetGamepadButton(button, IsGamepadButtonDown(0, rl));
+            }
         }
-        else input.GamepadStick = default;
+        else
+        {
+            input.GamepadStick = default;
+            foreach (var (button, _) in PadMap) input.SetGamepadButton(button, false);
+        }
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

@@ -17,6 +17,8 @@ public sealed record WindowOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Step the world with this fixed frame time instead of the measured one (repeatable runs).</summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>Asked at every frame boundary; true ends <see cref="WindowHost.Run"/> before the next frame starts.</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
 
 /// <summary>
@@ -28,21 +30,46 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions _options;
     private bool _open;
 
-    /// <summary>Whether a display to open a window on seems to exist; when not, the reason to tell the player.</summary>
+    /// <summary>
+    /// Whether a display to open a window on exists; when not, the reason to tell the player. On Linux and the BSDs the
+    /// window goes through X11 (on Wayland through XWayland), so the X display named by DISPLAY is opened and closed
+    /// again here first: the native window layer ends the process without a word when it cannot connect.
+    /// </summary>
     public static bool DisplayAvailable(out string reason)
     {
         reason = "";
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
         {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            reason = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set)"
+                : "WAYLAND_DISPLAY is set but DISPLAY is not: the game's window needs X11 (XWayland); set DISPLAY";
+            return false;
+        }
+        try
+        {
+            var x = XOpenDisplay(IntPtr.Zero);
+            if (x == IntPtr.Zero)
             {
-                reason = "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+                reason = $"the X display '{display}' (DISPLAY) cannot be opened: no X server answers there, or it refuses this user";
                 return false;
             }
+            _ = XCloseDisplay(x);
+            return true;
         }
-        return true;
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "the X11 library (libX11.so.6) is not installed, so no window can be opened";
+            return false;
+        }
     }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     public WindowHost(WindowOptions options)
     {
@@ -60,8 +87,11 @@ public sealed class WindowHost : IDisposable
 
     public Engine.Core.Color ClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>Runs the world until the window closes, the world asks to quit, or the frame budget is spent. While it
-    /// runs, the world's clipboard is the desktop's.</summary>
+    /// <summary>
+    /// Runs the world until the window closes, the world asks to quit, <see cref="WindowOptions.StopRequested"/> says so,
+    /// or the frame budget is spent (while it runs, the world's clipboard is the desktop's). The host keeps the frame rate itself: while it waits for the next frame it polls the
+    /// devices about once a millisecond, so presses and releases that both fall between two frames are all seen.
+    /// </summary>
     public void Run(World world)
     {
         world.Clipboard = new RaylibClipboard();
@@ -69,14 +99,9 @@ public sealed class WindowHost : IDisposable
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;
         int frames = 0;
-        int targetFps = -1;
-        while (!WindowShouldClose() && !world.QuitRequested)
+        SetTargetFPS(0);
+        while (!WindowShouldClose() && !world.QuitRequested && _options.StopRequested?.Invoke() != true)
         {
-            if (world.Time.TargetFrameRate != targetFps)
-            {
-                targetFps = world.Time.TargetFrameRate;
-                SetTargetFPS(Math.Max(0, targetFps));
-            }
             double now = clock.Elapsed.TotalSeconds;
             float dt = _options.FixedFrameTime ?? (float)(now - last);
             last = now;
@@ -92,17 +117,43 @@ public sealed class WindowHost : IDisposable
             frames++;
             bool lastFrame = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
             if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(path);
-            EndDrawing();
+            EndDrawing(); // raylib polls the devices here
             if (lastFrame) break;
+            RaylibInput.Poll(world.Input);
+            WaitForNextFrame(world, clock, now);
+        }
+    }
+
+    /// <summary>Waits out the rest of the frame the world's target rate allows, polling the devices while it waits.</summary>
+    private static void WaitForNextFrame(World world, Stopwatch clock, double frameStart)
+    {
+        int target = world.Time.TargetFrameRate;
+        if (target <= 0) return;
+        double end = frameStart + 1.0 / target;
+        for (double left = end - clock.Elapsed.TotalSeconds; left > 0; left = end - clock.Elapsed.TotalSeconds)
+        {
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.Yield();
+            PollInputEvents();
+            RaylibInput.Poll(world.Input);
         }
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (call between drawing and EndDrawing).</summary>
     public static bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"kest: could not save the screenshot to {path} ({e.Message})");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         bool ok = ExportImage(image, full);

@@ -14,6 +14,7 @@ public static class Fonts
     private static bool _resolved;
     private static bool _warned;
     private static int[]? _codepoints;
+    private static string? _checkedPath;
 
     /// <summary>Places looked at, in order, when no explicit font was configured.</summary>
     public static readonly string[] SearchPaths =
@@ -28,11 +29,16 @@ public static class Fonts
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
     ];
 
-    /// <summary>Uses this TTF file instead of searching (from the command line or the environment).</summary>
+    /// <summary>
+    /// Uses this TTF file instead of searching (from the command line or the environment). Check it with
+    /// <see cref="FontFile.Check(string)"/> first: a damaged file would crash the native parser. Fonts found by the
+    /// search are checked here.
+    /// </summary>
     public static void Configure(string? path)
     {
         _path = path;
         _resolved = path is not null;
+        _checkedPath = null;
     }
 
     /// <summary>True when a TTF font is in use, false when the built-in fallback is.</summary>
@@ -53,16 +59,21 @@ public static class Fonts
         if (_resolved) return _path;
         _resolved = true;
         var env = Environment.GetEnvironmentVariable("KEST_FONT");
-        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return _path = env;
+        if (!string.IsNullOrEmpty(env) && File.Exists(env))
+        {
+            if (FontFile.Check(env) is not { } bad) return _path = env;
+            Console.Error.WriteLine($"kest: KEST_FONT '{env}' cannot be used ({bad}); looking for another font.");
+        }
         foreach (var p in SearchPaths)
-            if (File.Exists(p)) return _path = p;
+            if (File.Exists(p) && FontFile.Check(p) is null) return _path = p;
         return _path = null;
     }
 
     private static Font Load(int size)
     {
         var path = ResolvePath();
-        if (path is not null && File.Exists(path))
+        _checkedPath ??= path is not null && FontFile.Check(path) is null ? path : "";
+        if (path is not null && path == _checkedPath)
         {
             var font = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints(), Codepoints().Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)

@@ -11,3 +11,12 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Count,
 }
+
+/// <summary>The gamepad's buttons, by position (A is the bottom face button).</summary>
+public enum GamepadButton
+{
+    A, B, X, Y,
+    LeftShoulder, RightShoulder, Back, Start,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    Count,
+}

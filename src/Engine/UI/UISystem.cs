@@ -374,36 +374,43 @@ public sealed class UISystem : WorldSystem
             _pressObject = null;
         }
 
-        if (input.PointerPressed)
-        {
-            var hit = Raycast(pos)?.GameObject;
-            _pressObject = FindHandlerObject(hit);
-            _pressing = true;
-            _event.PressPosition = pos;
-            _event.PressTime = World.Time.Time;
-            _event.Dragging = false;
-            _event.PointerCurrent = hit;
-            _event.PointerPress = _pressObject;
-            if (_pressObject is not null) Send(_pressObject, Notice.Down);
-        }
+        // Both edges in one frame: a tap shorter than a frame is a press then a release (a click on the button under
+        // the pointer); a release then a new press ends the old press first.
+        if (input.PointerReleasedBeforePress) Release(input.PointerReleasePosition);
+        if (input.PointerPressed) Press(input.PointerPressPosition);
         else if (_pressing && input.PointerHeld && _event.Delta != Vector2.Zero)
         {
             if (!_event.Dragging && Vector2.Distance(pos, _event.PressPosition) >= DragThreshold) _event.Dragging = true;
             if (_pressObject is not null) Send(_pressObject, Notice.Drag);
         }
+        if (input.PointerReleased && !input.PointerReleasedBeforePress) Release(input.PointerReleasePosition);
+    }
 
-        if (input.PointerReleased && _pressing)
-        {
-            var pressed = _pressObject;
-            _pressing = false;
-            _pressObject = null;
-            if (pressed is null || pressed.IsDestroyed) return;
-            Send(pressed, Notice.Up);
-            var over = Raycast(pos)?.GameObject;
-            _event.PointerCurrent = over;
-            if (over is not null && FindHandlerObject(over) == pressed && !pressed.IsDestroyed && pressed.ActiveInHierarchy)
-                Send(pressed, Notice.Click);
-        }
+    private void Press(Vector2 pos)
+    {
+        var hit = Raycast(pos)?.GameObject;
+        _pressObject = FindHandlerObject(hit);
+        _pressing = true;
+        _event.PressPosition = pos;
+        _event.PressTime = World.Time.Time;
+        _event.Dragging = false;
+        _event.PointerCurrent = hit;
+        _event.PointerPress = _pressObject;
+        if (_pressObject is not null) Send(_pressObject, Notice.Down);
+    }
+
+    private void Release(Vector2 pos)
+    {
+        if (!_pressing) return;
+        var pressed = _pressObject;
+        _pressing = false;
+        _pressObject = null;
+        if (pressed is null || pressed.IsDestroyed) return;
+        Send(pressed, Notice.Up);
+        var over = Raycast(pos)?.GameObject;
+        _event.PointerCurrent = over;
+        if (over is not null && FindHandlerObject(over) == pressed && !pressed.IsDestroyed && pressed.ActiveInHierarchy)
+            Send(pressed, Notice.Click);
     }
 
     private enum Notice { Down, Drag, Up, Click }

@@ -82,6 +82,18 @@ public sealed class MenuShellTests
         Assert.Equal(1f, bar.BottomBarButtonList[1].Transform.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void A_tap_shorter_than_a_frame_on_the_weapons_tab_opens_the_weapons_screen()
+    {
+        using var menu = new MenuTestWorld();
+        var manager = UIManager.Instance!;
+        Assert.Equal("WeaponsCanvas", manager.CanvasPanels[1].GameObject.Name);
+        Assert.NotEqual(1, manager.CanvasPanels[1].SortingOrder);
+        menu.QuickTap(BottomBarCanvas.Instance!.BottomBarButtonList[0].GetComponent<RectTransform>()!);
+        menu.Host.Step();
+        Assert.Equal(1, manager.CanvasPanels[1].SortingOrder);
+    }
+
     [Theory]
     [InlineData(1, false, true)]
     [InlineData(3, false, false)] // the equip step is not on show away from level number 1

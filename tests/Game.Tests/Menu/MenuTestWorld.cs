@@ -86,6 +86,16 @@ public sealed class MenuTestWorld : IDisposable
         Host.Step();
     }
 
+    /// <summary>A tap shorter than a frame: the press and the release both reach the input before one frame.</summary>
+    public void QuickTap(RectTransform target)
+    {
+        var r = target.ScreenRect;
+        var p = r.Min + r.Size / 2;
+        World.Input.SetPointer(p, true);
+        World.Input.SetPointer(p, false);
+        Host.Step();
+    }
+
     public static int ActiveCount(IEnumerable<GameObject> objects) => objects.Count(o => o.ActiveSelf);
 
     public void Dispose() => ResetStatics();
