@@ -49,13 +49,16 @@ public sealed class WindowHost : IDisposable
         }
         try
         {
+            // Xlib's thread support must come before any other Xlib call of the process (the window library turns it on).
+            _ = XInitThreads();
             var x = XOpenDisplay(IntPtr.Zero);
             if (x == IntPtr.Zero)
             {
                 reason = $"the X display '{display}' (DISPLAY) cannot be opened: no X server answers there, or it refuses this user";
                 return false;
             }
-            _ = XCloseDisplay(x);
+            // The probe's connection stays open for the life of the process: closing it before the window library
+            // opened its own crashed the game now and then (about one start in fifteen under Xvfb with Mesa).
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -69,7 +72,8 @@ public sealed class WindowHost : IDisposable
     private static extern IntPtr XOpenDisplay(IntPtr name);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
+    private static extern int XInitThreads();
+
 
     public WindowHost(WindowOptions options)
     {
