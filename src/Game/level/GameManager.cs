@@ -102,7 +102,8 @@ public sealed class GameManager : SceneSingleton<GameManager>
         // A character that died (its defeat is on its way) or a game already over cannot win as well.
         if (IsGameFinished || HasGameEnded) return;
         // The new level is on disk before anyone hears of the victory; the rewards of the game are stored after.
-        PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
+        if (LevelManager.Instance is { } levels) levels.SaveVictory();
+        else PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
         IsGameStarted = false;
         RaiseGameEnded(true);
         PlayerInventoryDataController.SaveData();

@@ -91,7 +91,7 @@ public sealed class DamagedRecordTests : IDisposable
             () => Assert.Empty(PlayerChestDataController.GetChestData()) },
         { "bank record under the basic key", PlayerBasicDataController.Key, "{\"Gold\":5,\"Diamond\":1}", Outcome.Fresh,
             () => Assert.Equal(0, PlayerBasicDataController.Data.Level) },
-        { "a later version's extra member", PlayerBasicDataController.Key, "{\"PlayerName\":\"Ana\",\"Level\":5,\"SelectedPlayerID\":0,\"CharacterLevels\":[],\"PlayerExp\":0,\"Title\":\"x\"}", Outcome.Loaded,
+        { "a later version's extra member", PlayerBasicDataController.Key, "{\"PlayerName\":\"Ana\",\"Level\":5,\"SelectedPlayerID\":0,\"CharacterLevels\":[],\"PlayerExp\":0,\"LevelBests\":[],\"Title\":\"x\"}", Outcome.Loaded,
             () => Assert.Equal(5, PlayerBasicDataController.Data.Level) },
         { "an older version's missing members", PlayerBasicDataController.Key, "{\"PlayerName\":\"Ana\",\"Level\":5}", Outcome.Loaded,
             () => Assert.Equal(5, PlayerBasicDataController.Data.Level) },
