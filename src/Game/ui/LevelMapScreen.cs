@@ -64,10 +64,11 @@ public static class LevelMapScreen
             var page = Span(pages, "Area" + panel._pages.Count, Vector2.Zero, Vector2.One, Vector4.Zero);
             var tiles = new List<LevelTile>();
             int n = end - first + 1;
+            // The trail first, so the tiles are drawn over it.
+            for (int i = 1; i < n; i++) Connector(page, PathPlace(i - 1, n), PathPlace(i, n), aspect);
             for (int i = 0; i < n; i++)
             {
                 var (portrait, landscape) = PathPlace(i, n);
-                if (i > 0) Connector(page, PathPlace(i - 1, n), (portrait, landscape), aspect);
                 tiles.Add(Tile(page, panel, first + i, portrait, landscape, aspect));
             }
             panel._pages.Add(new LevelPage(page.GameObject, levels[first].AreaName, tiles));
@@ -78,9 +79,9 @@ public static class LevelMapScreen
         // The endless page: the one level the player is on past the content, in the middle of its page.
         var endless = Span(pages, "Endless", Vector2.Zero, Vector2.One, Vector4.Zero);
         var middle = new Vector2(0, 300);
-        var endlessTile = Tile(endless, panel, -1, middle, new Vector2(0, 20), aspect);
+        var endlessTile = Tile(endless, panel, -1, middle, new Vector2(0, 40), aspect);
         var note = Place(endless, "Note", new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(860, 160), new Vector2(0.5f, 0));
-        aspect.Add(note, new MenuPlacement(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(1200, 70)));
+        aspect.Add(note, new MenuPlacement(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(1200, 70)));
         var noteText = Text(note, "Every level won so far comes back, stronger each time.", 42f, new Color(1, 1, 1, 0.85f), shadow: false);
         noteText.Wrap = true;
         panel._endlessPage = new LevelPage(endless.GameObject, "Endless", [endlessTile]);
@@ -94,9 +95,9 @@ public static class LevelMapScreen
     public static (Vector2 Portrait, Vector2 Landscape) PathPlace(int i, int n)
     {
         float side = i % 2 == 0 ? -1f : 1f;
-        var portrait = new Vector2(side * 230f, 20f + i * 230f);
+        var portrait = new Vector2(side * 200f, 20f + i * 230f);
         float across = (i - (n - 1) / 2f) * 350f;
-        var landscape = new Vector2(across, i % 2 == 0 ? 10f : 130f);
+        var landscape = new Vector2(across, i % 2 == 0 ? 24f : 136f);
         return (portrait, landscape);
     }
 
@@ -131,15 +132,15 @@ public static class LevelMapScreen
     {
         var top = new Vector2(0.5f, 0);
         var half = new Vector2(0, TileSize.Y / 2f);
-        const int dots = 3;
+        const int dots = 5;
         for (int k = 1; k <= dots; k++)
         {
             float t = k / (dots + 1f);
-            var p = Vector2.Lerp(from.Portrait + half, to.Portrait + half, t) - new Vector2(0, 14);
-            var l = Vector2.Lerp(from.Landscape + half, to.Landscape + half, t) - new Vector2(0, 14);
-            var dot = Place(page, "Trail", top, p, new Vector2(28, 28), top);
-            aspect.Add(dot, new MenuPlacement(top, top, top, l, new Vector2(28, 28)));
-            Paint(dot, new Color(1, 1, 1, 0.3f), Sprites.Circle);
+            var p = Vector2.Lerp(from.Portrait + half, to.Portrait + half, t) - new Vector2(0, 12);
+            var l = Vector2.Lerp(from.Landscape + half, to.Landscape + half, t) - new Vector2(0, 12);
+            var dot = Place(page, "Trail", top, p, new Vector2(24, 24), top);
+            aspect.Add(dot, new MenuPlacement(top, top, top, l, new Vector2(24, 24)));
+            Paint(dot, new Color(1, 1, 1, 0.35f), Sprites.Circle);
         }
     }
 

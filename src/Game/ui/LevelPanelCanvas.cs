@@ -67,7 +67,6 @@ public sealed class LevelPanelCanvas : Engine.Core.Behaviour
                 var tile = _endlessPage.Tiles[0];
                 bool boss = catalogue!.GetLevelData(saved).GameType == GameType.Boss;
                 Fill(tile, saved, catalogue.LevelTitle(saved), boss, saved);
-                tile.State.Text = "Endless";
                 open = _shown.Count - 1;
             }
         }

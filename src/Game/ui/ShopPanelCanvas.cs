@@ -23,7 +23,7 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
     internal Label? _note;
 
     private static readonly Color Affordable = Color.White;
-    private static readonly Color Short = new(1f, 0.45f, 0.45f);
+    private static readonly Color Short = new(1f, 0.62f, 0.55f);
 
     /// <summary>The offers on screen, in the content's order.</summary>
     public IReadOnlyList<ShopCard> Cards => _cards;
@@ -40,12 +40,14 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
 
     private void OnBankDataUpdated(RewardType _) => Refresh();
 
-    /// <summary>Every price line with its currency's picture, red where the balance does not reach it.</summary>
+    /// <summary>Every price line with its currency's picture; a price the bank cannot pay greys its button and reddens
+    /// the lines that are short.</summary>
     public void Refresh()
     {
         foreach (var card in _cards)
         {
             var costs = card.Offer.Price.Costs ?? [];
+            bool payable = costs.Count > 0;
             for (int k = 0; k < card.PriceValues.Length; k++)
             {
                 bool shown = k < costs.Count;
@@ -55,8 +57,15 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
                 var cost = costs[k];
                 card.PriceIcons[k].Sprite = cost.RewardType == RewardType.PlayerPotion ? Sprites.Potion : Sprites.Coin;
                 card.PriceValues[k].Text = MathF.Truncate(cost.Value).ToString(CultureInfo.InvariantCulture);
-                card.PriceValues[k].Color = PlayerBankDataController.GetBankData(cost.RewardType) >= cost.Value ? Affordable : Short;
+                bool enough = PlayerBankDataController.GetBankData(cost.RewardType) >= cost.Value;
+                card.PriceValues[k].Color = enough ? Affordable : Short;
+                payable &= enough;
             }
+            for (int k = card.PriceValues.Length; k < costs.Count; k++)
+                payable &= PlayerBankDataController.GetBankData(costs[k].RewardType) >= costs[k].Value;
+            var face = payable ? MenuWidgets.Green : LevelMapScreen.LockedColor;
+            card.Face.Color = face;
+            card.Face.GradientBottom = MenuWidgets.Darker(face, 0.78f);
         }
     }
 

@@ -15,7 +15,7 @@ namespace Kest.UI;
 /// </summary>
 public static class ShopScreen
 {
-    public static readonly Vector2 CardSize = new(470, 270);
+    public static readonly Vector2 CardSize = new(470, 230);
 
     /// <summary>Most price lines a card shows.</summary>
     public const int PriceLines = 2;
@@ -31,7 +31,7 @@ public static class ShopScreen
         var gridArea = Span(content, "Offers", Vector2.Zero, Vector2.One, new Vector4(40, 150, 40, 110));
         var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = CardSize;
-        grid.Spacing = new Vector2(30, 26);
+        grid.Spacing = new Vector2(30, 24);
         grid.ChildAlignment = Alignment.UpperCenter;
 
         var offers = GameDataManager.Instance?.ShopOffers ?? [];
@@ -52,24 +52,24 @@ public static class ShopScreen
 
         bool weapon = offer.RewardType is >= RewardType.Pistol and <= RewardType.Molotov;
         var item = weapon ? GameDataManager.Instance?.GetWeaponItemWithLevelType(0, offer.RewardType) : null;
-        var back = Place(rt, "Picture", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(190, 190), new Vector2(0, 0.5f));
+        var back = Place(rt, "Picture", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(176, 176), new Vector2(0, 0.5f));
         Paint(back, weapon ? MenuUi.RankColor(0) : ChestColor(offer.RewardType), Sprites.Rounded, 40f,
             Darker(weapon ? MenuUi.RankColor(0) : ChestColor(offer.RewardType), 0.7f));
         var picture = back.CreateChild("Icon");
-        picture.Stretch(26);
+        picture.Stretch(24);
         Paint(picture, weapon ? MenuUi.KindColor(offer.RewardType) : Color.White, weapon ? MenuUi.IconFor(item?.Sprite ?? "") : Sprites.Chest);
         if (weapon)
         {
-            var star = Place(back, "Star", new Vector2(0.5f, 1), new Vector2(0, 18), new Vector2(56, 56), new Vector2(0.5f, 1));
+            var star = Place(back, "Star", new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(50, 50), new Vector2(0.5f, 1));
             Paint(star, new Color(1f, 0.85f, 0.3f), Sprites.Star);
         }
 
-        var name = Span(rt, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector4(232, 22, 20, -86));
-        Text(name, offer.Name, 50f, Color.White, Alignment.MiddleLeft);
-        var what = Span(rt, "Gives", new Vector2(0, 0), new Vector2(1, 0), new Vector4(232, 88, 20, -136));
-        Text(what, weapon ? "Weapon card" : "Opens at once", 34f, new Color(1f, 0.85f, 0.35f), Alignment.MiddleLeft, shadow: false);
+        var name = Span(rt, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector4(218, 14, 20, -76));
+        Text(name, offer.Name, 48f, Color.White, Alignment.MiddleLeft);
+        var what = Span(rt, "Gives", new Vector2(0, 0), new Vector2(1, 0), new Vector4(218, 76, 20, -116));
+        Text(what, weapon ? "Weapon card" : "Opens at once", 32f, new Color(1f, 0.85f, 0.35f), Alignment.MiddleLeft, shadow: false);
 
-        var buy = Place(rt, "BuyButton", new Vector2(1, 1), new Vector2(-22, -22), new Vector2(216, 100), new Vector2(1, 1));
+        var buy = Place(rt, "BuyButton", new Vector2(1, 1), new Vector2(-20, -18), new Vector2(230, 90), new Vector2(1, 1));
         var button = Button(buy, Green, "", 40f, fail: ButtonFailEffectType.Shake);
         var lines = Span(buy, "Price", Vector2.Zero, Vector2.One, new Vector4(10, 0, 10, 0));
         var row = lines.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -95,4 +95,8 @@ public static class ShopScreen
 }
 
 /// <summary>One offer on the shop's screen: its buy button and the price lines it shows.</summary>
-public sealed record ShopCard(ShopOffer Offer, DravoButton Button, RectTransform Root, Image[] PriceIcons, Label[] PriceValues);
+public sealed record ShopCard(ShopOffer Offer, DravoButton Button, RectTransform Root, Image[] PriceIcons, Label[] PriceValues)
+{
+    /// <summary>The buy button's face: green while every line of the price can be paid, grey otherwise.</summary>
+    public Image Face => Button.GetComponent<Image>()!;
+}
