@@ -38,11 +38,11 @@ public static class LevelMapScreen
         // The header: the area's name between the arrows, the page count and the dots under it.
         var header = Span(map, "Header", Vector2.Zero, new Vector2(1, 0), new Vector4(20, 20, 20, -170));
         var back = Place(header, "PageBack", new Vector2(0, 0), new Vector2(0, 10), new Vector2(120, 120), new Vector2(0, 0));
-        panel._backButton = Button(back, Blue, "", 40f, Sprites.Arrow, fail: ButtonFailEffectType.Shake);
+        panel._backButton = Button(back, Blue, "", 40f, Sprites.Arrow);
         back.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
         panel._backButton.OnClick.AddListener(() => panel.TurnPage(-1));
         var on = Place(header, "PageOn", new Vector2(1, 0), new Vector2(0, 10), new Vector2(120, 120), new Vector2(1, 0));
-        panel._onButton = Button(on, Blue, "", 40f, Sprites.Arrow, fail: ButtonFailEffectType.Shake);
+        panel._onButton = Button(on, Blue, "", 40f, Sprites.Arrow);
         panel._onButton.OnClick.AddListener(() => panel.TurnPage(1));
         var name = Span(header, "AreaName", Vector2.Zero, new Vector2(1, 0), new Vector4(140, 0, 140, -90));
         panel._areaText = Text(name, "", 64f, new Color(1f, 0.85f, 0.35f));
@@ -106,7 +106,7 @@ public static class LevelMapScreen
         var top = new Vector2(0.5f, 0);
         var rt = Place(page, "LevelTile" + (levelIndex < 0 ? "Endless" : levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)), top, portrait, TileSize, top);
         aspect.Add(rt, new MenuPlacement(top, top, top, landscape, TileSize));
-        var button = Button(rt, LockedColor, "", 40f, fail: ButtonFailEffectType.Shake);
+        var button = Button(rt, LockedColor, "", 40f);
         var face = rt.GameObject.GetComponent<Image>()!;
         var badge = Place(rt, "Badge", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(110, 110), new Vector2(0.5f, 0));
         Paint(badge, new Color(0, 0, 0, 0.25f), Sprites.Circle);

@@ -70,7 +70,7 @@ public static class ShopScreen
         Text(what, weapon ? "Weapon card" : "Opens at once", 32f, new Color(1f, 0.85f, 0.35f), Alignment.MiddleLeft, shadow: false);
 
         var buy = Place(rt, "BuyButton", new Vector2(1, 1), new Vector2(-20, -18), new Vector2(230, 90), new Vector2(1, 1));
-        var button = Button(buy, Green, "", 40f, fail: ButtonFailEffectType.Shake);
+        var button = Button(buy, Green, "", 40f);
         var lines = Span(buy, "Price", Vector2.Zero, Vector2.One, new Vector4(10, 0, 10, 0));
         var row = lines.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6;

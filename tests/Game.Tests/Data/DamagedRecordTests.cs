@@ -109,6 +109,10 @@ public sealed class DamagedRecordTests : IDisposable
             () => Assert.Equal(RecordChecks.MaxLevel, PlayerBasicDataController.Data.Level) },
         { "character upgrade beyond the table", PlayerBasicDataController.Key, "{\"Level\":5,\"CharacterLevels\":[{\"UpgradeLevel\":2147483647,\"CharacterId\":0},{\"UpgradeLevel\":1,\"CharacterId\":0}]}", Outcome.Repaired,
             () => Assert.Equal(GameDataManager.Instance!.CharacterData.UpgradeData.Count, Assert.Single(PlayerBasicDataController.Data.CharacterLevels).UpgradeLevel) },
+        { "best results twice, unnumbered or with a broken time", PlayerBasicDataController.Key,
+            "{\"Level\":5,\"LevelBests\":[{\"LevelId\":1,\"BestSeconds\":30,\"Wins\":2},{\"LevelId\":1,\"BestSeconds\":10,\"Wins\":1}," +
+            "{\"LevelId\":-4,\"BestSeconds\":5,\"Wins\":1},{\"LevelId\":2,\"BestSeconds\":-1,\"Wins\":1},null,{\"LevelId\":3,\"BestSeconds\":12,\"Wins\":-6}]}", Outcome.Repaired,
+            () => Assert.Equal([(1, 30f, 2), (3, 12f, 0)], PlayerBasicDataController.Data.LevelBests.Select(b => (b.LevelId, b.BestSeconds, b.Wins))) },
         { "weapon upgrade below zero", PlayerInventoryDataController.Key, Inventory(Item(0, -2, 0, true)), Outcome.Repaired,
             () => Assert.Equal(0, PlayerInventoryDataController.Data.InventoryData[0].UpgradeLevel) },
         { "weapon upgrade at the integer limit", PlayerInventoryDataController.Key, Inventory(Item(0, int.MaxValue, 0, true)), Outcome.Repaired,
