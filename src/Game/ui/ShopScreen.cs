@@ -38,10 +38,12 @@ public static class ShopScreen
         for (int i = 0; i < offers.Length; i++)
             panel._cards.Add(Card(gridArea, panel, offers[i], i));
 
-        // Under the cards on a tall window, along the bottom of a wide one.
-        var note = Span(content, "Note", new Vector2(0, 1), Vector2.One, new Vector4(60, -100, 60, 20));
+        // Right under the cards on a tall window (three rows), along the bottom of a wide one (two rows).
+        int rows = (offers.Length + 1) / 2;
+        var top = new Vector2(0.5f, 0);
+        var note = Place(content, "Note", top, new Vector2(0, 150 + rows * (CardSize.Y + 24) + 30), new Vector2(1000, 80), top);
+        aspect.Add(note, new MenuPlacement(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1600, 80)));
         panel._note = Text(note, "Chests open at once. Weapon cards join your weapons.", 42f, new Color(1, 1, 1, 0.85f), shadow: false);
-        _ = aspect;
     }
 
     private static ShopCard Card(RectTransform grid, ShopPanelCanvas panel, ShopOffer offer, int index)

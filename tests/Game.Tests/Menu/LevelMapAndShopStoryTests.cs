@@ -72,7 +72,7 @@ public sealed class LevelMapAndShopStoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 7)] // a won level: a replay
+    [InlineData(1, 7)] // a won level: a replay
     [InlineData(7, 8)] // the level to play next
     public void A_tile_plays_its_level_and_only_a_win_of_the_current_level_moves_the_save_on(int tile, int savedAfter)
     {
@@ -86,6 +86,8 @@ public sealed class LevelMapAndShopStoryTests : IDisposable
         _story.WaitForPlay();
         Assert.Equal(tile, LevelManager.Instance!.LevelNumb);
         Assert.Equal(GameDataManager.Instance!.LevelData[tile].LevelName, LevelUIController.Instance!._level!.Text);
+        // A replayed level meets the enemies it had: on the first two levels every one has 40 health.
+        if (tile <= 1) Assert.All(_story.ActiveStage.GetEnemyList().OfType<Enemy>(), e => Assert.Equal(40, e.EnemyData.Health));
 
         WinLevel();
         // The win pays like any other (the drops, the chest) and is stored with its time; the next level only moves
