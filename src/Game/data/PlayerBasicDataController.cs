@@ -84,7 +84,12 @@ public static class PlayerBasicDataController
     {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         var best = GetLevelBest(levelId);
-        if (best is null) Data.LevelBests.Add(new LevelBest { LevelId = levelId, BestSeconds = seconds, Wins = 1 });
+        if (best is null)
+        {
+            // Beyond the most results a save keeps (a very long endless run), new levels are no longer recorded.
+            if (Data.LevelBests.Count < RecordChecks.MaxLevelBests)
+                Data.LevelBests.Add(new LevelBest { LevelId = levelId, BestSeconds = seconds, Wins = 1 });
+        }
         else
         {
             // A best time of 0 is an old win whose time was never measured: any measured time replaces it.

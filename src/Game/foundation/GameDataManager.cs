@@ -83,6 +83,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     /// </summary>
     public string LevelTitle(int levelId)
     {
+        if (LevelData.Length == 0) return "";
         var data = GetLevelData(levelId);
         if (data.levelId == levelId) return data.LevelName;
         string number = (levelId + 1L).ToString(System.Globalization.CultureInfo.InvariantCulture);

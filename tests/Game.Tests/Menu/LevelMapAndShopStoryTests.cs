@@ -117,6 +117,26 @@ public sealed class LevelMapAndShopStoryTests : IDisposable
     }
 
     [Fact]
+    public void A_lost_replay_is_tried_again_on_the_same_level_and_leaves_the_save_alone()
+    {
+        _story.SavedAt(7);
+        Launch();
+        _story.Tap("Tab3");
+        TapWhenReady(Map._backButton!);
+        _story.Tap(RectTransform.Of(Map.ShownPage!.Tiles[2].Button.GameObject));
+        _story.WaitForPlay();
+        _story.Character.GetComponent<PlayerLifeController>()!.PlayerDamaged(1_000_000f);
+        Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+        Assert.Equal(EndGamePanelController.DefeatRestartCaption, LevelUIController.Instance!._endGameController!._restartButtonText!.Text);
+        _story.Host.RunFor(0.6f);
+        _story.Tap("RestartButton");
+        _story.WaitForPlay();
+        Assert.Equal(2, LevelManager.Instance!.LevelNumb);
+        var stored = JsonSerializer.Deserialize<PlayerBasicData>(_story.Store.GetString(PlayerBasicDataController.Key), new JsonSerializerOptions { IncludeFields = true })!;
+        Assert.Equal((7, 0), (stored.Level, stored.LevelBests.Count));
+    }
+
+    [Fact]
     public void Past_the_last_level_the_home_panel_says_endless_the_number_keeps_counting_and_the_level_is_the_same_every_time()
     {
         int count = ContentLoader.Load().Levels.Length;
