@@ -19,7 +19,7 @@ namespace Kest.App.Demo;
 /// player (tutorials included) on a save kept in memory, then the gallery taps through the menu's screens.
 /// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, chest.png (a chest opening),
 /// weapons.png, upgrade.png, merge.png,
-/// hero.png, levels.png, shop.png and settings.png.
+/// hero.png, levels.png, shop.png and settings.png; then, past the last level, home-endless.png and levels-endless.png.
 /// </summary>
 public static class ScreenGallery
 {
@@ -130,6 +130,18 @@ public static class ScreenGallery
         {
             Settle(world, 1f);
             Shot("settings");
+        }
+
+        // A player past the last level (the save is in memory): the home header and the map's endless page.
+        if (GameDataManager.Instance is { LevelData.Length: > 0 } catalogue)
+        {
+            Kest.Data.PlayerBasicDataController.Data.Level = catalogue.LevelData.Length + 4;
+            world.Scenes.LoadScene(MainMenuSceneBuilder.SceneName);
+            Settle(world, 3f);
+            Shot("home-endless");
+            Tap(world, "Tab3");
+            Settle(world, 1.5f);
+            Shot("levels-endless");
         }
         return 0;
     }

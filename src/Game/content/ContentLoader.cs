@@ -57,6 +57,7 @@ public static class ContentLoader
             Rewards = Read<RewardData[]>(folder, "rewards.json"),
             EnvironmentItems = Read<EnvironmentItemData[]>(folder, "reward_points.json"),
             Levels = Read<LevelData[]>(folder, "levels.json"),
+            ShopOffers = Read<ShopOffer[]>(folder, "shop.json"),
         };
         var catalogue = Read<CatalogueFile>(folder, "catalogue.json");
         content.MenuBackgroundSprites = catalogue.MenuBackgroundSprites ?? [];
@@ -128,6 +129,9 @@ public static class ContentLoader
             else if (!(point.Time > 0f) || float.IsInfinity(point.Time)) faults.Add($"the {settings} reward point of reward_points.json has opening time {point.Time} (it must be above 0 seconds)");
         }
 
+        for (int i = 0; i < content.ShopOffers.Length; i++)
+            ValidateOffer(content, i, content.ShopOffers[i], faults);
+
         if (content.Character.UpgradeData is not { Count: > 0 }) faults.Add("character.json has no upgrade rows");
         else if (content.Character.UpgradeData.Exists(u => u.LevelCostValue.Costs is not { Count: > 0 }))
             faults.Add("a character upgrade row has no price");
@@ -156,6 +160,32 @@ public static class ContentLoader
         int spawns = map.SpawnPoints().Count, places = map.RewardPoints().Count;
         if (stage.EnemyType.Length > spawns) faults.Add($"{where} lists {stage.EnemyType.Length} enemies; map {map.Id} has {spawns} spawn points");
         if (stage.RewardType.Length > places) faults.Add($"{where} lists {stage.RewardType.Length} reward points; map {map.Id} has {places} reward positions");
+    }
+
+    /// <summary>
+    /// A shop offer sells what the shop can hand over (a chest kind it opens, or a weapon kind with a rank-0 item) for a
+    /// price of at least one line, each a positive, finite amount of gold or potions.
+    /// </summary>
+    private static void ValidateOffer(GameContent content, int i, ShopOffer? offer, List<string> faults)
+    {
+        string where = $"shop.json offer {i}";
+        if (offer is null) { faults.Add($"{where} is empty"); return; }
+        if (string.IsNullOrWhiteSpace(offer.Name)) faults.Add($"{where} has no name");
+        if (IsWeapon(offer.RewardType))
+        {
+            if (Array.Find(content.Items, it => it?.RewardType == offer.RewardType && it.Level == 0) is null)
+                faults.Add($"{where} sells a {offer.RewardType} card, but items.json has no rank-0 {offer.RewardType}");
+        }
+        else if (offer.RewardType is not (RewardType.SpiceChest or RewardType.WaterChest))
+            faults.Add($"{where} sells {offer.RewardType}; the shop sells SpiceChest, WaterChest or a weapon kind");
+        if (offer.Price.Costs is not { Count: > 0 }) { faults.Add($"{where} has no price"); return; }
+        foreach (var cost in offer.Price.Costs)
+        {
+            if (cost.RewardType is not (RewardType.PlayerGold or RewardType.PlayerPotion))
+                faults.Add($"{where} asks for {cost.RewardType}; prices are in PlayerGold or PlayerPotion");
+            if (!(cost.Value > 0f) || !float.IsFinite(cost.Value))
+                faults.Add($"{where} has a price line of {cost.Value} (it must be above 0)");
+        }
     }
 
     private static StageMap[] ReadStageMaps(string dir)

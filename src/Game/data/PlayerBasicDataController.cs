@@ -68,6 +68,37 @@ public static class PlayerBasicDataController
         return null;
     }
 
+    /// <summary>The best result of a level won at least once, or null.</summary>
+    public static LevelBest? GetLevelBest(int levelId)
+    {
+        foreach (var b in Data.LevelBests)
+            if (b.LevelId == levelId) return b;
+        return null;
+    }
+
+    /// <summary>
+    /// Counts a win of level <paramref name="levelId"/> that took <paramref name="seconds"/> of play: the level's best
+    /// time is kept (the lower of the two) and its wins grow by one. The level to play next is not touched.
+    /// </summary>
+    public static void RecordWin(int levelId, float seconds, bool autoSave, bool update)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
+        var best = GetLevelBest(levelId);
+        if (best is null)
+        {
+            // Beyond the most results a save keeps (a very long endless run), new levels are no longer recorded.
+            if (Data.LevelBests.Count < RecordChecks.MaxLevelBests)
+                Data.LevelBests.Add(new LevelBest { LevelId = levelId, BestSeconds = seconds, Wins = 1 });
+        }
+        else
+        {
+            // A best time of 0 is an old win whose time was never measured: any measured time replaces it.
+            if (best.BestSeconds <= 0f || seconds < best.BestSeconds) best.BestSeconds = seconds;
+            if (best.Wins < int.MaxValue) best.Wins++;
+        }
+        Finish(BasicDataType.Level, autoSave, update);
+    }
+
     public static float GetBasicFloatData(BasicDataType dataType) => dataType switch
     {
         BasicDataType.Level => Data.Level,

@@ -38,6 +38,9 @@ internal static class RecordChecks
     /// <summary>Most character upgrade entries kept (one per character).</summary>
     public const int MaxCharacterLevels = 100;
 
+    /// <summary>Most best results kept (one per level won); far beyond the content's levels and a long endless run.</summary>
+    public const int MaxLevelBests = 10_000;
+
     /// <summary>Highest entry id and id counter; the counter then never overflows.</summary>
     public const int MaxUniqueId = 1_000_000_000;
 
@@ -71,6 +74,16 @@ internal static class RecordChecks
         int topUpgrade = catalogue?.CharacterData.UpgradeData.Count ?? int.MaxValue;
         foreach (var c in data.CharacterLevels)
             c.UpgradeLevel = ClampInt(c.UpgradeLevel, 0, topUpgrade, $"character {c.CharacterId} upgrade level", notes);
+
+        // Best results: one per level, a level number that can be played, a time the level could have taken.
+        data.LevelBests ??= new();
+        int bests = data.LevelBests.Count;
+        var levels = new HashSet<int>();
+        data.LevelBests.RemoveAll(b => b is null || b.LevelId < 0 || b.LevelId > MaxLevel || !levels.Add(b.LevelId)
+                                       || !float.IsFinite(b.BestSeconds) || b.BestSeconds < 0f);
+        if (data.LevelBests.Count > MaxLevelBests) data.LevelBests.RemoveRange(MaxLevelBests, data.LevelBests.Count - MaxLevelBests);
+        if (data.LevelBests.Count != bests) notes.Add($"{Count(bests - data.LevelBests.Count, "unusable best result", "unusable best results")} dropped");
+        foreach (var b in data.LevelBests) b.Wins = ClampInt(b.Wins, 0, int.MaxValue, $"level {b.LevelId} wins", notes);
     }
 
     public static void Bank(PlayerBankData data, List<string> notes)

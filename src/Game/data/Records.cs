@@ -11,6 +11,20 @@ public class PlayerBasicData
     public int SelectedPlayerID;
     public List<CharacterLevel> CharacterLevels = new();
     public float PlayerExp;
+    /// <summary>The best result of every level won at least once (added after the first release: older saves lack it).</summary>
+    public List<LevelBest> LevelBests = new();
+}
+
+/// <summary>The best result of one won level.</summary>
+[Serializable]
+public class LevelBest
+{
+    /// <summary>The level number (the catalogue's <c>levelId</c>, counted from 0).</summary>
+    public int LevelId;
+    /// <summary>The fewest seconds of play (pauses and hints not counted) a win of this level took.</summary>
+    public float BestSeconds;
+    /// <summary>How many times the level was won.</summary>
+    public int Wins;
 }
 
 [Serializable]

@@ -45,7 +45,11 @@ public sealed class Enemy : Behaviour, IEnemyTemplate
     public void UpdateEnemyData()
     {
         var links = World!.GetSystem<EnemySceneLinks>();
-        EnemyData = ScaleEnemyData(EnemyData, links.LevelNumb(), PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level));
+        int level = links.LevelNumb();
+        float saved = PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
+        // A replay of a won level (one below the saved level) meets that level's enemies, the first two levels' too.
+        if (level >= 0 && level < saved) saved = level;
+        EnemyData = ScaleEnemyData(EnemyData, level, saved);
     }
 
     /// <summary>

@@ -117,3 +117,18 @@ public class RewardData
     public string Sprite = "";
     public int Time;
 }
+
+/// <summary>
+/// One offer of the menu's shop (<c>shop.json</c>): a chest (<c>SpiceChest</c>, <c>WaterChest</c>) opened at once, or a
+/// weapon card of the lowest rank of a weapon kind, for a price of one or more lines, each in its own currency.
+/// </summary>
+[Serializable]
+public class ShopOffer
+{
+    /// <summary>The name on the offer's card.</summary>
+    public string Name = "";
+    /// <summary>What is bought: a chest kind or a weapon kind.</summary>
+    public RewardType RewardType;
+    /// <summary>Every line is checked against and taken from the bank balance of its own currency.</summary>
+    public CostContent Price;
+}

@@ -16,6 +16,9 @@ public sealed class GameContent
     public string[] MenuBackgroundSprites = [];
     public string[] AnimationSets = [];
 
+    /// <summary>The shop's offers, in the order the shop shows them.</summary>
+    public ShopOffer[] ShopOffers = [];
+
     /// <summary>The stage maps of the content's "stages" folder (their ids are what a level's stages name).</summary>
     public StageMap[] StageMaps = [];
 }

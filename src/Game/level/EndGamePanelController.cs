@@ -43,6 +43,9 @@ public sealed class EndGamePanelController : Behaviour
 
     public LevelData LevelData = new();
 
+    /// <summary>The title shown on victory; the level's own name unless the HUD hands a numbered one (past the content).</summary>
+    public string? LevelTitle;
+
     private Action<bool>? _gameEnded;
 
     /// <summary>Whether the panel has been opened in this scene.</summary>
@@ -68,7 +71,7 @@ public sealed class EndGamePanelController : Behaviour
         _endGamePanel?.SetActive(true);
         _victoryPanel?.GameObject.SetActive(isVictory);
         _defeatPanel?.GameObject.SetActive(!isVictory);
-        if (isVictory) _levelEndAreaInfoText?.SetText(LevelData.LevelName);
+        if (isVictory) _levelEndAreaInfoText?.SetText(LevelTitle ?? LevelData.LevelName);
         _nextButtonText?.SetText(isVictory ? VictoryNextCaption : DefeatNextCaption);
         _restartButtonText?.SetText(isVictory ? VictoryRestartCaption : DefeatRestartCaption);
 

@@ -101,12 +101,13 @@ public sealed class GameManager : SceneSingleton<GameManager>
     {
         // A character that died (its defeat is on its way) or a game already over cannot win as well.
         if (IsGameFinished || HasGameEnded) return;
-        // One write for the whole victory: the new level, the game's chest, the weapons and gold picked up. A save
-        // with the new level but without its chest or its rewards cannot happen, and nobody hears of the victory
-        // (end panel, menu tutorial) before it is on disk.
+        // One write for the whole victory: the new level (or, for a replay, the best time alone), the game's chest, the
+        // weapons and gold picked up. A save with the new level but without its chest or its rewards cannot happen,
+        // and nobody hears of the victory (end panel, menu tutorial) before it is on disk.
         using (var batch = PlayerStoreManager.BeginBatch())
         {
-            PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
+            if (LevelManager.Instance is { } levels) levels.SaveVictory();
+            else PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
             LevelManager.Instance?.AddGameEndChest();
             PlayerInventoryDataController.SaveData();
             PlayerBankDataController.SaveData();

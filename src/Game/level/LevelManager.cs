@@ -4,8 +4,9 @@ using Kest.Enums;
 using Kest.Utils;
 
 /// <summary>
-/// Builds the level for the stored level number when the game starts, turns the end of the last stage into the
-/// completion of the level, and adds a chest at every game end while at most two are stored.
+/// Builds the level for the stored level number (or the won level the Levels tab chose, <see cref="LevelSelection"/>)
+/// when the game starts, turns the end of the last stage into the completion of the level, stores a win (the next level
+/// and the level's best time), and adds a chest at every game end while at most two are stored.
 /// </summary>
 public sealed class LevelManager : SceneSingleton<LevelManager>
 {
@@ -24,6 +25,12 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     private bool _chestAdded;
 
+    /// <summary>Seconds the player has had control in this game (pauses, hints and the start portal not counted).</summary>
+    public float PlaySeconds { get; private set; }
+
+    /// <summary>Whether this game replays a level already won: its win leaves the saved level where it is.</summary>
+    public bool IsReplay { get; private set; }
+
     /// <summary>The created character; set by the level when it creates the character.</summary>
     public IPlayer? Player { get; set; }
 
@@ -34,7 +41,10 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     public void Initialize()
     {
         _chestAdded = false;
-        _levelNumb = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
+        int saved = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
+        _levelNumb = World is { } world ? world.GetSystem<LevelSelection>().LevelToPlay(saved) : saved;
+        IsReplay = _levelNumb < saved;
+        PlaySeconds = 0f;
         _level?.Initialize();
         OnLevelCreated?.Invoke();
     }
@@ -55,6 +65,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     protected override void Update()
     {
+        if (GameManager.IsGameStarted && !GameManager.IsGameFinished) PlaySeconds += World!.Time.DeltaTime;
         if (GameManager.DebugKeysEnabled && World!.Input.WasKeyPressed(Key.F2)) RaiseLevelCompleted();
     }
 
@@ -64,6 +75,24 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     private void OnGameStart() => Initialize();
 
     private void OnStagesCompleted() => RaiseLevelCompleted();
+
+    /// <summary>
+    /// Stores a win, in one write of the basic record: the level's best time and wins, and the next level to play,
+    /// which moves on only when the level won is the saved one (a replay never lowers or raises it). After a replay
+    /// the next game of this scene ("NEXT LEVEL") plays the level after the one replayed.
+    /// </summary>
+    public void SaveVictory()
+    {
+        int saved = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
+        PlayerBasicDataController.RecordWin(_levelNumb, PlaySeconds, false, false);
+        // Whether the game is a replay was settled when it started (the developer keys may move the saved level since).
+        if (IsReplay)
+        {
+            PlayerBasicDataController.SavePlayerData(BasicDataType.Level);
+            World?.GetSystem<LevelSelection>().Choose(_levelNumb + 1, saved);
+        }
+        else PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1f, true, false);
+    }
 
     /// <summary>Won or lost alike: a chest for the game while the player holds at most two (unless the game's end
     /// already added it inside its own save).</summary>

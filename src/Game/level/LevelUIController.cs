@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Enums;
+using Kest.Managers;
 using Kest.Utils;
 using Color = Engine.Core.Color;
 
@@ -26,6 +27,9 @@ public sealed class LevelUIController : SceneSingleton<LevelUIController>
     public Label? _enemyCountText;
     public EndGamePanelController? _endGameController;
     public LevelData _levelData = new();
+
+    /// <summary>The title shown: the level's name, or past the content the number the player has reached.</summary>
+    private string _title = "";
     public int _activeStageNumb;
 
     private Action? _stageCompleted;
@@ -55,7 +59,14 @@ public sealed class LevelUIController : SceneSingleton<LevelUIController>
     {
         _levelData = data;
         _activeStageNumb = 0;
-        if (_endGameController is not null) _endGameController.LevelData = data;
+        // Past the content the numbering goes on ("Level 31") while the level played is one of the last ten.
+        int number = LevelManager.Instance?.LevelNumb ?? data.levelId;
+        _title = GameDataManager.Instance?.LevelTitle(number) ?? data.LevelName;
+        if (_endGameController is not null)
+        {
+            _endGameController.LevelData = data;
+            _endGameController.LevelTitle = _title;
+        }
 
         int stages = data.Stages.Length;
         for (int i = 0; i < _stageIcons.Length; i++)
@@ -99,7 +110,7 @@ public sealed class LevelUIController : SceneSingleton<LevelUIController>
 
     private void SetTitle()
     {
-        if (_level is not null) _level.Text = _levelData.LevelName;
+        if (_level is not null) _level.Text = _title;
     }
 
     private bool IsBossLevel => _levelData.GameType == GameType.Boss;

@@ -23,8 +23,8 @@ public sealed record MainMenuLayout(
 
 /// <summary>
 /// Builds "MainMenu" by code: the top bar with the bank labels and the settings button, the home panel with the level
-/// header and the play button, the weapon screen (grid, equip slots, upgrade panel), the merge panel, the level and
-/// shop panels and the bottom tabs (tab 0 the weapon screen, tab 1 the character screen). The chest slots, the
+/// header and the play button, the weapon screen (grid, equip slots, upgrade panel), the merge panel, the level map
+/// (<see cref="LevelMapScreen"/>) and the shop (<see cref="ShopScreen"/>) and the bottom tabs (tab 0 the weapon screen, tab 1 the character screen). The chest slots, the
 /// character screen and the menu tutorial are added by their own partial methods. Every button's action is bound here.
 /// </summary>
 public static partial class MainMenuSceneBuilder
@@ -55,6 +55,8 @@ public static partial class MainMenuSceneBuilder
     public static MainMenuLayout Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // A replay chosen on the Levels tab lasts until the player is back in the menu.
+        world.GetSystem<LevelSelection>().Clear();
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
         var root = world.CreateObject("MainMenu");
         var aspect = root.AddComponent<MenuAspectLayout>();
@@ -81,8 +83,8 @@ public static partial class MainMenuSceneBuilder
         BuildWeapons(Content(weapons), root, aspect, out var itemPanel);
         manager._itemPanelController = itemPanel;
         Content(character);
-        BuildComingSoon(Content(levels), "Levels", "New areas open as you clear levels", Sprites.Skull, aspect);
-        BuildComingSoon(Content(shop), "Shop", "Offers arrive soon", Sprites.Coin, aspect);
+        LevelMapScreen.Build(Content(levels), manager._levelPanelCanvas, aspect);
+        ShopScreen.Build(Content(shop), manager._shopPanelCanvas, aspect);
 
         var overlayRoot = overlay.RectTransform;
         BuildUpgradePanel(overlayRoot, root, aspect);
@@ -257,21 +259,6 @@ public static partial class MainMenuSceneBuilder
         itemPanel = root.AddComponent<ItemPanelController>();
         itemPanel.SingleItemPF = MenuTemplates.WeaponCard();
         itemPanel.WeaponItemParent = gridArea;
-    }
-
-    private static void BuildComingSoon(RectTransform content, string title, string line, string icon, MenuAspectLayout aspect)
-    {
-        var t = Place(content, "Title", new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(900, 110), new Vector2(0.5f, 0));
-        Text(t, title, 84f);
-        var card = Place(content, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 560), new Vector2(0.5f, 0.5f));
-        // A wide window's content is too low to centre the card under the title: it fills the room below it instead.
-        aspect.Add(card, new MenuPlacement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(820, -180)));
-        Paint(card, PanelDark, Sprites.Rounded, 48f);
-        var i = Place(card, "Icon", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(240, 240), new Vector2(0.5f, 0));
-        Paint(i, new Color(1f, 0.85f, 0.35f), icon);
-        var l = Span(card, "Line", new Vector2(0, 0.6f), new Vector2(1, 0.9f), new Vector4(40, 0, 40, 0));
-        var label = Text(l, line, 48f);
-        label.Wrap = true;
     }
 
     private static RectTransform Dimmer(RectTransform overlay, string name)

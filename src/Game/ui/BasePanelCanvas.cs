@@ -7,7 +7,8 @@ using Kest.UI;
 
 /// <summary>
 /// The home panel: the current level's name and area, one progress pip per level of the area (the boss level's pip
-/// carries a skull), and the area's marker. The header is filled once, when the panel is first activated.
+/// carries a skull), and the area's marker. The header is filled once, when the panel is first activated. Past the last
+/// authored level the title keeps counting ("Level 31") and the area line starts with "Endless".
 /// </summary>
 public sealed class BasePanelCanvas : Engine.Core.Behaviour
 {
@@ -24,6 +25,9 @@ public sealed class BasePanelCanvas : Engine.Core.Behaviour
     /// <summary>Colours of a lit pip: an ordinary level's and a boss level's.</summary>
     public Color _pipColor = MenuWidgets.Green;
     public Color _bossPipColor = MenuWidgets.Orange;
+
+    /// <summary>Put before the area's name once the player is past the last authored level.</summary>
+    public const string EndlessPrefix = "Endless - ";
 
     /// <summary>Which pips the header shows for a level: the levels of its area (in runs of as many as there are pips)
     /// as <paramref name="first"/> and <paramref name="count"/> indices of the catalogue's level list, and the level's
@@ -60,8 +64,9 @@ public sealed class BasePanelCanvas : Engine.Core.Behaviour
             return;
         }
         var data = catalogue.GetLevelData(level);
-        _levelText?.SetText(data.LevelName);
-        _areaText?.SetText(data.AreaName);
+        // Past the last level the count goes on, and the header says the game has turned endless.
+        _levelText?.SetText(catalogue.LevelTitle(level));
+        _areaText?.SetText(catalogue.IsAuthored(level) ? data.AreaName : EndlessPrefix + data.AreaName);
         var levels = catalogue.LevelData;
         int index = Array.IndexOf(levels, data);
         var (first, count, current) = PipRun(levels, index, _progressBar.Length);

@@ -4,8 +4,8 @@ using Kest.Utils;
 /// <summary>
 /// The main menu's stack of full-screen canvases. Exactly one listed canvas is in front: drawn on top (sorting order 1)
 /// and the only one of the list that takes touches. When first activated it builds the menu's screens in a fixed order:
-/// the weapon grid (which also fills the merge grid), the chest slots, the character screen, and last the menu
-/// tutorial, which points at things the earlier steps made.
+/// the weapon grid (which also fills the merge grid), the chest slots, the character screen, the level map and the
+/// shop, and last the menu tutorial, which points at things the earlier steps made.
 /// </summary>
 public sealed class UIManager : SceneSingleton<UIManager>
 {
@@ -28,12 +28,14 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     protected override void Start() => Initialize();
 
-    /// <summary>Builds the screens: weapon grid, chest slots, character screen, menu tutorial.</summary>
+    /// <summary>Builds the screens: weapon grid, chest slots, character screen, level map, shop, menu tutorial.</summary>
     public void Initialize()
     {
         (_itemPanelController ?? ItemPanelController.Instance)?.Initialize();
         ChestSlotsInitialize?.Invoke();
         CharacterUpgradeInitialize?.Invoke();
+        _levelPanelCanvas?.Initialize();
+        _shopPanelCanvas?.Initialize();
         MenuTutorialInitialize?.Invoke();
     }
 

@@ -49,7 +49,7 @@ public sealed class SaveRecordTests : IDisposable
         PlayerChestDataController.SaveData();
         PlayerTutorialDataController.SaveData();
 
-        Assert.Equal("{\"PlayerName\":\"Player42\",\"Level\":0,\"SelectedPlayerID\":0,\"CharacterLevels\":[{\"UpgradeLevel\":0,\"CharacterId\":0}],\"PlayerExp\":0}",
+        Assert.Equal("{\"PlayerName\":\"Player42\",\"Level\":0,\"SelectedPlayerID\":0,\"CharacterLevels\":[{\"UpgradeLevel\":0,\"CharacterId\":0}],\"PlayerExp\":0,\"LevelBests\":[]}",
             _store.GetString("PlayerBasicData"));
         Assert.Equal("{\"UniqueId\":1,\"InventoryData\":[{\"RewardType\":3,\"Level\":0,\"Value\":1,\"ItemId\":0,\"UpgradeLevel\":0,\"UpgradeId\":1," +
                      "\"InventoryItemType\":0,\"UniqueId\":0,\"isEquiped\":true,\"GameplayInventoryId\":0}],\"PlayerGameplayInventoryData\":[]}",

@@ -32,12 +32,22 @@ public sealed class CatalogueTests : IDisposable
     public void Dispose() => PlayerDataManager.ResetAll();
 
     [Fact]
-    public void Levels_by_id_or_one_of_the_last_ten()
+    public void Levels_by_id_or_one_of_the_last_ten_the_same_at_every_call()
     {
         Assert.Same(_catalogue.LevelData[7], _catalogue.GetLevelData(3));
-        var seen = new HashSet<int>();
-        for (int i = 0; i < 400; i++) seen.Add(Array.IndexOf(_catalogue.LevelData, _catalogue.GetLevelData(99)));
-        Assert.Equal(Enumerable.Range(2, 10), seen.Order());
+        // Past the content a level number always plays the same level (a retry, the menu and the game scene agree), and
+        // every run of ten numbers plays each of the last ten once, the runs in different orders.
+        var orders = new List<string>();
+        for (int run = 0; run < 5; run++)
+        {
+            var picks = Enumerable.Range(0, 10).Select(k => Array.IndexOf(_catalogue.LevelData, _catalogue.GetLevelData(12 + run * 10 + k))).ToList();
+            Assert.Equal(Enumerable.Range(2, 10), picks.Order());
+            orders.Add(string.Join(",", picks));
+        }
+        Assert.True(orders.Distinct().Count() > 1);
+        for (int i = 0; i < 20; i++) Assert.Same(_catalogue.GetLevelData(99), _catalogue.GetLevelData(99));
+        Assert.Equal("Level 100", _catalogue.LevelTitle(99));
+        Assert.False(_catalogue.IsAuthored(99));
     }
 
     [Fact]
