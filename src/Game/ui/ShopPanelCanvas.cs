@@ -98,14 +98,28 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
         }
 
         card.Button.SuccessEffect();
-        foreach (var cost in costs)
-            PlayerBankDataController.AddBankData(cost.RewardType, -cost.Value, false, false);
+        // The price and what it buys are one write: a purchase cut short by the app closing takes nothing or all.
+        Kest.Structs.RewardContent granted = default;
+        using (var batch = PlayerStoreManager.BeginBatch())
+        {
+            foreach (var cost in costs)
+                PlayerBankDataController.AddBankData(cost.RewardType, -cost.Value, false, false);
+            if (weapon)
+            {
+                PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, item!, 0, false, false);
+                PlayerInventoryDataController.SaveData();
+                PlayerBankDataController.SaveData();
+                batch.Commit();
+            }
+            else
+            {
+                // The chest's lines join the bank inside the same write (the grant joins this batch).
+                granted = rewards!.GainReward(CreateRewards.CreateBoxCollectReward(offer.RewardType), false);
+                batch.Commit();
+            }
+        }
         if (weapon)
         {
-            PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, item!, 0, false, false);
-            // The card is stored before the price: a purchase cut short by the app closing never takes the price alone.
-            PlayerInventoryDataController.SaveData();
-            PlayerBankDataController.SaveData();
             _note?.SetText(offer.Name + BoughtCardText);
             if (TopCanvas.Instance?.Gold is { } gold) MenuUi.CoinFlight(gold.Icon, card.Root);
             PlayerBankDataController.UpdateData(RewardType.All);
@@ -113,9 +127,8 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
         }
         else
         {
-            // The chest's lines join the bank, which is then saved once with the price taken; the panel shows them.
             _note?.SetText(offer.Name + " opened");
-            rewards!.GainReward(CreateRewards.CreateBoxCollectReward(offer.RewardType), true);
+            rewards!.PresentReward(granted);
         }
     }
 

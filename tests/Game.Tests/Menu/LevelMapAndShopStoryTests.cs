@@ -186,6 +186,7 @@ public sealed class LevelMapAndShopStoryTests : IDisposable
         Assert.True(OnTop(card.Button));
         Assert.Equal(enough ? MenuWidgets.Green : LevelMapScreen.LockedColor, card.Face.Color);
 
+        int commitsBefore = _story.Store.CommitCount;
         _story.Tap(RectTransform.Of(card.Button.GameObject));
         var rewards = RewardManager.Instance!;
         if (!enough)
@@ -204,6 +205,8 @@ public sealed class LevelMapAndShopStoryTests : IDisposable
             return;
         }
 
+        // The price and what it bought reached the store in one write, so a kill can only keep both or neither.
+        Assert.Equal(commitsBefore + 1, _story.Store.CommitCount);
         float goldAfter, potionsAfter;
         if (CreateRewardsIsWeapon(kind))
         {
