@@ -140,6 +140,10 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         RaylibInput.Suspended = bot is not null;
+        // Sound only with a window; without a device the game plays on silently.
+        using var audio = Engine.Raylib.Audio.RaylibAudio.TryOpen(out var noSound);
+        if (audio is null) Console.Error.WriteLine($"kest: {noSound}; playing without sound.");
+        else world.GetSystem<Engine.Audio.AudioSystem>().Backend = audio;
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
         host.Passes.Add(new Engine.Raylib.UI.UiPass());

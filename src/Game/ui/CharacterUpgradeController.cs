@@ -124,6 +124,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         }
 
         _upgradeButton?.SuccessEffect();
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Upgrade);
         if (_coinStart is not null && RewardManager.Instance is { } rewards)
             rewards.CoinEffect(_coinStart, _characterTransform);
         int id = SelectedId();

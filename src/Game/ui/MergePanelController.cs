@@ -150,6 +150,7 @@ public sealed class MergePanelController : SceneSingleton<MergePanelController>
             var records = new List<ItemData>(3);
             foreach (var item in MergeItems) records.Add(item.ItemData!);
             PlayerInventoryDataController.MergeItem(InventoryItemType.Weapon, records, true, false);
+            World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Merge);
             if (!PlayerTutorialDataController.GetTutorialData(TutorialType.Merge))
             {
                 PlayerTutorialDataController.SetTutorialData(TutorialType.Merge, true, true, false);

@@ -130,11 +130,16 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
             return;
         }
         float price = GetWeaponCost(record.Level);
-        if (PlayerBankDataController.GetBankData(RewardType.PlayerGold) < price) return;
+        if (PlayerBankDataController.GetBankData(RewardType.PlayerGold) < price)
+        {
+            _upgradeButton?.FailedEffect();
+            return;
+        }
         MenuUi.Restart(_cloudEffect);
         MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, -price, true, false);
         PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, 1, true, true);
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Upgrade);
         UpdateUI();
     }
 
