@@ -130,11 +130,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
             return;
         }
         float price = GetWeaponCost(record.Level);
-        if (PlayerBankDataController.GetBankData(RewardType.PlayerGold) < price)
-        {
-            _upgradeButton?.FailedEffect();
-            return;
-        }
+        if (PlayerBankDataController.GetBankData(RewardType.PlayerGold) < price) return;
         MenuUi.Restart(_cloudEffect);
         MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, -price, true, false);
