@@ -57,7 +57,11 @@ public sealed class GameAudio : WorldSystem
     }
 
     /// <summary>Plays one of the game's sounds (with the usual small variation).</summary>
-    public void Play(GameSound sound, float volume = 1f) => _audio.Play(_sounds[(int)sound], volume);
+    public void Play(GameSound sound, float volume = 1f)
+    {
+        ApplySettings();
+        _audio.Play(_sounds[(int)sound], volume);
+    }
 
     /// <summary>The shot of a weapon kind.</summary>
     public void Shot(RewardType kind) => Play(kind switch
@@ -91,10 +95,11 @@ public sealed class GameAudio : WorldSystem
     /// <summary>Whether the heartbeat is on.</summary>
     public bool IsLowHealth => _lowHealth;
 
-    protected override void EarlyUpdate() => ApplySettings();
-
+    /// <summary>Before the audio system's update (the loops' volumes) in the same frame, so a switch tapped this frame
+    /// is heard this frame.</summary>
     protected override void Update()
     {
+        ApplySettings();
         if (!_lowHealth || World.Time.RealTime < _nextBeat) return;
         _nextBeat = World.Time.RealTime + HeartbeatInterval;
         Play(GameSound.Heartbeat);

@@ -1,0 +1,181 @@
+using Engine.Audio;
+using Game.Tests.Level;
+using Kest.Audio;
+using Kest.Data;
+using Kest.Enums;
+
+namespace Game.Tests.Audio;
+
+/// <summary>
+/// What the player hears, booted from the real content and scenes with a recording sound device: each main event of
+/// the menu and of a level plays its sound once, the menu, level and boss loops play where they belong, and the
+/// switches of the menu's settings panel silence them.
+/// </summary>
+[Collection("Statics")]
+public sealed class SoundStoryTests : IDisposable
+{
+    private readonly LevelStory _story = new();
+    private readonly RecordingAudio _heard = new();
+
+    public SoundStoryTests() => _story.SavedAt(2);
+
+    public void Dispose() => _story.Dispose();
+
+    public static TheoryData<string, GameSound, bool> Events()
+    {
+        var data = new TheoryData<string, GameSound, bool>();
+        (string, GameSound)[] events =
+        [
+            ("menu: a tap on PLAY", GameSound.Tap),
+            ("level: a tap on pause", GameSound.Tap),
+            ("level: an enemy dies", GameSound.EnemyDeath),
+            ("level: the last enemy of the stage dies and the portal opens", GameSound.PortalOpen),
+            ("level: the hero walks into the portal", GameSound.PortalEnter),
+            ("level: the hero is hit", GameSound.HeroHit),
+            ("level: the hero falls", GameSound.Defeat),
+            ("level: the last stage is left", GameSound.Victory),
+        ];
+        foreach (var (name, sound) in events)
+        {
+            data.Add(name, sound, true);
+            data.Add(name, sound, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Each_event_plays_its_sound_once_and_the_settings_switch_silences_it(string name, GameSound sound, bool soundOn)
+    {
+        Launch(soundOn);
+        int count = 0;
+        switch (name)
+        {
+            case "menu: a tap on PLAY":
+                count = Heard(sound, _story.TapPlay);
+                break;
+            case "level: a tap on pause":
+                _story.Play();
+                count = Heard(sound, () => _story.Tap("PauseButton"));
+                Assert.True(_story.PauseOpen);
+                break;
+            case "level: an enemy dies":
+                _story.Play();
+                var enemy = _story.NearestEnemy()!;
+                count = Heard(sound, () =>
+                {
+                    enemy.EnemyAILifeController!.EnemyDamaged(1_000_000f);
+                    _story.Host.Step();
+                });
+                Assert.Equal(0, _heard.Count(nameof(GameSound.EnemyHit)));
+                break;
+            case "level: the last enemy of the stage dies and the portal opens":
+                _story.Play();
+                count = Heard(sound, _story.KillActiveStage);
+                break;
+            case "level: the hero walks into the portal":
+                _story.Play();
+                _story.KillActiveStage();
+                Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+                var level = LevelManager.Instance!.GetLevel()!;
+                count = Heard(sound, () => Assert.True(_story.WalkOntoPortal(() => level._stageNumb > 0)));
+                break;
+            case "level: the hero is hit":
+                _story.Play();
+                var life = _story.Character.GetComponent<PlayerLifeController>()!;
+                count = Heard(sound, () =>
+                {
+                    life.PlayerDamaged(1f);
+                    _story.Host.Step();
+                });
+                break;
+            case "level: the hero falls":
+                _story.Play();
+                count = Heard(sound, () =>
+                {
+                    Assert.True(_story.RunIntoEnemiesUntilDead(120f), "the enemies never got the character");
+                    Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+                });
+                // Before the fall, low health sounded the heartbeat.
+                Assert.Equal(soundOn, _heard.Count(nameof(GameSound.Heartbeat)) > 0);
+                break;
+            case "level: the last stage is left":
+                _story.Play();
+                var stages = LevelManager.Instance!.GetLevel()!;
+                count = Heard(sound, () =>
+                {
+                    while (stages._stageNumb < stages._stages.Count)
+                    {
+                        int stage = stages._stageNumb;
+                        _story.KillActiveStage();
+                        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+                        Assert.True(_story.WalkOntoPortal(() => stages._stageNumb > stage));
+                        if (stages._stageNumb < stages._stages.Count) _story.WaitForPlay();
+                    }
+                    Assert.True(_story.Host.RunUntil(() => _story.EndPanelOpen, 3f));
+                });
+                break;
+            default:
+                Assert.Fail("no such event: " + name);
+                break;
+        }
+        Assert.Equal(soundOn ? 1 : 0, count);
+    }
+
+    [Fact]
+    public void The_menu_level_and_boss_loops_cross_fade_and_the_music_switch_stops_them()
+    {
+        Launch(soundOn: true);
+        Assert.True(_story.Host.RunUntil(() => _heard.LoudestMusic == GameMusic.Menu.Name && _heard.MusicVolume(GameMusic.Menu.Name) == 1f, 3f));
+        _story.Play();
+        Assert.True(_story.Host.RunUntil(() => _heard.MusicVolume(GameMusic.Level.Name) == 1f, 3f));
+        Assert.Equal(0f, _heard.MusicVolume(GameMusic.Menu.Name));
+
+        // The first boss level of the content.
+        int boss = Enumerable.Range(0, 50).First(l => Kest.Managers.GameDataManager.Instance!.GetLevelData(l).GameType == GameType.Boss);
+        _story.Dispose();
+        var bossStory = new LevelStory();
+        bossStory.SavedAt(boss);
+        bossStory.World.GetSystem<AudioSystem>().Backend = _heard;
+        bossStory.Launch();
+        bossStory.Play();
+        Assert.True(bossStory.Host.RunUntil(() => _heard.MusicVolume(GameMusic.Boss.Name) == 1f, 3f), "no boss loop in a boss level");
+        Assert.Equal(0f, _heard.MusicVolume(GameMusic.Level.Name));
+
+        // Music off in the pause panel's record: silent at once; on again: the loop comes back.
+        PlayerSettingsController.SetSettingsData(SettingsType.IsMusic, false, true, true);
+        bossStory.Host.Step();
+        Assert.Null(_heard.LoudestMusic);
+        PlayerSettingsController.SetSettingsData(SettingsType.IsMusic, true, true, true);
+        bossStory.Host.Step();
+        Assert.Equal(GameMusic.Boss.Name, _heard.LoudestMusic);
+        bossStory.Dispose();
+    }
+
+    /// <summary>Boots to the menu; without sound, the player first switches music and sound off in the settings panel.</summary>
+    private void Launch(bool soundOn)
+    {
+        _story.World.GetSystem<AudioSystem>().Backend = _heard;
+        _story.Launch();
+        Assert.True(_story.Host.RunUntil(() => !_story.Loading, 10f));
+        if (soundOn) return;
+        _story.Tap("Settings");
+        _story.Tap("MusicToggle");
+        _heard.Clear();
+        _story.Tap("SoundToggle");
+        // The switch that turns sound off is itself silent.
+        Assert.Empty(_heard.Played);
+        Assert.False(PlayerSettingsController.GetSettingsData(SettingsType.IsSFX));
+        Assert.False(PlayerSettingsController.GetSettingsData(SettingsType.IsMusic));
+        _story.Tap("Close");
+        _story.Host.Step();
+        Assert.Null(_heard.LoudestMusic);
+    }
+
+    private int Heard(GameSound sound, Action act)
+    {
+        _heard.Clear();
+        act();
+        return _heard.Count(sound.ToString());
+    }
+}
