@@ -131,6 +131,8 @@ internal static class Program
             return 4;
         }
 
+        // The sounds render while the window opens.
+        world.GetSystem<Engine.Audio.AudioSystem>().RenderInBackground();
         Fonts.Configure(options.Font);
         using var host = new WindowHost(new WindowOptions
         {
@@ -141,9 +143,14 @@ internal static class Program
         });
         RaylibInput.Suspended = bot is not null;
         // Sound only with a window; without a device the game plays on silently.
+        var soundClock = System.Diagnostics.Stopwatch.StartNew();
         using var audio = Engine.Raylib.Audio.RaylibAudio.TryOpen(out var noSound);
+        double deviceMs = soundClock.Elapsed.TotalMilliseconds;
         if (audio is null) Console.Error.WriteLine($"kest: {noSound}; playing without sound.");
         else world.GetSystem<Engine.Audio.AudioSystem>().Backend = audio;
+        if (options.Dev)
+            Console.WriteLine($"kest: sound took {soundClock.Elapsed.TotalMilliseconds:0} ms of the start-up " +
+                              $"(device {deviceMs:0} ms, sounds {soundClock.Elapsed.TotalMilliseconds - deviceMs:0} ms)");
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
         host.Passes.Add(new Engine.Raylib.UI.UiPass());

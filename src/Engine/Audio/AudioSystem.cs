@@ -48,6 +48,7 @@ public sealed class AudioSystem : WorldSystem
     private GameRandom _random = null!;
     private int _target = -1;
     private float _fadeSeconds = 1f;
+    private Task? _rendering;
 
     public override int Order => 900;
 
@@ -60,6 +61,8 @@ public sealed class AudioSystem : WorldSystem
         set
         {
             _backend = value ?? SilentAudio.Instance;
+            if (_backend.NeedsSamples) _rendering?.Wait();
+            _rendering = null;
             for (int i = 0; i < _sounds.Count; i++) Load(i);
             for (int i = 0; i < _music.Count; i++)
             {
@@ -152,6 +155,23 @@ public sealed class AudioSystem : WorldSystem
             _backend.SetMusicVolume(i + 1, volume);
         }
         _backend.Update();
+    }
+
+    /// <summary>
+    /// Renders every sound and loop registered so far on a worker thread, so that the work overlaps whatever start-up
+    /// does next (opening the window); the next <see cref="Backend"/> that plays samples waits for it. Rendering is
+    /// pure, so the samples are the same as rendered on the main thread.
+    /// </summary>
+    public void RenderInBackground()
+    {
+        if (_rendering is not null) return;
+        var sounds = _sounds.ToArray();
+        var music = _music.ToArray();
+        _rendering = Task.Run(() =>
+        {
+            foreach (var s in sounds) s.Samples ??= Synth.Render(s.Recipe);
+            foreach (var m in music) m.Samples ??= Synth.Render(m.Pattern);
+        });
     }
 
     private void Load(int index)

@@ -76,6 +76,8 @@ public static class Synth
         return true;
     }
 
+    // Rendered once at start-up, while the code is cold: compiled optimised from the first call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void AddVoice(float[] buffer, int rate, SoundVoice v, int start, float frequency, float sustain,
         ref uint noise, bool wrap)
     {

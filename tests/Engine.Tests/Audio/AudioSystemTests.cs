@@ -124,6 +124,19 @@ public sealed class AudioSystemTests
         Assert.Equal(2, device.Copies);
     }
 
+    [Fact]
+    public void Sounds_rendered_in_the_background_are_the_ones_rendered_in_place()
+    {
+        _audio.RenderInBackground();
+        var device = new SampleBackend();
+        _audio.Backend = device;
+        var inPlace = new AudioSystemTests();
+        var other = new SampleBackend();
+        inPlace._audio.Backend = other;
+        Assert.Equal(other.Sounds["blip"], device.Sounds["blip"]);
+        Assert.Equal(other.Music["calm"], device.Music["calm"]);
+    }
+
     private sealed class SampleBackend : IAudioBackend
     {
         public readonly Dictionary<string, float[]?> Sounds = new();

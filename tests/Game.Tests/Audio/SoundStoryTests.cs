@@ -152,6 +152,40 @@ public sealed class SoundStoryTests : IDisposable
         bossStory.Dispose();
     }
 
+    [Fact]
+    public void Every_shot_sounds_and_pickups_sound_by_their_kind_a_few_at_a_time()
+    {
+        Launch(soundOn: true);
+        _story.Play();
+        var weapons = _story.Character.GetComponent<PlayerWeaponController>()!;
+        int launches = 0;
+        weapons.OnAttackWeapon += (_, _) => launches++;
+        _heard.Clear();
+        // Up to the nearest enemy, then stand still: the pistol fires on its own.
+        _story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 1.2f, 30f);
+        Assert.True(_story.Host.RunUntil(() => launches >= 3, 20f), "the pistol never fired");
+        Assert.Equal(launches, _heard.Count(nameof(GameSound.ShotPistol)));
+        Assert.True(_heard.Count(nameof(GameSound.EnemyHit)) > 0);
+
+        _story.KillActiveStage();
+        _story.Host.RunFor(1.5f);
+        var pickups = new List<RewardItemView>();
+        _story.World.FindObjectsOfType(pickups);
+        Assert.NotEmpty(pickups);
+        _heard.Clear();
+        foreach (var pickup in pickups)
+            _story.WalkTo(() => pickup.Transform.Position, 0.05f, 20f, () => pickup.IsDestroyed);
+        _story.Host.RunFor(1f);
+        Assert.All(pickups, p => Assert.True(p.IsDestroyed));
+        // A handful of coins taken together rings a few times, not once per coin (the cap on copies).
+        int coins = pickups.Count(p => p.singleReward.RewardType == RewardType.PlayerGold);
+        int potions = pickups.Count(p => p.singleReward.RewardType == RewardType.PlayerPotion);
+        Assert.InRange(_heard.Count(nameof(GameSound.Coin)), Math.Min(coins, 1), coins);
+        Assert.InRange(_heard.Count(nameof(GameSound.Potion)), Math.Min(potions, 1), potions);
+        var coinFrames = _heard.Played.Where(p => p.Name == nameof(GameSound.Coin)).GroupBy(p => p.Frame);
+        Assert.All(coinFrames, f => Assert.True(f.Count() <= 4));
+    }
+
     /// <summary>Boots to the menu; without sound, the player first switches music and sound off in the settings panel.</summary>
     private void Launch(bool soundOn)
     {
