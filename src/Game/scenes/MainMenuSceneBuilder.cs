@@ -458,7 +458,7 @@ public static partial class MainMenuSceneBuilder
     {
         var settings = root.AddComponent<Settings>();
         var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 960), new Vector2(0.5f, 0.5f));
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 920), new Vector2(0.5f, 0.5f));
         Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
@@ -485,6 +485,7 @@ public static partial class MainMenuSceneBuilder
         var toggleButton = Button(toggle, Orange, "ON", 48f);
         toggleButton.OnClick.AddListener(sound.Toggle);
         sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>();
+        sound.StateFace = toggle.GameObject.GetComponent<Image>();
         var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
         Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
         var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));

@@ -18,6 +18,10 @@ public sealed class SoundSettings : Engine.Core.Behaviour
     public SettingsType Kind = SettingsType.IsSFX;
 
     public Label? StateText;
+    /// <summary>The switch's face: <see cref="OnColor"/> while on, grey while off.</summary>
+    public Image? StateFace;
+    public Engine.Core.Color OnColor = new(1f, 0.6f, 0.15f);
+    public Engine.Core.Color OffColor = new(0.6f, 0.62f, 0.7f);
     public Label? VolumeText;
 
     protected override void OnEnable() => Refresh();
@@ -35,7 +39,9 @@ public sealed class SoundSettings : Engine.Core.Behaviour
     /// <summary>Shows the stored switch and volume.</summary>
     public void Refresh()
     {
-        StateText?.SetText(PlayerSettingsController.GetSettingsData(Kind) ? "ON" : "OFF");
+        bool on = PlayerSettingsController.GetSettingsData(Kind);
+        StateText?.SetText(on ? "ON" : "OFF");
+        if (StateFace is not null) StateFace.Color = on ? OnColor : OffColor;
         VolumeText?.SetText((MathF.Round(PlayerSettingsController.GetVolume(Kind) * 100f)).ToString("0", CultureInfo.InvariantCulture) + "%");
     }
 

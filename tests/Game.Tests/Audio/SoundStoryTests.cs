@@ -3,6 +3,7 @@ using Game.Tests.Level;
 using Kest.Audio;
 using Kest.Data;
 using Kest.Enums;
+using Kest.UI;
 
 namespace Game.Tests.Audio;
 
@@ -184,6 +185,32 @@ public sealed class SoundStoryTests : IDisposable
         Assert.InRange(_heard.Count(nameof(GameSound.Potion)), Math.Min(potions, 1), potions);
         var coinFrames = _heard.Played.Where(p => p.Name == nameof(GameSound.Coin)).GroupBy(p => p.Frame);
         Assert.All(coinFrames, f => Assert.True(f.Count() <= 4));
+    }
+
+    [Fact]
+    public void The_volume_buttons_step_in_tenths_are_kept_and_heard_at_once()
+    {
+        Launch(soundOn: true);
+        _story.Tap("Settings");
+        for (int i = 0; i < 3; i++) _story.Tap("SoundSofter");
+        Assert.Equal(0.7f, PlayerSettingsController.GetVolume(SettingsType.IsSFX), 0.001f);
+        // The tap on the third press already sounds at the new volume.
+        Assert.InRange(_heard.Played[^1].Volume, 0.6f, 0.7f);
+        var row = _story.World.Find("SoundRow")!.GetComponent<SoundSettings>()!;
+        Assert.Equal("70%", row.VolumeText!.Text);
+
+        for (int i = 0; i < 12; i++) _story.Tap("MusicSofter");
+        _story.Host.Step();
+        Assert.Equal(0f, PlayerSettingsController.GetVolume(SettingsType.IsMusic));
+        Assert.Null(_heard.LoudestMusic);
+        _story.Tap("MusicLouder");
+        _story.Host.Step();
+        Assert.Equal(0.1f, _heard.MusicVolume(GameMusic.Menu.Name), 0.001f);
+
+        // Kept over a relaunch.
+        _story.Relaunch();
+        Assert.Equal(0.7f, PlayerSettingsController.GetVolume(SettingsType.IsSFX), 0.001f);
+        Assert.Equal(0.1f, PlayerSettingsController.GetVolume(SettingsType.IsMusic), 0.001f);
     }
 
     /// <summary>Boots to the menu; without sound, the player first switches music and sound off in the settings panel.</summary>
