@@ -18,6 +18,8 @@ public sealed class SoundSettings : Engine.Core.Behaviour
     public SettingsType Kind = SettingsType.IsSFX;
 
     public Label? StateText;
+    /// <summary>Written before ON or OFF in <see cref="StateText"/> (empty: the state alone).</summary>
+    public string Caption = "";
     /// <summary>The switch's face: <see cref="OnColor"/> while on, grey while off.</summary>
     public Image? StateFace;
     public Engine.Core.Color OnColor = new(1f, 0.6f, 0.15f);
@@ -40,7 +42,7 @@ public sealed class SoundSettings : Engine.Core.Behaviour
     public void Refresh()
     {
         bool on = PlayerSettingsController.GetSettingsData(Kind);
-        StateText?.SetText(on ? "ON" : "OFF");
+        StateText?.SetText(Caption.Length == 0 ? (on ? "ON" : "OFF") : Caption + (on ? " ON" : " OFF"));
         if (StateFace is not null) StateFace.Color = on ? OnColor : OffColor;
         VolumeText?.SetText((MathF.Round(PlayerSettingsController.GetVolume(Kind) * 100f)).ToString("0", CultureInfo.InvariantCulture) + "%");
     }

@@ -213,6 +213,35 @@ public sealed class SoundStoryTests : IDisposable
         Assert.Equal(0.1f, PlayerSettingsController.GetVolume(SettingsType.IsMusic), 0.001f);
     }
 
+    [Fact]
+    public void The_pause_panels_switches_silence_the_level_at_once()
+    {
+        Launch(soundOn: true);
+        _story.Play();
+        Assert.True(_story.Host.RunUntil(() => _heard.MusicVolume(GameMusic.Level.Name) == 1f, 3f));
+        _story.Tap("PauseButton");
+        _story.Tap("MusicToggle");
+        Assert.Null(_heard.LoudestMusic);
+        _heard.Clear();
+        _story.Tap("SoundToggle");
+        Assert.Empty(_heard.Played);
+        var captions = new[] { "MusicToggle", "SoundToggle" }.Select(n => _story.World.Find(n)!.GetComponent<SoundSettings>()!.StateText!.Text);
+        Assert.Equal(["MUSIC OFF", "SOUND OFF"], captions);
+        _story.Tap("ResumeButton");
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 3f));
+        _story.Character.GetComponent<PlayerLifeController>()!.PlayerDamaged(1f);
+        _story.Host.Step();
+        Assert.Empty(_heard.Played);
+
+        // On again: the next sounds are heard and the loop fades back in.
+        _story.Host.RunFor(0.5f);
+        _story.Tap("PauseButton");
+        _story.Tap("SoundToggle");
+        Assert.Equal(1, _heard.Count(nameof(GameSound.Tap)));
+        _story.Tap("MusicToggle");
+        Assert.True(_story.Host.RunUntil(() => _heard.LoudestMusic == GameMusic.Level.Name, 1f));
+    }
+
     /// <summary>Boots to the menu; without sound, the player first switches music and sound off in the settings panel.</summary>
     private void Launch(bool soundOn)
     {
