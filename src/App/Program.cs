@@ -148,9 +148,10 @@ internal static class Program
         double deviceMs = soundClock.Elapsed.TotalMilliseconds;
         if (audio is null) Console.Error.WriteLine($"kest: {noSound}; playing without sound.");
         else world.GetSystem<Engine.Audio.AudioSystem>().Backend = audio;
+        double soundMs = soundClock.Elapsed.TotalMilliseconds;
         if (options.Dev)
-            Console.WriteLine($"kest: sound took {soundClock.Elapsed.TotalMilliseconds:0} ms of the start-up " +
-                              $"(device {deviceMs:0} ms, sounds {soundClock.Elapsed.TotalMilliseconds - deviceMs:0} ms)");
+            Console.WriteLine($"kest: sound took {soundMs:0} ms of the start-up after the window " +
+                              $"(device {deviceMs:0} ms, sounds {soundMs - deviceMs:0} ms)");
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
         host.Passes.Add(new Engine.Raylib.UI.UiPass());
