@@ -160,6 +160,8 @@ internal static class Program
             return 4;
         }
 
+        // The sounds render while the window opens.
+        world.GetSystem<Engine.Audio.AudioSystem>().RenderInBackground();
         Fonts.Configure(options.Font);
         using var host = new WindowHost(new WindowOptions
         {
@@ -170,6 +172,16 @@ internal static class Program
             StopRequested = () => signals.StopRequested,
         });
         RaylibInput.Suspended = bot is not null;
+        // Sound only with a window; without a device the game plays on silently.
+        var soundClock = System.Diagnostics.Stopwatch.StartNew();
+        using var audio = Engine.Raylib.Audio.RaylibAudio.TryOpen(out var noSound);
+        double deviceMs = soundClock.Elapsed.TotalMilliseconds;
+        if (audio is null) Console.Error.WriteLine($"kest: {noSound}; playing without sound.");
+        else world.GetSystem<Engine.Audio.AudioSystem>().Backend = audio;
+        double soundMs = soundClock.Elapsed.TotalMilliseconds;
+        if (options.Dev)
+            Console.WriteLine($"kest: sound took {soundMs:0} ms of the start-up after the window " +
+                              $"(device {deviceMs:0} ms, sounds {soundMs - deviceMs:0} ms)");
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
         host.Passes.Add(new Engine.Raylib.UI.UiPass());

@@ -16,7 +16,7 @@ public static class PlayerSettingsController
     /// <summary>Loads the record, or makes the new-player one (all on) and writes it at once.</summary>
     public static void Initialize()
     {
-        var loaded = RecordJson.Load<PlayerSettingsData>(Key);
+        var loaded = RecordJson.Load<PlayerSettingsData>(Key, CheckVolumes);
         if (loaded is null)
         {
             Data = new PlayerSettingsData();
@@ -25,6 +25,41 @@ public static class PlayerSettingsController
         }
         Data = loaded;
     }
+
+    /// <summary>Volumes outside 0 to 1 (or not numbers) are set back to full.</summary>
+    private static void CheckVolumes(PlayerSettingsData data, List<string> notes)
+    {
+        if (!(data.MusicVolume is >= 0f and <= 1f))
+        {
+            notes.Add($"music volume {data.MusicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            data.MusicVolume = 1f;
+        }
+        if (!(data.SfxVolume is >= 0f and <= 1f))
+        {
+            notes.Add($"sound volume {data.SfxVolume.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            data.SfxVolume = 1f;
+        }
+    }
+
+    /// <summary>Sets the music or the sound-effect volume (clamped to 0 to 1); any other kind changes nothing.</summary>
+    public static void SetVolume(SettingsType dataType, float volume, bool autoSave, bool update)
+    {
+        float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        switch (dataType)
+        {
+            case SettingsType.IsMusic: Data.MusicVolume = v; break;
+            case SettingsType.IsSFX: Data.SfxVolume = v; break;
+        }
+        if (autoSave) SaveData();
+        if (update) UpdateData(dataType);
+    }
+
+    public static float GetVolume(SettingsType dataType) => dataType switch
+    {
+        SettingsType.IsMusic => Data.MusicVolume,
+        SettingsType.IsSFX => Data.SfxVolume,
+        _ => 0f,
+    };
 
     public static void SaveData() => PlayerStoreManager.PlayerSettingsData = RecordJson.Write(Data);
 

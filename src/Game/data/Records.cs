@@ -48,6 +48,10 @@ public class PlayerSettingsData
     public bool IsMusic = true;
     public bool IsSfx = true;
     public bool IsHaptic = true;
+    /// <summary>Loudness of the music, 0 to 1 (absent from records saved before it existed: full).</summary>
+    public float MusicVolume = 1f;
+    /// <summary>Loudness of the sound effects, 0 to 1.</summary>
+    public float SfxVolume = 1f;
 }
 
 [Serializable]

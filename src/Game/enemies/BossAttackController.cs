@@ -177,6 +177,7 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
     /// <summary>The strike: hurts the character if it is within attack range of the boss.</summary>
     public void BossAttack()
     {
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.BossStrike);
         var first = EnemyQueries.FirstInSphere(World!, Transform.Position, _enemyAI!.EnemyData.EnemyAttackRange, _playerLayer, _hits);
         if (first is null) return;
         World!.GetSystem<EnemySceneLinks>().DamagePlayer(first, _enemyAI.EnemyData.Damage);
@@ -196,6 +197,7 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
         // dived last, it would be listed there until physics next saw it move, and a query in between (a missile, a
         // line of sight) could leave it listed there for the whole surfacing, out of reach of the character's range check.
         Transform.Position = _surfacePoint;
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.BossSurface);
         if (_bossCollider is not null) _bossCollider.Enabled = true;
         SetHealthBarShown(true);
         _enemyAnimationController?.SetSpawnAnimation();

@@ -69,6 +69,7 @@ public sealed class EnemyAILifeController : Behaviour
         }
 
         _health -= damage;
+        if (_health > 0f) world.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.EnemyHit);
         _progressBar?.FillProgress(_health, 1f, LevelNumb().ToString(CultureInfo.InvariantCulture), OnProgressComplete);
 
         if (_health <= 0f && !_isDead) Die(world, catalogue);

@@ -72,6 +72,7 @@ public sealed class PlayerLifeController : Behaviour
         }
         _health -= damage;
         _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
+        World.GetSystem<Kest.Audio.GameAudio>().HeroHit(_health, _maxHealth);
         if (_health <= 0f)
         {
             _player.IsDead = true;

@@ -36,6 +36,7 @@ public sealed class PlayerWeaponController : Behaviour
     private readonly List<bool> _activeWeapons = new();
     private readonly List<ItemPowerData> _weaponPowerValues = new();
     private int _activeWeaponIndex;
+    private readonly List<RewardType> _kinds = new();
     public int _maxWeapon = 4;
     private readonly List<int> _upgradeLevel = new();
 
@@ -113,6 +114,7 @@ public sealed class PlayerWeaponController : Behaviour
             _ammoValues.Add(power.Ammo);
             _activeWeapons.Add(true);
             _weaponPowerValues.Add(power);
+            _kinds.Add(item.RewardType);
             int slot = _reloadDone.Count;
             _reloadDone.Add(() => ReloadDone(slot));
             copy.SetActive(index == 0);
@@ -213,6 +215,7 @@ public sealed class PlayerWeaponController : Behaviour
     private void Attack(int count)
     {
         OnAttackWeapon?.Invoke(_activeWeaponIndex, count);
+        if (_activeWeaponIndex < _kinds.Count) World!.GetSystem<Kest.Audio.GameAudio>().Shot(_kinds[_activeWeaponIndex]);
         if (_activeWeaponIndex < _ammoValues.Count) _ammoValues[_activeWeaponIndex] -= count;
     }
 

@@ -96,6 +96,7 @@ public sealed class RewardItem : Behaviour, ITriggerListener, IRewardPointTempla
     {
         if (_chestAnim is not null)
             _chestAnim.Enabled = true;
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.RewardOpen);
 
         var lines = _rewardContent.Rewards ?? [];
         var wait = new WaitForSeconds(SpillInterval);

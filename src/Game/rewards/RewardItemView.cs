@@ -89,6 +89,7 @@ public sealed class RewardItemView : Behaviour, IRewardViewTemplate
         }
 
         yield return new WaitForSeconds(time / 2);
+        World!.GetSystem<Kest.Audio.GameAudio>().Pickup(singleReward.RewardType);
         RewardManager.Instance?.GainReward(singleReward);
         World!.Destroy(GameObject);
     }

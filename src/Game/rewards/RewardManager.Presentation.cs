@@ -141,6 +141,7 @@ public sealed partial class RewardManager
     public void HandleAnimationStateEvent(TrackEntry trackEntry, EventData e)
     {
         if (!ReferenceEquals(e, _eventData) && e.Name != ChestSkeleton.OpenEvent) return;
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.ChestOpen);
         StartCoroutine(DelayChestVFX());
     }
 
@@ -196,6 +197,7 @@ public sealed partial class RewardManager
         emitter.FirstParticleArrived += () =>
         {
             first = true;
+            World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.CoinArrive);
             PlayerBankDataController.UpdateData(RewardType.All);
         };
         emitter.LastParticleArrived += () => last = true;

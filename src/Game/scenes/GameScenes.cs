@@ -24,6 +24,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(world);
         Register(world, ContentLoader.Load(contentFolder));
+        world.GetSystem<Kest.Audio.GameAudio>();
         world.Scenes.LoadSceneNow(InitializeScene.StartupSceneName);
     }
 

@@ -445,7 +445,7 @@ public static partial class MainMenuSceneBuilder
     {
         var settings = root.AddComponent<Settings>();
         var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 640), new Vector2(0.5f, 0.5f));
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 920), new Vector2(0.5f, 0.5f));
         Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
@@ -455,7 +455,30 @@ public static partial class MainMenuSceneBuilder
         Button(home, Blue, "HOME", 56f, Sprites.Star).OnClick.AddListener(settings.Home);
         var replay = Place(card, "Replay", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(520, 150), new Vector2(0.5f, 0));
         Button(replay, Green, "REPLAY", 56f, Sprites.Play).OnClick.AddListener(settings.Replay);
+        SoundRow(card, "Music", SettingsType.IsMusic, 560);
+        SoundRow(card, "Sound", SettingsType.IsSFX, 740);
         return dim;
+    }
+
+    /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder.</summary>
+    private static void SoundRow(RectTransform card, string caption, SettingsType kind, float y)
+    {
+        var row = Place(card, caption + "Row", new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(680, 140), new Vector2(0.5f, 0));
+        var sound = row.GameObject.AddComponent<SoundSettings>();
+        sound.Kind = kind;
+        var label = Place(row, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(190, 120), new Vector2(0, 0.5f));
+        Text(label, caption, 48f, Ink, Alignment.MiddleLeft, shadow: false);
+        var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
+        var toggleButton = Button(toggle, Orange, "ON", 48f);
+        toggleButton.OnClick.AddListener(sound.Toggle);
+        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>();
+        sound.StateFace = toggle.GameObject.GetComponent<Image>();
+        var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
+        Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
+        var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
+        sound.VolumeText = Text(volume, "100%", 38f, Ink, Alignment.MiddleCenter, shadow: false);
+        var louder = Place(row, caption + "Louder", new Vector2(0, 0.5f), new Vector2(580, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
+        Button(louder, Blue, "+", 60f).OnClick.AddListener(sound.Louder);
     }
 
     private static void BuildTopBar(RectTransform bars, GameObject root, RectTransform settingsPanel)

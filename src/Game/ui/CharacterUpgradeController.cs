@@ -134,6 +134,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         }
         foreach (var cost in costs) PlayerBankDataController.UpdateData(cost.RewardType);
         _upgradeButton?.SuccessEffect();
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Upgrade);
         if (_coinStart is not null && RewardManager.Instance is { } rewards)
             rewards.CoinEffect(_coinStart, _characterTransform);
         UpdateUI();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
+using Kest.Audio;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Utils;
@@ -24,6 +25,7 @@ public class DravoButton : Button
     private bool _isActive = true;
     private bool _isChangedColor;
     private bool _pressed;
+    private bool _refusedInClick;
     private Sequence _feedback;
 
     /// <summary>Game time of the press while held; the length of the last press once released.</summary>
@@ -58,10 +60,16 @@ public class DravoButton : Button
 
     public bool IsChangedColor => _isChangedColor;
 
+    /// <summary>A tap that passes the gate sounds a tap, unless its action refused it (<see cref="FailedEffect"/>),
+    /// which sounds the refusal instead.</summary>
     public override void OnPointerClick(PointerEventData e)
     {
         if (!_isActive) return;
+        var world = World!;
+        bool heard = IsActiveAndEnabled && Interactable;
+        _refusedInClick = false;
         base.OnPointerClick(e);
+        if (heard && !_refusedInClick) world.GetSystem<GameAudio>().Play(GameSound.Tap);
     }
 
     public override void OnPointerDown(PointerEventData e)
@@ -99,6 +107,8 @@ public class DravoButton : Button
 
     public void FailedEffect()
     {
+        _refusedInClick = true;
+        World!.GetSystem<GameAudio>().Play(GameSound.Refused);
         ButtonInteractable(false);
         HapticEffect(_buttonFailHapticType);
         switch (_buttonFailEffectType)

@@ -157,6 +157,7 @@ public sealed class MergePanelController : SceneSingleton<MergePanelController>
                 if (firstMerge) PlayerTutorialDataController.SetTutorialData(TutorialType.Merge, true, true, false);
                 batch.Commit();
             }
+            World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Merge);
             if (firstMerge)
             {
                 MainMenuTutorialManager.Instance?.FinishStep();

@@ -142,6 +142,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
         MenuUi.Restart(_cloudEffect);
         MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
+        World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Upgrade);
         UpdateUI();
     }
 

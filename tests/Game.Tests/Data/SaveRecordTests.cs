@@ -36,7 +36,7 @@ public sealed class SaveRecordTests : IDisposable
         Assert.True(PlayerDataManager.Initialized);
         Assert.Equal(["PlayerBankData", "PlayerSettingsData", "PlayerTutorialData"], _store.Keys.Order(StringComparer.Ordinal));
         Assert.Equal("{\"Gold\":0,\"Diamond\":0}", _store.GetString("PlayerBankData"));
-        Assert.Equal("{\"IsMusic\":true,\"IsSfx\":true,\"IsHaptic\":true}", _store.GetString("PlayerSettingsData"));
+        Assert.Equal("{\"IsMusic\":true,\"IsSfx\":true,\"IsHaptic\":true,\"MusicVolume\":1,\"SfxVolume\":1}", _store.GetString("PlayerSettingsData"));
         Assert.Matches("^Player([1-9][0-9]{0,2}|0)$", PlayerBasicDataController.Data.PlayerName);
     }
 
@@ -195,5 +195,24 @@ public sealed class SaveRecordTests : IDisposable
         Assert.False(PlayerTutorialDataController.GetTutorialData(TutorialType.All));
         PlayerTutorialDataController.SetTutorialData(TutorialType.Merge, false, false, false);
         Assert.False(PlayerTutorialDataController.Data.IsCompleteMerge);
+    }
+
+    /// <summary>Volumes came after the three switches: a record saved before them loads at full volume, quietly; a
+    /// volume out of range is repaired (and the stored text kept aside).</summary>
+    [Theory]
+    [InlineData("{\"IsMusic\":false,\"IsSfx\":true,\"IsHaptic\":true}", 1f, 1f, false)]
+    [InlineData("{\"IsMusic\":false,\"IsSfx\":true,\"IsHaptic\":true,\"MusicVolume\":0.3,\"SfxVolume\":0}", 0.3f, 0f, false)]
+    [InlineData("{\"IsMusic\":false,\"IsSfx\":true,\"IsHaptic\":true,\"MusicVolume\":7,\"SfxVolume\":-0.5}", 1f, 1f, true)]
+    public void Volumes_load_from_old_and_new_records(string stored, float music, float sfx, bool repaired)
+    {
+        _store.SetString("PlayerSettingsData", stored);
+        PlayerSettingsController.Initialize();
+        Assert.False(PlayerSettingsController.GetSettingsData(SettingsType.IsMusic));
+        Assert.Equal(music, PlayerSettingsController.GetVolume(SettingsType.IsMusic));
+        Assert.Equal(sfx, PlayerSettingsController.GetVolume(SettingsType.IsSFX));
+        Assert.Equal(repaired, _store.HasKey("PlayerSettingsData.damaged"));
+
+        PlayerSettingsController.SetVolume(SettingsType.IsSFX, 0.7f, true, false);
+        Assert.EndsWith(",\"MusicVolume\":" + (music == 1f ? "1" : "0.3") + ",\"SfxVolume\":0.7}", _store.GetString("PlayerSettingsData"), StringComparison.Ordinal);
     }
 }
