@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Templates;
 using Engine.Time;
 
 namespace Engine.Core;
