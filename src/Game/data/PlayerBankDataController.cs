@@ -7,7 +7,6 @@ namespace Kest.Data;
 /// <summary>Gold and potions. Every change is truncated to a whole number; no bound applies (callers check prices).</summary>
 public static class PlayerBankDataController
 {
-    public static Type BackEdge => typeof(UIManager);
     public const string Key = "PlayerBankData";
 
     public static PlayerBankData Data = new();

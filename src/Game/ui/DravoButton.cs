@@ -17,7 +17,6 @@ namespace Kest.UI;
 /// </summary>
 public class DravoButton : Button
 {
-    public static Type ScreenEdge => typeof(UIManager);
     public ButtonSuccessEffectType _buttonSuccessEffectType = ButtonSuccessEffectType.Basic;
     public ButtonFailEffectType _buttonFailEffectType = ButtonFailEffectType.Basic;
     public ButtonHapticType _buttonSuccessHapticType = ButtonHapticType.LightImpact;
