@@ -64,7 +64,8 @@ public sealed class LayeringTests(ITestOutputHelper output)
         var project = Project(assembly);
         var named = project.Descendants()
             .Where(e => e.Name.LocalName is "ProjectReference" or "PackageReference")
-            .Select(e => Path.GetFileNameWithoutExtension(((string?)e.Attribute("Include") ?? "").Replace('\\', '/')))
+            .Select(e => ((string?)e.Attribute("Include") ?? "").Replace('\\', '/'))
+            .Select(include => include.EndsWith(".csproj", StringComparison.Ordinal) ? Path.GetFileNameWithoutExtension(include) : include)
             .ToList();
         var forbiddenProjects = forbidden.Select(f => f switch { "Kest.Game" => "Game", "Kest" => "App", _ => f });
         Assert.Empty(named.Intersect(forbiddenProjects, StringComparer.Ordinal));
