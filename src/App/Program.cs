@@ -185,7 +185,6 @@ internal static class Program
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
         host.Passes.Add(new Engine.Raylib.UI.UiPass());
-        host.Passes.Add(new TitlePass());
         try
         {
             host.Run(world);

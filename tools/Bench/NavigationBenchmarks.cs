@@ -26,7 +26,7 @@ public class NavigationBenchmarks
         _scene = new PhysicsScenario(populateEveryStage: false);
         _surface = _scene.Surfaces[0];
         var grid = _surface.Grid;
-        var rng = new GameRandom(3);
+        var rng = new SeededRandom(3);
         var cases = new List<(Vector3, Vector3, int)>();
         while (cases.Count < 200)
         {

@@ -37,7 +37,7 @@ public sealed class PhysicsScenario
             float a = i * MathF.Tau / _headings.Length;
             _headings[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
         }
-        var rng = new GameRandom(11);
+        var rng = new SeededRandom(11);
         for (int s = 0; s < Stages; s++)
         {
             var origin = new Vector3(0f, 0f, 2000f * s);

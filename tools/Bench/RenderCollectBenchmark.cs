@@ -47,7 +47,7 @@ public class RenderCollectBenchmark
             .Add(PoseTrack.Swing("Body/ArmR", Vector3.UnitX, 45f));
         var set = new AnimatorController("Bench").AddParameter("Run").AddState("Run", clip).AddState("Idle", clip);
         var skin = Material.Solid(Color.Yellow);
-        var random = new GameRandom(3);
+        var random = new SeededRandom(3);
         for (int c = 0; c < 31; c++)
         {
             var root = new GameObject("Character");

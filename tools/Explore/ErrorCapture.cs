@@ -8,8 +8,8 @@ namespace Kest.Explore;
 /// </summary>
 internal sealed class ErrorCapture : TextWriter
 {
-    [ThreadStatic] private static List<string>? t_lines;
-    [ThreadStatic] private static StringBuilder? t_partial;
+    [ThreadStatic] private static List<string>? _lines;
+    [ThreadStatic] private static StringBuilder? _partial;
 
     private static readonly object Gate = new();
     private static ErrorCapture? _installed;
@@ -32,8 +32,8 @@ internal sealed class ErrorCapture : TextWriter
                 Console.SetError(_installed);
             }
         }
-        t_lines = sink;
-        t_partial = new StringBuilder();
+        _lines = sink;
+        _partial = new StringBuilder();
         return new Scope();
     }
 
@@ -45,9 +45,9 @@ internal sealed class ErrorCapture : TextWriter
         {
             if (_done) return;
             _done = true;
-            if (t_partial is { Length: > 0 } rest) t_lines?.Add(rest.ToString());
-            t_lines = null;
-            t_partial = null;
+            if (_partial is { Length: > 0 } rest) _lines?.Add(rest.ToString());
+            _lines = null;
+            _partial = null;
             lock (Gate)
             {
                 if (--_users == 0 && _installed is not null)
@@ -61,19 +61,19 @@ internal sealed class ErrorCapture : TextWriter
 
     public override void Write(char value)
     {
-        if (t_lines is null) { _original.Write(value); return; }
+        if (_lines is null) { _original.Write(value); return; }
         if (value == '\n')
         {
-            t_lines.Add(t_partial!.ToString().TrimEnd('\r'));
-            t_partial.Clear();
+            _lines.Add(_partial!.ToString().TrimEnd('\r'));
+            _partial.Clear();
         }
-        else t_partial!.Append(value);
+        else _partial!.Append(value);
     }
 
     public override void Write(string? value)
     {
         if (value is null) return;
-        if (t_lines is null) { _original.Write(value); return; }
+        if (_lines is null) { _original.Write(value); return; }
         foreach (char c in value) Write(c);
     }
 

@@ -33,7 +33,7 @@ internal static class OddSaves
         { RewardType.Pistol, RewardType.Rifle, RewardType.Sniper, RewardType.Grenade, RewardType.SMG, RewardType.Molotov };
 
     /// <summary>What the save holds, in one line for the report; the error lines the planted damage may print.</summary>
-    public static string Write(StartKind kind, IKeyValueStore store, GameRandom rng, List<string> expectedErrors)
+    public static string Write(StartKind kind, IKeyValueStore store, SeededRandom rng, List<string> expectedErrors)
     {
         switch (kind)
         {
@@ -93,7 +93,7 @@ internal static class OddSaves
         store.SetString(PlayerBankDataController.Key, RecordJson.Write(new PlayerBankData { Gold = gold }));
 
     /// <summary>The flags a player of that level would normally have; now and then one of them is left unset.</summary>
-    private static void WriteTutorial(IKeyValueStore store, int level, GameRandom rng)
+    private static void WriteTutorial(IKeyValueStore store, int level, SeededRandom rng)
     {
         var flags = new PlayerTutorialData
         {
@@ -107,7 +107,7 @@ internal static class OddSaves
         store.SetString(PlayerTutorialDataController.Key, RecordJson.Write(flags));
     }
 
-    private static void WriteInventory(IKeyValueStore store, GameRandom rng, int count, bool pistols)
+    private static void WriteInventory(IKeyValueStore store, SeededRandom rng, int count, bool pistols)
     {
         var data = new PlayerInventoryData();
         int equipped = 0;

@@ -11,7 +11,6 @@ using Kest.Data;
 using Kest.Managers;
 using Kest.Scenes;
 using Kest.Utils;
-using GameRandom = Engine.Core.GameRandom;
 
 namespace Kest.Explore;
 
@@ -88,7 +87,7 @@ public sealed partial class Session
 
     private readonly int _seed;
     private readonly ExploreSettings _settings;
-    private readonly GameRandom _rng;
+    private readonly SeededRandom _rng;
     private readonly InMemoryKeyValueStore _store = new();
     private readonly ManualCalendar _calendar = new(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Local));
     private readonly List<string> _log = new();
@@ -128,7 +127,7 @@ public sealed partial class Session
         _seed = seed;
         _settings = settings ?? new ExploreSettings();
         // Neighbouring seeds of the runtime's generator start alike: spread them first.
-        _rng = new GameRandom(Spread(seed));
+        _rng = new SeededRandom(Spread(seed));
         // Most sessions on the reference portrait screen; some on a small phone and some in landscape.
         float s = _rng.Value;
         _screen = s < 0.7f ? new Vector2(Width, Height) : s < 0.85f ? new Vector2(540, 960) : new Vector2(1280, 720);

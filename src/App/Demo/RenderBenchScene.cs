@@ -45,7 +45,7 @@ public static class RenderBenchScene
 
         var hero = DemoRig.HeroSet("Bench hero");
         var enemy = DemoRig.EnemySet("Bench enemy");
-        var random = new GameRandom(3);
+        var random = new SeededRandom(3);
         for (int i = 0; i < 31; i++)
         {
             var c = DemoRig.Build("Character" + i, null, Color.FromHex(i == 0 ? "#4361EE" : "#E63946"), Color.FromHex("#3D3B59"), i == 0);

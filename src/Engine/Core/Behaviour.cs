@@ -49,7 +49,7 @@ public abstract class Behaviour : Component
     /// <summary>The world's clock: game time, real time, frame time.</summary>
     protected Time.GameClock Time => World!.Time;
 
-    protected GameRandom Random => World!.Random;
+    protected SeededRandom Random => World!.Random;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

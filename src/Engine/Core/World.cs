@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Templates;
 using Engine.Time;
 
 namespace Engine.Core;
@@ -37,7 +38,7 @@ public sealed class World
     public World(int seed = 12345)
     {
         Time = new GameClock();
-        Random = new GameRandom(seed);
+        Random = new SeededRandom(seed);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         Input = new InputState();
@@ -52,7 +53,7 @@ public sealed class World
 
     public GameClock Time { get; }
 
-    public GameRandom Random { get; }
+    public SeededRandom Random { get; }
 
     public RoutineRunner Routines { get; }
 

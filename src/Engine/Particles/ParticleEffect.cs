@@ -24,7 +24,7 @@ public sealed class ParticleEffect : Behaviour
     private float _emitCarry;
     private bool _playing;
     private bool _emitting;
-    private GameRandom? _random;
+    private SeededRandom? _random;
 
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; } = true;
@@ -250,7 +250,7 @@ public sealed class ParticleEffect : Behaviour
         _particles[_count++] = p;
     }
 
-    private static Vector3 RandomDirection(GameRandom r)
+    private static Vector3 RandomDirection(SeededRandom r)
     {
         float z = r.Range(-1f, 1f);
         float a = r.Range(0f, MathF.Tau);
@@ -270,7 +270,7 @@ public sealed class ParticleEffect : Behaviour
                 Array.Copy(old, _particles, _count);
             }
         }
-        _random ??= new GameRandom(World!.GetSystem<ParticleSimulation>().NextSeed());
+        _random ??= new SeededRandom(World!.GetSystem<ParticleSimulation>().NextSeed());
     }
 
     protected internal override void Awake() => EnsurePool();

@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ITriggerListener> _listeners = new();
     private readonly List<Collider> _triggerScratch = new();
     private int _contactStamp;
-    private int _dispatchDepth;
 
     /// <summary>Trigger contacts currently open (for diagnostics and tests).</summary>
     public int TriggerContactCount => _pairsByKey.Count;
@@ -84,33 +83,25 @@ public sealed partial class PhysicsWorld
 
     private void DispatchTriggerNotices()
     {
-        _dispatchDepth++;
-        try
+        DrainExits();
+        int stamp = _contactStamp;
+        int n = _pairs.Count;
+        for (int i = 0; i < n; i++)
         {
-            DrainExits();
-            int stamp = _contactStamp;
-            int n = _pairs.Count;
-            for (int i = 0; i < n; i++)
+            var p = _pairs[i];
+            if (p.Dead) continue;
+            if (p.Seen != stamp)
             {
-                var p = _pairs[i];
-                if (p.Dead) continue;
-                if (p.Seen != stamp)
-                {
-                    Kill(p);
-                    if (p.EnterSent) Send(p, Notice.Exit);
-                }
-                else if (!p.EnterSent)
-                {
-                    p.EnterSent = true;
-                    Send(p, Notice.Enter);
-                }
-                else Send(p, Notice.Stay);
-                DrainExits();
+                Kill(p);
+                if (p.EnterSent) Send(p, Notice.Exit);
             }
-        }
-        finally
-        {
-            _dispatchDepth--;
+            else if (!p.EnterSent)
+            {
+                p.EnterSent = true;
+                Send(p, Notice.Enter);
+            }
+            else Send(p, Notice.Stay);
+            DrainExits();
         }
         int w = 0;
         for (int i = 0; i < _pairs.Count; i++)

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using Engine.Core;
 
-namespace Engine.Core;
+namespace Engine.Templates;
 
 /// <summary>
 /// Deep copy of an object hierarchy into a world. Objects and components are copied; fields that point inside the

@@ -339,7 +339,7 @@ public sealed partial class AutoplayBot : WorldSystem
         if (pickup is not null) { SetGoal(pickup.Transform.Position, pos); Activity = "pickup"; return; }
 
         // Open the stage's reward points: walk in and stay.
-        var point = NearestUnopenedRewardPoint(pos, stage);
+        var point = NearestUnopenedRewardPoint(pos);
         if (point is not null)
         {
             var p = point.Transform.Position;
@@ -446,7 +446,7 @@ public sealed partial class AutoplayBot : WorldSystem
         return best;
     }
 
-    private RewardItem? NearestUnopenedRewardPoint(Vector3 pos, Stage? stage)
+    private RewardItem? NearestUnopenedRewardPoint(Vector3 pos)
     {
         _rewardPoints.Clear();
         World.FindObjectsOfType(_rewardPoints);

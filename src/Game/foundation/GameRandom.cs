@@ -8,10 +8,10 @@ namespace Kest.Utils;
 /// </summary>
 public static class GameRandom
 {
-    private static Engine.Core.GameRandom? _seeded;
-    private static readonly Engine.Core.GameRandom Fallback = new(0);
+    private static SeededRandom? _seeded;
+    private static readonly SeededRandom Fallback = new(0);
 
-    private static Engine.Core.GameRandom Source => _seeded ?? World.Current?.Random ?? Fallback;
+    private static SeededRandom Source => _seeded ?? World.Current?.Random ?? Fallback;
 
     /// <summary>An integer from minInclusive to maxExclusive (minInclusive when the range is empty).</summary>
     public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
@@ -23,7 +23,7 @@ public static class GameRandom
     public static float Value => Source.Value;
 
     /// <summary>Makes the draws repeatable from this seed, independent of the world.</summary>
-    public static void Seed(int seed) => _seeded = new Engine.Core.GameRandom(seed);
+    public static void Seed(int seed) => _seeded = new SeededRandom(seed);
 
     /// <summary>Back to the world's source.</summary>
     public static void Reset() => _seeded = null;

@@ -76,7 +76,9 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
     }
 
     /// <summary>Declares the loading complete: the running bar rushes to the end. The delay is not used.</summary>
+#pragma warning disable IDE0060 // callers pass a delay; the bar has never used it
     public void CompleteProgress(float delay) => isCompleted = true;
+#pragma warning restore IDE0060
 
     public void StopProgress()
     {

@@ -21,11 +21,13 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
     public int _weapponYaxisAngle = 36;
     private int _weapponYaxisStartAngle = -1;
     private int _angleBetweenEachMissile = -1;
-#pragma warning disable CS0414, IDE0052 // kept for the content; no rule reads it
-    private float _explosionRadius = 1f;
-#pragma warning restore CS0414, IDE0052
+#pragma warning disable CS0414, IDE0051, IDE0052 // kept for the content; no rule reads it
+    private readonly float _explosionRadius = 1f;
+#pragma warning restore CS0414, IDE0051, IDE0052
     public Transform? _missileStartPosition;
+#pragma warning disable IDE1006 // the content's own name for the slot's numbers
     private ItemPowerData itemPower = new();
+#pragma warning restore IDE1006
 
     private bool _launchPending;
     private float _launchDue;

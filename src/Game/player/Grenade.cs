@@ -12,7 +12,7 @@ using Kest.Structs;
 /// </summary>
 public sealed class Grenade : PlayerAttackWeaponBehaviour
 {
-    private Vector3[] _targetPath = new Vector3[3];
+    private readonly Vector3[] _targetPath = new Vector3[3];
     public GameObject? _projectTile;
     private Tween _tween;
     private Action? _faceTarget;
@@ -39,7 +39,6 @@ public sealed class Grenade : PlayerAttackWeaponBehaviour
         PlayerPhysics.OverlapSphere(World!, Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
         Utilities.GetVisibleEnemies(Transform, hits, attackedTargets);
         foreach (var victim in attackedTargets) links.DamageEnemy(victim, _ıtemPowerData.Damage);
-        Utilities.DrawSphere(Transform.Position, _ıtemPowerData.DetectionRange, Color.Yellow, 1f, 16);
         if (_attackExplosionEffect is not null)
         {
             var pool = World.Pool();

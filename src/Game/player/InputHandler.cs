@@ -10,7 +10,7 @@ using Kest.Utils;
 public sealed class InputHandler : SceneSingleton<InputHandler>
 {
     public Joystick? joystickInput;
-    private bool _isJoystickBasedMovement = true;
+    private readonly bool _isJoystickBasedMovement = true;
     public float horizontalAxis;
     public float verticalAxis;
     public bool IsGameStarted;

@@ -12,8 +12,10 @@ using Kest.Structs;
 /// </summary>
 public sealed class Molotov : PlayerAttackWeaponBehaviour
 {
-    private Vector3[] _targetPath = new Vector3[3];
+    private readonly Vector3[] _targetPath = new Vector3[3];
+#pragma warning disable IDE0052 // kept beside the grenade's: the bottle's flight, never read back
     private Tween _tween;
+#pragma warning restore IDE0052
     private readonly List<Transform> _victims = new();
     private Action? _faceTarget;
     private Action? _ignite;
@@ -58,7 +60,6 @@ public sealed class Molotov : PlayerAttackWeaponBehaviour
         var links = World!.GetSystem<PlayerSceneLinks>();
         PlayerPhysics.OverlapSphere(World!, Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
         Utilities.GetVisibleEnemies(Transform, hits, _victims);
-        Utilities.DrawSphere(Transform.Position, _ıtemPowerData.DetectionRange, Color.Yellow, 1f, 16);
         foreach (var victim in _victims)
         {
             links.DamageEnemy(victim, _ıtemPowerData.Damage);

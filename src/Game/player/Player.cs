@@ -14,13 +14,13 @@ public sealed class Player : Behaviour, IPlayer, ICharacterTemplate
     public Transform _directionTransform = null!;
     public Engine.Animation.Animator? _animator;
 #pragma warning disable CS0649 // never assigned: the character's state is kept by its machine
-    private PlayerState _playerState;
+    private readonly PlayerState _playerState;
 #pragma warning restore CS0649
     public int CharacterId;
     private bool _isInited;
-#pragma warning disable CS0649 // the inner target of the declared notices; nothing assigns it
-    private IPlayer? _IPlayer;
-#pragma warning restore CS0649
+#pragma warning disable CS0649, IDE1006 // the inner target of the declared notices; nothing assigns it
+    private readonly IPlayer? _IPlayer;
+#pragma warning restore CS0649, IDE1006
 
     public Action? OnPlayerDead
     {

@@ -19,12 +19,12 @@ public sealed class PlayerAbilityJoystick : Behaviour, IPointerDownHandler, IDra
     public Image? _attackImage;
     private bool _isAttackAvailable;
     public bool isTouchStarted;
-#pragma warning disable CS0414, IDE0052 // tuning values kept with the content; no rule reads them
-    private float _time = 0.3f;
-    private float _scaleUp = 1.25f;
-    private float _scaleDown = 0.85f;
-#pragma warning restore CS0414, IDE0052
+#pragma warning disable CS0414, IDE0051, IDE0052 // tuning values kept with the content; no rule reads them
+    private readonly float _time = 0.3f;
+    private readonly float _scaleUp = 1.25f;
+    private readonly float _scaleDown = 0.85f;
     private Vector3 _startScale;
+#pragma warning restore CS0414, IDE0051, IDE0052
 
     /// <summary>The on-screen joystick this button drives.</summary>
     public Joystick? Stick;

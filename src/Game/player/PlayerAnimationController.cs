@@ -9,14 +9,14 @@ public sealed class PlayerAnimationController : Behaviour
     public Animator? PlayerAnimator;
     public int attackAnimCount = 2;
     public bool _randomAttack;
-#pragma warning disable CS0414, IDE0052 // tuning values kept with the content; no rule reads them
-    private float _moveSpeedCap = 1f;
-    private float _defaultAttackSpeedMultiplier = 1f;
-    private float _defaultMoveSpeedMultiplier = 0.5f;
-#pragma warning restore CS0414, IDE0052
+#pragma warning disable CS0414, IDE0051, IDE0052 // tuning values kept with the content; no rule reads them
+    private readonly float _moveSpeedCap = 1f;
+    private readonly float _defaultAttackSpeedMultiplier = 1f;
+    private readonly float _defaultMoveSpeedMultiplier = 0.5f;
+#pragma warning restore CS0414, IDE0051, IDE0052
     private int _attackAnimNumber;
     private float _attackSpeedMultiplier = 1f;
-    private float _moveSpeedMultiplier = 1f;
+    private readonly float _moveSpeedMultiplier = 1f;
 
     public float AttackSpeedMultiplier => _attackSpeedMultiplier;
 

@@ -11,9 +11,9 @@ public sealed class PlayerAttackState : PlayerBaseState
     private readonly PlayerStateMachine _stateMachine;
     private readonly List<Transform> _hits = new();
     private int _enemyLayer;
-#pragma warning disable CS0414, IDE0052 // kept with the state; no rule reads it
-    private float _playerAttackSpeedMultiplier = 1f;
-#pragma warning restore CS0414, IDE0052
+#pragma warning disable CS0414, IDE0051, IDE0052 // kept with the state; no rule reads it
+    private readonly float _playerAttackSpeedMultiplier = 1f;
+#pragma warning restore CS0414, IDE0051, IDE0052
     private float _playerLastAttackTime;
 
     /// <summary>The enemy the last attack aimed at; never cleared.</summary>

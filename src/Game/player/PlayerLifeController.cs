@@ -18,9 +18,9 @@ public sealed class PlayerLifeController : Behaviour
     public Action? OnProgressComplete;
     private float _health;
     private float _maxHealth;
-#pragma warning disable CS0414, IDE0052 // kept for the content; no rule reads it
-    private int _rewardLayer = Engine.Physics.Layers.Reward;
-#pragma warning restore CS0414, IDE0052
+#pragma warning disable CS0414, IDE0051, IDE0052 // kept for the content; no rule reads it
+    private readonly int _rewardLayer = Engine.Physics.Layers.Reward;
+#pragma warning restore CS0414, IDE0051, IDE0052
     private Action? _progressHandler;
 
     public float Health => _health;

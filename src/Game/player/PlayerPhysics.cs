@@ -9,7 +9,7 @@ using Engine.Physics;
 /// </summary>
 public static class PlayerPhysics
 {
-    [ThreadStatic] private static List<Collider>? t_colliders;
+    [ThreadStatic] private static List<Collider>? _colliders;
 
     /// <summary>Clears <paramref name="results"/> and fills it with the objects of <paramref name="layer"/> whose colliders touch the sphere.</summary>
     public static void OverlapSphere(World world, Vector3 center, float radius, int layer, List<Transform> results)
@@ -17,7 +17,7 @@ public static class PlayerPhysics
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var colliders = t_colliders ??= new List<Collider>(32);
+        var colliders = _colliders ??= new List<Collider>(32);
         world.GetSystem<PhysicsWorld>().OverlapSphere(center, radius, 1 << layer, colliders);
         for (int i = 0; i < colliders.Count; i++)
         {

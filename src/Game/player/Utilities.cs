@@ -89,7 +89,4 @@ public static class Utilities
         for (int i = relatedTransform.ChildCount - 1; i >= 0; i--)
             world?.DestroyImmediate(relatedTransform.GetChild(i).GameObject);
     }
-
-    /// <summary>A debug drawing hook; draws nothing.</summary>
-    public static void DrawSphere(Vector3 position, float radius, Color color, float duration, int segments) { }
 }

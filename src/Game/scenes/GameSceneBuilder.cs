@@ -15,7 +15,7 @@ public static partial class GameSceneBuilder
 {
     public const string SceneName = nameof(SceneType.GameScene);
 
-    /// <summary>Registers "GameScene" with the world (before the placeholder scenes are registered).</summary>
+    /// <summary>Registers "GameScene" with the world.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

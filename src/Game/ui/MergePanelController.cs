@@ -62,7 +62,9 @@ public sealed class MergePanelController : SceneSingleton<MergePanelController>
     public void ExitButtonPressed() => _panelBg?.SetActive(false);
 
     /// <summary>Builds the grid of every owned weapon, sorted by item id, after four spacers.</summary>
+#pragma warning disable IDE0060 // callers name the inventory kind; the grid always shows weapons
     public void CreateMergeableItems(InventoryItemType itemType)
+#pragma warning restore IDE0060
     {
         _mergeDravoButton?.ButtonInteractable(true);
         MergeItems.Clear();

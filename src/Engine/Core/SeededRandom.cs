@@ -1,11 +1,11 @@
 namespace Engine.Core;
 
 /// <summary>The one seeded source of random numbers of a world. Tests set the seed; nothing else makes randomness.</summary>
-public sealed class GameRandom
+public sealed class SeededRandom
 {
     private Random _random;
 
-    public GameRandom(int seed) => _random = new Random(seed);
+    public SeededRandom(int seed) => _random = new Random(seed);
 
     public void Reseed(int seed) => _random = new Random(seed);
 
