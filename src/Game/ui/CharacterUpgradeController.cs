@@ -129,7 +129,10 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         int id = SelectedId();
         PlayerBasicDataController.SetCharacterLevel(id, u + 1, true, false);
         foreach (var cost in costs)
+        {
             PlayerBankDataController.AddBankData(cost.RewardType, -cost.Value, true, true);
+            Kest.Autoplay.PlayStats.CharacterPaid(cost.RewardType, cost.Value);
+        }
         UpdateUI();
         _characterLevelData = SelectedCharacter();
     }

@@ -134,6 +134,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         MenuUi.Restart(_cloudEffect);
         MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, -price, true, false);
+        Kest.Autoplay.PlayStats.GoldSpentOnWeapons += price;
         PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, 1, true, true);
         UpdateUI();
     }
@@ -149,6 +150,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         MenuUi.Restart(_cloudEffect);
         MenuUi.CoinFlight(_downgradeIcon, TopCanvas.Instance?.Gold?.Icon);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, refund, true, false);
+        Kest.Autoplay.PlayStats.GoldSpentOnWeapons -= refund;
         PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, -u, true, true);
         UpdateUI();
     }
