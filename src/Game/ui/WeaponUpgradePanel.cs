@@ -132,9 +132,10 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         float price = GetWeaponCost(record.Level);
         if (PlayerBankDataController.GetBankData(RewardType.PlayerGold) < price) return;
         MenuUi.Restart(_cloudEffect);
-        MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
+        // The balance changes before the coins fly: the flight announces the bank (at once when there is no flight).
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, -price, true, false);
         Kest.Autoplay.PlayStats.GoldSpentOnWeapons += price;
+        MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
         PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, 1, true, true);
         UpdateUI();
     }
@@ -148,9 +149,9 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         if (CostList(_singleItem.GameItemData, _singleItem.GameItemData?.Level ?? record.Level) is { } list)
             for (int i = 0; i < u && i < list.Count; i++) refund += list[i].LevelCostValue;
         MenuUi.Restart(_cloudEffect);
-        MenuUi.CoinFlight(_downgradeIcon, TopCanvas.Instance?.Gold?.Icon);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, refund, true, false);
         Kest.Autoplay.PlayStats.GoldSpentOnWeapons -= refund;
+        MenuUi.CoinFlight(_downgradeIcon, TopCanvas.Instance?.Gold?.Icon);
         PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, -u, true, true);
         UpdateUI();
     }
