@@ -12,6 +12,7 @@ internal static class Charts
         var menu = Report.Rows(all.Where(t => t.UsesMenu), levels);
         var noMenu = Report.Rows(all.Where(t => !t.UsesMenu), levels);
         Gold(Path.Combine(folder, "gold.png"), menu, noMenu);
+        GoldTotals(Path.Combine(folder, "gold-total.png"), menu, levels);
         Damage(Path.Combine(folder, "damage.png"), menu, noMenu);
         Health(Path.Combine(folder, "health.png"), menu, noMenu);
         Defeats(Path.Combine(folder, "defeats.png"), menu, noMenu, levels);
@@ -27,6 +28,7 @@ internal static class Charts
         plot.YLabel(yLabel);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         plot.ShowLegend(Alignment.UpperLeft);
+        plot.Axes.SetLimitsX(0.5, 30.5);
         return plot;
     }
 
@@ -51,6 +53,37 @@ internal static class Charts
         Line(plot, X(noMenu), noMenu.Select(r => r.GoldEarned).ToArray(), "earned (never opens the menu)", Colors.Gray, dashed: true);
         plot.Axes.SetLimitsY(0, AxisTop(menu.Select(r => r.GoldEarned)));
         plot.SavePng(path, Width, Height);
+    }
+
+    /// <summary>What a player has earned and spent since the start, against what the catalogue asks for: every hero
+    /// level, and one weapon taken from a fresh card to the top of rank 3 (three ranks of upgrades; merges cost no gold).</summary>
+    private static void GoldTotals(string path, List<LevelRow> menu, int levels)
+    {
+        var plot = NewPlot("Gold since the start: earned and spent by the player who uses the menu, against the catalogue's prices", "gold");
+        var x = X(menu);
+        Line(plot, x, Running(menu.Select(r => r.GoldEarned)), "earned", Colors.GoldenRod);
+        Line(plot, x, Running(menu.Select(r => r.SpentWeapons + r.SpentCharacter)), "spent (weapons and hero)", Colors.SteelBlue);
+        Line(plot, x, Running(menu.Select(r => r.SpentCharacter)), "spent on hero upgrades", Colors.SeaGreen);
+        var prices = Prices.Read();
+        foreach (var (label, value, color) in new[]
+                 {
+                     ("every hero level", prices.Hero, Colors.SeaGreen),
+                     ("every hero level + one rifle to the top of rank 3", prices.Hero + prices.RifleLadder, Colors.SlateGray),
+                 })
+        {
+            var line = plot.Add.HorizontalLine(value, 1, color, LinePattern.Dotted);
+            line.LegendText = $"{label}: {value:N0}";
+        }
+        _ = levels;
+        double earned = menu.Sum(r => double.IsNaN(r.GoldEarned) ? 0 : r.GoldEarned);
+        plot.Axes.SetLimitsY(0, Math.Max(earned, prices.Hero + prices.RifleLadder) * 1.08);
+        plot.SavePng(path, Width, Height);
+
+        static double[] Running(IEnumerable<double> v)
+        {
+            double sum = 0;
+            return v.Select(d => sum += double.IsNaN(d) ? 0 : d).ToArray();
+        }
     }
 
     private static void Damage(string path, List<LevelRow> menu, List<LevelRow> noMenu)
@@ -92,7 +125,7 @@ internal static class Charts
         plot.Add.Bars(bars);
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "uses the menu", FillColor = Colors.SteelBlue });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "never opens the menu (stops after 4 defeats on a level)", FillColor = Colors.Gray });
-        plot.Axes.SetLimits(0.3, levels + 0.7, 0, Math.Max(5, bars.Select(b => b.Value).DefaultIfEmpty(0).Max() + 1));
+        plot.Axes.SetLimits(0.5, levels + 0.5, 0, Math.Max(5, bars.Select(b => b.Value).DefaultIfEmpty(0).Max() + 1));
         plot.SavePng(path, Width, Height);
     }
 

@@ -45,7 +45,7 @@ public sealed record TryRecord
 /// </summary>
 internal static class PlayRun
 {
-    public static int Run(int seed, bool usesMenu, int levels, int stallAfter)
+    public static int Run(int seed, bool usesMenu, AutoplayProfile profile, int levels, int stallAfter)
     {
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
         PlayStats.Reset();
@@ -53,6 +53,7 @@ internal static class PlayRun
         var bot = world.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = int.MaxValue;
         bot.UsesMenu = usesMenu;
+        bot.Profile = profile;
 
         TryRecord? pending = null;
         var before = Snapshot.Take();

@@ -37,7 +37,7 @@ internal static class Report
         return rows;
     }
 
-    public static void Write(string folder, List<TryRecord> all, int levels, int seeds)
+    public static void Write(string folder, List<TryRecord> all, int levels, List<int> seeds)
     {
         // Every try, as it was played.
         var props = typeof(TryRecord).GetProperties(BindingFlags.Public | BindingFlags.Instance);
@@ -56,7 +56,7 @@ internal static class Report
 
         var md = new StringBuilder();
         md.Append("# Balance run\n\n");
-        md.Append("Made by `dotnet run -c Release --project tools/Balance -- --seeds ").Append(seeds.ToString(Inv))
+        md.Append("Made by `dotnet run -c Release --project tools/Balance -- --seeds ").Append(seeds.Count.ToString(Inv)).Append(seeds[0] == 1 ? "" : " --first-seed " + seeds[0].ToString(Inv))
           .Append(" --out docs/balance`: the bot plays from a fresh save until it wins the last level (or loses one level six times;\n")
           .Append("the player who never opens the menu stops after four). Levels are counted from 1 as the game shows them.\n\n");
         md.Append("## Per seed\n\n").Append(Summary(all, seeds, levels)).Append('\n');
@@ -73,16 +73,16 @@ internal static class Report
         md.Append("| level | tries | defeats | time s | weapon dps | enemy health | fire s | hero health | damage taken |\n|---:|---:|---:|---:|---:|---:|---:|---:|---:|\n");
         foreach (var r in noMenu)
             md.Append(Inv, $"| {r.Level + 1} | {r.Tries} | {r.Defeats} ({r.MostDefeats}) | {F(r.WinSeconds)} | {F(r.WeaponDps)} | {F(r.EnemyHealth)} | {F(r.FireSeconds)} | {F(r.CharacterHealth)} | {F(r.DamageTaken)} |\n");
-        md.Append("\n## Pictures\n\n![gold](gold.png)\n\n![damage](damage.png)\n\n![health](health.png)\n\n![defeats](defeats.png)\n");
+        md.Append("\n## Pictures\n\n![gold](gold.png)\n\n![gold since the start](gold-total.png)\n\n![damage](damage.png)\n\n![health](health.png)\n\n![defeats](defeats.png)\n");
         File.WriteAllText(Path.Combine(folder, "balance.md"), md.ToString());
     }
 
     /// <summary>Per seed and kind of player: levels won, defeats in all, the level lost most often.</summary>
-    public static string Summary(List<TryRecord> all, int seeds, int levels)
+    public static string Summary(List<TryRecord> all, List<int> seeds, int levels)
     {
         var sb = new StringBuilder("| player | seed | levels won | defeats | worst level (defeats) |\n|---|---:|---:|---:|---|\n");
         foreach (var menu in new[] { true, false })
-            for (int s = 1; s <= seeds; s++)
+            foreach (var s in seeds)
             {
                 var mine = all.Where(t => t.UsesMenu == menu && t.Seed == s).ToList();
                 if (mine.Count == 0) continue;
