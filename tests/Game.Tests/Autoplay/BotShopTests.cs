@@ -31,6 +31,7 @@ public sealed class BotShopTests
     public void It_merges_three_fresh_rifles_fills_the_slots_best_first_upgrades_the_best_weapons_first_within_its_gold_and_plays()
     {
         using var menu = new MenuTestWorld(gold: 500, weapons: [(0, true, 0), (20, false, 0), (20, false, 0), (20, false, 0), (12, false, 0)]);
+        PlayStats.Reset();
         ShopOnce(menu);
 
         var weapons = MenuTestWorld.Weapons;
@@ -42,6 +43,8 @@ public sealed class BotShopTests
         // then the pistol's 100 (not its 200), then the SMG's 100.
         Assert.Equal((1, 2, 1), (Level(0), Level(21), Level(12)));
         Assert.Equal(0f, MenuTestWorld.Gold);
+        // The balance tool's totals saw the same: 500 gold on weapon upgrades, one merge.
+        Assert.Equal((500.0, 1), (PlayStats.GoldSpentOnWeapons, PlayStats.Merges));
 
         static int Level(int id) => MenuTestWorld.Weapons.Single(w => w.ItemId == id).UpgradeLevel;
     }
@@ -68,6 +71,7 @@ public sealed class BotShopTests
     {
         // The equipped rifle bought two levels (100 + 200 gold); two fresh rifles wait in the grid.
         using var menu = new MenuTestWorld(gold: 0, weapons: [(0, true, 0), (20, true, 2), (20, false, 0), (20, false, 0)]);
+        PlayStats.Reset();
         ShopOnce(menu);
 
         var ids = MenuTestWorld.Weapons.Select(w => w.ItemId).Order().ToArray();
@@ -75,5 +79,19 @@ public sealed class BotShopTests
         // The refund of 300 was spent again on the best weapon first: the new rifle's 100 and 200.
         Assert.Equal(2, MenuTestWorld.Weapons.Single(w => w.ItemId == 21).UpgradeLevel);
         Assert.Equal(0f, MenuTestWorld.Gold);
+        // Refunded 300, spent 300: nothing spent on weapons in all, and the levels lost in the merge were none.
+        Assert.Equal((0.0, 1, 0), (PlayStats.GoldSpentOnWeapons, PlayStats.Merges, PlayStats.UpgradeLevelsMergedAway));
+    }
+
+    [Fact]
+    public void Without_the_menu_it_only_presses_play()
+    {
+        using var menu = new MenuTestWorld(gold: 500, weapons: [(0, true, 0), (20, false, 0), (20, false, 0), (20, false, 0)]);
+        menu.World.GetSystem<AutoplayBot>().UsesMenu = false;
+        ShopOnce(menu);
+
+        Assert.Equal(500f, MenuTestWorld.Gold);
+        Assert.Equal(new[] { 0, 20, 20, 20 }, MenuTestWorld.Weapons.Select(w => w.ItemId).Order().ToArray());
+        Assert.All(MenuTestWorld.Weapons, w => Assert.Equal(0, w.UpgradeLevel));
     }
 }
