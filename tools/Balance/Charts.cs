@@ -124,7 +124,8 @@ internal static class Charts
             bars.Add(new Bar { Position = r.Level + 1 + 0.2, Value = r.Defeats, Size = 0.4, FillColor = Colors.Gray });
         plot.Add.Bars(bars);
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "uses the menu", FillColor = Colors.SteelBlue });
-        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "never opens the menu (stops after 4 defeats on a level)", FillColor = Colors.Gray });
+        if (noMenu.Count > 0)
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = "never opens the menu (stops after 4 defeats on a level)", FillColor = Colors.Gray });
         plot.Axes.SetLimits(0.5, levels + 0.5, 0, Math.Max(5, bars.Select(b => b.Value).DefaultIfEmpty(0).Max() + 1));
         plot.SavePng(path, Width, Height);
     }

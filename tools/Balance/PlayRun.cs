@@ -14,6 +14,7 @@ public sealed record TryRecord
 {
     public int Seed { get; init; }
     public bool UsesMenu { get; init; }
+    public string Profile { get; init; } = "";
     public int Level { get; init; }
     public bool Victory { get; init; }
     public double Seconds { get; init; }
@@ -89,6 +90,7 @@ internal static class PlayRun
             {
                 Seed = seed,
                 UsesMenu = usesMenu,
+                Profile = profile.ToString().ToLowerInvariant(),
                 Level = r.Level,
                 Victory = r.Victory,
                 Seconds = r.Seconds,

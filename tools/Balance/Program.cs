@@ -64,7 +64,7 @@ public static class Program
 
         var all = results.SelectMany(r => r).ToList();
         Directory.CreateDirectory(output);
-        Report.Write(output, all, Levels, seedList);
+        Report.Write(output, all, Levels, seedList, "dotnet run -c Release --project tools/Balance -- " + string.Join(' ', args));
         Charts.Write(output, all, Levels);
         Console.WriteLine(Report.Summary(all, seedList, Levels));
         Console.Error.WriteLine($"balance: tables and pictures in {output} ({clock.Elapsed.TotalSeconds:F0} s)");

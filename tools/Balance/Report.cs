@@ -37,7 +37,7 @@ internal static class Report
         return rows;
     }
 
-    public static void Write(string folder, List<TryRecord> all, int levels, List<int> seeds)
+    public static void Write(string folder, List<TryRecord> all, int levels, List<int> seeds, string command)
     {
         // Every try, as it was played.
         var props = typeof(TryRecord).GetProperties(BindingFlags.Public | BindingFlags.Instance);
@@ -56,13 +56,15 @@ internal static class Report
 
         var md = new StringBuilder();
         md.Append("# Balance run\n\n");
-        md.Append("Made by `dotnet run -c Release --project tools/Balance -- --seeds ").Append(seeds.Count.ToString(Inv)).Append(seeds[0] == 1 ? "" : " --first-seed " + seeds[0].ToString(Inv))
-          .Append(" --out docs/balance`: the bot plays from a fresh save until it wins the last level (or loses one level six times;\n")
+        md.Append(Inv, $"Player: the {all.FirstOrDefault()?.Profile ?? "careful"} bot.\n\n");
+        md.Append("Made by `").Append(command).Append("`")
+          .Append(": the bot plays from a fresh save until it wins the last level (or loses one level six times;\n")
           .Append("the player who never opens the menu stops after four). Levels are counted from 1 as the game shows them.\n\n");
         md.Append("## Per seed\n\n").Append(Summary(all, seeds, levels)).Append('\n');
         md.Append("## Per level, the player who uses the menu\n\n");
         md.Append("Means over the seeds: tries and defeats are sums (most on one seed in brackets); time, kills, health and damage are of the winning tries; ")
-          .Append("gold earned and spent are per seed, the spending being what the menu visit after the level bought; ")
+          .Append("gold earned and spent are per seed, the earnings with the chests opened in the menu after the level and the spending what that menu visit bought ")
+          .Append("(a merge costs no gold: the merges column counts them; a weapon reset before a merge refunds its levels, so spent weapons is net of refunds); ")
           .Append("weapon dps is the best equipped weapon on paper, dealt/s what the player really took off per second of the level; ")
           .Append("fire s is the enemies' total health over the weapon dps.\n\n");
         md.Append("| level | tries | defeats | time s | kills | gold earned | spent weapons | spent hero | merges | hero lv | best rank | weapon dps | dealt/s | enemy health | fire s | hero health | damage taken |\n");
