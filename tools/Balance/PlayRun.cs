@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Storage;
 using Kest.Autoplay;
+using Kest.Utils;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;

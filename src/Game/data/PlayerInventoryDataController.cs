@@ -98,9 +98,9 @@ public static class PlayerInventoryDataController
         foreach (var entry in itemData)
         {
             Data.InventoryData.Remove(entry);
-            Kest.Autoplay.PlayStats.UpgradeLevelsMergedAway += entry.UpgradeLevel;
+            Kest.Utils.PlayStats.UpgradeLevelsMergedAway += entry.UpgradeLevel;
         }
-        Kest.Autoplay.PlayStats.Merges++;
+        Kest.Utils.PlayStats.Merges++;
         AddItem(dataType, CatalogueItem(itemData[0].UpgradeId), 0, false, false);
         if (freed is not null)
         {

@@ -53,7 +53,7 @@ public sealed class EnemyAILifeController : Behaviour
         _isInited = true;
         _enemy = GetComponent<Enemy>();
         _health = _maxHealth = _enemy!.EnemyData.Health;
-        Kest.Autoplay.PlayStats.EnemyHealthSpawned += _maxHealth;
+        Kest.Utils.PlayStats.EnemyHealthSpawned += _maxHealth;
         _progressBar?.Initialize(_maxHealth, (LevelNumb() + 1).ToString(CultureInfo.InvariantCulture));
     }
 
@@ -69,7 +69,7 @@ public sealed class EnemyAILifeController : Behaviour
             label.GetComponent<TakenText>()?.Initialize(damage);
         }
 
-        if (!_isDead) Kest.Autoplay.PlayStats.DamageDealt += Math.Clamp(damage, 0f, Math.Max(0f, _health));
+        if (!_isDead) Kest.Utils.PlayStats.DamageDealt += Math.Clamp(damage, 0f, Math.Max(0f, _health));
         _health -= damage;
         _progressBar?.FillProgress(_health, 1f, LevelNumb().ToString(CultureInfo.InvariantCulture), OnProgressComplete);
 

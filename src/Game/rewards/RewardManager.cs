@@ -63,7 +63,7 @@ public sealed partial class RewardManager : Singleton<RewardManager>
         {
             var item = GameDataManager.Instance!.GetGameItemData(reward.RewardId);
             PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, item, 0, false, false);
-            Kest.Autoplay.PlayStats.WeaponsEarned++;
+            PlayStats.WeaponsEarned++;
             if (inGame)
                 GameRewards.Rewards.Add(new SingleReward(item.RewardType, reward.RewardId, 1, 1));
             return;
@@ -71,7 +71,7 @@ public sealed partial class RewardManager : Singleton<RewardManager>
 
         var amount = DrawAmount(reward);
         PlayerBankDataController.AddBankData(reward.RewardType, amount, false, false);
-        Kest.Autoplay.PlayStats.Earned(reward.RewardType, amount);
+        PlayStats.Earned(reward.RewardType, amount);
         PlayerBankDataController.UpdateData(RewardType.All);
         if (!inGame)
             return;
@@ -102,14 +102,14 @@ public sealed partial class RewardManager : Singleton<RewardManager>
             {
                 var item = GameDataManager.Instance!.GetGameItemData(line.RewardId);
                 PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, item, 0, false, false);
-                Kest.Autoplay.PlayStats.WeaponsEarned++;
+                PlayStats.WeaponsEarned++;
                 granted.Add(line);
             }
             else
             {
                 var amount = DrawAmount(line);
                 PlayerBankDataController.AddBankData(line.RewardType, amount, false, false);
-                Kest.Autoplay.PlayStats.Earned(line.RewardType, amount);
+                PlayStats.Earned(line.RewardType, amount);
                 granted.Add(new SingleReward(line.RewardType, line.RewardId, amount, amount));
             }
         }

@@ -131,7 +131,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         foreach (var cost in costs)
         {
             PlayerBankDataController.AddBankData(cost.RewardType, -cost.Value, true, true);
-            Kest.Autoplay.PlayStats.CharacterPaid(cost.RewardType, cost.Value);
+            PlayStats.CharacterPaid(cost.RewardType, cost.Value);
         }
         UpdateUI();
         _characterLevelData = SelectedCharacter();

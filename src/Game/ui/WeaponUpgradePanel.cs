@@ -134,7 +134,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         MenuUi.Restart(_cloudEffect);
         // The balance changes before the coins fly: the flight announces the bank (at once when there is no flight).
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, -price, true, false);
-        Kest.Autoplay.PlayStats.GoldSpentOnWeapons += price;
+        PlayStats.GoldSpentOnWeapons += price;
         MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
         PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, 1, true, true);
         UpdateUI();
@@ -150,7 +150,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
             for (int i = 0; i < u && i < list.Count; i++) refund += list[i].LevelCostValue;
         MenuUi.Restart(_cloudEffect);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, refund, true, false);
-        Kest.Autoplay.PlayStats.GoldSpentOnWeapons -= refund;
+        PlayStats.GoldSpentOnWeapons -= refund;
         MenuUi.CoinFlight(_downgradeIcon, TopCanvas.Instance?.Gold?.Icon);
         PlayerInventoryDataController.UpgradeItem(InventoryItemType.Weapon, record, -u, true, true);
         UpdateUI();

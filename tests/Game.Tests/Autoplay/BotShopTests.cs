@@ -1,5 +1,6 @@
 using Game.Tests.Menu;
 using Kest.Autoplay;
+using Kest.Utils;
 using Kest.Data;
 using Kest.Enums;
 using Xunit;

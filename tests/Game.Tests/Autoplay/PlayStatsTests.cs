@@ -2,6 +2,7 @@ using System.Numerics;
 using Kest.Tests.Enemies;
 using Kest.Tests.Player;
 using Kest.Autoplay;
+using Kest.Utils;
 using Kest.Enums;
 using Xunit;
 

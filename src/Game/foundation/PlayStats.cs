@@ -1,4 +1,4 @@
-namespace Kest.Autoplay;
+namespace Kest.Utils;
 
 /// <summary>
 /// Running totals of a play session for the balance measurements: what was earned and spent, the damage dealt and
