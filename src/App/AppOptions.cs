@@ -14,6 +14,7 @@ internal sealed record AppOptions
     public Kest.Autoplay.AutoplayProfile AutoplayProfile { get; init; }
     public int Levels { get; init; } = 1;
     public bool Dev { get; init; }
+    public bool NoShop { get; init; }
     public int Seed { get; init; } = 12345;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -41,6 +42,7 @@ internal sealed record AppOptions
           --autoplay [careful|careless]  let the bot play (see --levels): careful (the default) fights from where
                              it sees its target and dodges seeds; careless walks straight at enemies and stops anywhere
           --levels N         how many levels the bot plays (default 1)
+          --no-shop          the bot never spends in the menu between levels (it only presses play)
           --seed N           seed of the game's random numbers (default 12345)
           --font PATH        TrueType font to draw text with
           --dev              enable the developer test keys
@@ -90,6 +92,7 @@ internal sealed record AppOptions
                 case "--seed": o = Int(out var s) ? o with { Seed = s } : Fail(o, "--seed needs a number"); break;
                 case "--font": o = Next() is { Length: > 0 } fp ? o with { Font = fp } : Fail(o, "--font needs a path"); break;
                 case "--dev": o = o with { Dev = true }; break;
+                case "--no-shop": o = o with { NoShop = true }; break;
                 case "--demo": o = Next() is { } dm ? o with { Demo = dm } : Fail(o, $"--demo needs a name ({DemoNames})"); break;
                 default: o = Fail(o, $"unknown option '{a}'"); break;
             }

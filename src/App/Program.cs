@@ -125,6 +125,7 @@ internal static class Program
             bot = world.GetSystem<AutoplayBot>();
             bot.LevelsToPlay = options.Levels;
             bot.Profile = options.AutoplayProfile;
+            bot.UsesMenu = !options.NoShop;
             bot.LevelFinished += static r => Console.WriteLine(r.ToString());
         }
 

@@ -29,6 +29,8 @@ public sealed class AppOptionsTests
         Assert.Equal(Kest.Autoplay.AutoplayProfile.Careful, o.AutoplayProfile);
         var careless = AppOptions.Parse(["--autoplay", "careless", "--levels", "2"]);
         Assert.Equal((true, Kest.Autoplay.AutoplayProfile.Careless, 2), (careless.Autoplay, careless.AutoplayProfile, careless.Levels));
+        Assert.False(careless.NoShop);
+        Assert.True(AppOptions.Parse(["--autoplay", "--no-shop"]).NoShop);
     }
 
     [Theory]

@@ -92,7 +92,11 @@ kill "$first" 2>/dev/null; wait "$first" 2>/dev/null
 # Signals: the game ends at a frame boundary with one line and 128+N.
 for sig in TERM INT HUP; do
   num=$(kill -l "$sig")
-  ( trap - INT; exec "${game[@]}" --autoplay --headless --levels 50 --seed 2 --data-dir "$work/sig$sig" >"$work/sig$sig.log" 2>&1 ) &
+  # A shell started in the background ignores SIGINT for its children and cannot undo it: start the game through a
+  # launcher that puts every signal back to its default first.
+  python3 -c 'import os, signal, sys
+for s in (signal.SIGINT, signal.SIGTERM, signal.SIGHUP): signal.signal(s, signal.SIG_DFL)
+os.execvp(sys.argv[1], sys.argv[1:])' "${game[@]}" --autoplay --headless --levels 50 --seed 2 --data-dir "$work/sig$sig" >"$work/sig$sig.log" 2>&1 &
   pid=$!; sleep 1.5; kill -"$sig" "$pid"; wait "$pid"; status=$?
   env_tried=$((env_tried + 1))
   if [ "$status" -eq $((128 + num)) ] && ! grep -qiE "unhandled exception" "$work/sig$sig.log"; then env_ok=$((env_ok + 1));

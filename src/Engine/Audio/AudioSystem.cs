@@ -45,14 +45,14 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<Music> _music = new();
     private readonly Dictionary<string, SoundId> _soundsByName = new();
     private IAudioBackend _backend = SilentAudio.Instance;
-    private GameRandom _random = null!;
+    private SeededRandom _random = null!;
     private int _target = -1;
     private float _fadeSeconds = 1f;
     private Task? _rendering;
 
     public override int Order => 900;
 
-    protected internal override void Initialize() => _random = new GameRandom(0x5EED);
+    protected internal override void Initialize() => _random = new SeededRandom(0x5EED);
 
     /// <summary>Where sounds go. Setting it hands every registered sound and loop to the new backend.</summary>
     public IAudioBackend Backend

@@ -7,9 +7,12 @@ namespace Kest.Autoplay;
 
 /// <summary>
 /// The bot's spending between levels, done the way a player does it, by looking at the menu and tapping: first the
-/// hero's upgrades, then in the weapon screen merging three equal fresh weapons, filling the equip slots with the
-/// cards that show the most stars, and buying the upgrades of the equipped weapons while the price shown is within
-/// the gold shown; then home, where the play button is.
+/// hero's upgrades, then in the weapon screen working toward higher ranks (a weapon of which three equal cards are
+/// owned is reset to its first level for the refund, since a merge keeps no upgrades, and three equal fresh cards are
+/// merged), filling the equip slots with the cards that show the most stars, and buying the upgrades of the equipped
+/// weapons, those with the most stars first, while the price shown is within the gold shown; then home, where the play
+/// button is. A weapon of a higher rank is always worth more than the one below it at its top level, so merging first
+/// and upgrading after is spending by value.
 /// <para>Each tap is chosen from what the screen shows at that moment, so a screen rebuilt by a purchase is simply
 /// looked at again. A visit spends at most <see cref="ShopTapCap"/> taps, a step at most <see cref="StepTapCap"/>.</para>
 /// </summary>
@@ -30,9 +33,13 @@ public sealed partial class AutoplayBot
 
     private const int SlotCount = 4;
 
+    /// <summary>False for a player who never opens the menu's screens between levels: it only presses play (the
+    /// tutorial's spotlights are still followed), so what the upgrades and merges are worth shows by comparison.</summary>
+    public bool UsesMenu { get; set; } = true;
+
     private enum ShopMove { None, Tap, Wait }
 
-    private enum ShopStep { Hero, Merge, Equip, Upgrade, Done }
+    private enum ShopStep { Hero, Reset, Merge, Equip, Upgrade, Done }
 
     /// <summary>What tells two weapon cards apart on screen: the icon, its tint and the stars.</summary>
     private readonly record struct CardLook(string Sprite, Color Tint, int Stars);
@@ -46,6 +53,8 @@ public sealed partial class AutoplayBot
     private bool _mergeTapped;
     private int _upgradeSlot;
     private bool _upgradeTapped;
+    private readonly List<int> _upgradeOrder = new();
+    private bool _resetTapped;
     private string _levelBefore = "";
     private int _priceBefore;
     private readonly List<BankDataText> _bankTexts = new();
@@ -58,12 +67,12 @@ public sealed partial class AutoplayBot
     private Button? _mergeGo;
     private Button? _mergeClose;
     private Button? _panelUpgrade;
+    private Button? _panelReset;
     private Button? _panelClose;
     private readonly Button?[] _slotCards = new Button?[SlotCount];
     private readonly List<Button> _gridCards = new();
     private readonly List<Button> _mergeGrid = new();
     private readonly List<Button> _mergeSlots = new();
-    private readonly List<CardLook> _equippedLooks = new();
 
     /// <summary>A level has ended: the next time the menu shows, spend from the start.</summary>
     private void StartShopping()
@@ -77,8 +86,9 @@ public sealed partial class AutoplayBot
         _mergeTapped = false;
         _upgradeSlot = 0;
         _upgradeTapped = false;
+        _upgradeOrder.Clear();
+        _resetTapped = false;
         _priceBefore = -1;
-        _equippedLooks.Clear();
     }
 
     /// <summary>The next tap of the spending round; <see cref="ShopMove.None"/> when there is nothing to buy here (not in
@@ -86,7 +96,7 @@ public sealed partial class AutoplayBot
     private ShopMove Shop(out Vector2 at)
     {
         at = default;
-        if (_results.Count == 0) return ShopMove.None;
+        if (_results.Count == 0 || !UsesMenu) return ShopMove.None;
         LookAtMenu();
         // The upgrade panel covers the menu: whatever the step, it is dealt with and closed again (its arrows are no
         // way on).
@@ -97,6 +107,7 @@ public sealed partial class AutoplayBot
         return _shopStep switch
         {
             ShopStep.Hero => Hero(out at),
+            ShopStep.Reset => Reset(out at),
             ShopStep.Merge => Merge(out at),
             ShopStep.Equip => Equip(out at),
             ShopStep.Upgrade => UpgradeWeapons(out at),
@@ -148,6 +159,46 @@ public sealed partial class AutoplayBot
         return Press(_heroUpgrade, out at);
     }
 
+    /// <summary>
+    /// Before merging: a card that has upgrades while three cards of its look are owned is opened and reset (the panel
+    /// refunds what its levels cost), so the merge that follows loses nothing. One card per tap round; the step ends
+    /// when no such card is shown.
+    /// </summary>
+    private ShopMove Reset(out Vector2 at)
+    {
+        at = default;
+        if (!InMenu()) return ShopMove.None;
+        if (!InWeaponsTab()) return PressTab(_weaponsTab!, out at);
+        var target = UpgradedMergeable();
+        if (target is null) { Advance(); return Waiting(); }
+        _resetTapped = false;
+        var info = CardButton(target, "Info");
+        return Press(info is not null && Visible(info) ? info : target, out at);
+    }
+
+    /// <summary>A card in the weapon screen above its first level whose look (below the top rank) is shown at least
+    /// three times among the equipped and the other cards.</summary>
+    private Button? UpgradedMergeable()
+    {
+        foreach (var card in AllWeaponCards())
+        {
+            var l = Look(card);
+            if (l.Stars >= 3 || ShownLevel(card) <= 1) continue;
+            int same = 0;
+            foreach (var other in AllWeaponCards())
+                if (Look(other) == l) same++;
+            if (same >= 3) return card;
+        }
+        return null;
+    }
+
+    private IEnumerable<Button> AllWeaponCards()
+    {
+        foreach (var c in _slotCards)
+            if (c is not null) yield return c;
+        foreach (var c in _gridCards) yield return c;
+    }
+
     /// <summary>The merge panel: three equal cards still at their first level make one of the next rank, as long as a
     /// weapon of another kind stays equipped (the merge panel does not show which cards are equipped).</summary>
     private ShopMove Merge(out Vector2 at)
@@ -180,15 +231,12 @@ public sealed partial class AutoplayBot
         }
         if (!InMenu()) return ShopMove.None;
         if (!InWeaponsTab()) return PressTab(_weaponsTab!, out at);
-        _equippedLooks.Clear();
-        foreach (var card in _slotCards)
-            if (card is not null) _equippedLooks.Add(Look(card));
         if (_openMerge is null || !Visible(_openMerge)) { Advance(); return Waiting(); }
         return Press(_openMerge, out at);
     }
 
-    /// <summary>A kind of weapon shown at least three times at its first level, below the top rank, whose merge leaves a
-    /// weapon of another kind equipped; the one with the most stars.</summary>
+    /// <summary>A kind of weapon shown at least three times at its first level, below the top rank; the one with the
+    /// most stars. (A merge that takes an equipped weapon puts the result in its slot, so nothing is left unequipped.)</summary>
     private bool PickMerge(out CardLook look)
     {
         look = default;
@@ -201,10 +249,6 @@ public sealed partial class AutoplayBot
             foreach (var other in _mergeGrid)
                 if (Look(other) == l && ShownLevel(other) == 1) same++;
             if (same < 3) continue;
-            bool otherEquipped = false;
-            foreach (var e in _equippedLooks)
-                if (e != l) otherEquipped = true;
-            if (!otherEquipped) continue;
             look = l;
             bestStars = l.Stars;
         }
@@ -257,17 +301,31 @@ public sealed partial class AutoplayBot
         at = default;
         if (!InMenu()) return ShopMove.None;
         if (!InWeaponsTab()) return PressTab(_weaponsTab!, out at);
-        while (_upgradeSlot < SlotCount && (_slotCards[_upgradeSlot] is not { } c || !ShowsUpgradeMarker(c))) _upgradeSlot++;
+        if (_upgradeOrder.Count == 0)
+        {
+            // The slots with the most stars first: a level there is worth more than one on a weaker weapon.
+            for (int i = 0; i < SlotCount; i++) _upgradeOrder.Add(i);
+            _upgradeOrder.Sort((a, b) => StarsIn(b).CompareTo(StarsIn(a)) is var c && c != 0 ? c : a.CompareTo(b));
+        }
+        while (_upgradeSlot < SlotCount && (_slotCards[_upgradeOrder[_upgradeSlot]] is not { } c || !ShowsUpgradeMarker(c))) _upgradeSlot++;
         if (_upgradeSlot >= SlotCount) { _shopStep = ShopStep.Done; return ShopMove.None; }
-        var card = _slotCards[_upgradeSlot]!;
+        var card = _slotCards[_upgradeOrder[_upgradeSlot]]!;
         var info = CardButton(card, "Info");
         return Press(info is not null && Visible(info) ? info : card, out at);
     }
+
+    private int StarsIn(int slot) => _slotCards[slot] is { } card ? Look(card).Stars : -1;
 
     /// <summary>The open upgrade panel: buy the next level while the price shown (in gold) is within the gold shown and
     /// the last purchase changed the level shown; then close it.</summary>
     private ShopMove UpgradePanel(out Vector2 at)
     {
+        // Opened to reset: one press of the reset button, then close.
+        if (_shopStep == ShopStep.Reset && _panelReset is not null && !_resetTapped && _shopTaps < ShopTapCap && _stepTaps < StepTapCap)
+        {
+            _resetTapped = true;
+            return Press(_panelReset, out at);
+        }
         if (_shopStep == ShopStep.Upgrade && _panelUpgrade is not null && _shopTaps < ShopTapCap && _stepTaps < StepTapCap)
         {
             var card = _panelClose!.Transform.Parent;
@@ -292,7 +350,7 @@ public sealed partial class AutoplayBot
     /// <summary>Finds the menu's buttons this frame by their names and places.</summary>
     private void LookAtMenu()
     {
-        _heroTab = _weaponsTab = _heroUpgrade = _openMerge = _mergeGo = _mergeClose = _panelUpgrade = _panelClose = null;
+        _heroTab = _weaponsTab = _heroUpgrade = _openMerge = _mergeGo = _mergeClose = _panelUpgrade = _panelReset = _panelClose = null;
         Array.Clear(_slotCards);
         _gridCards.Clear();
         _mergeGrid.Clear();
@@ -315,6 +373,7 @@ public sealed partial class AutoplayBot
             else if (name == "Close" && Under(b, "UpgradePanel")) _panelClose = b;
             else if (name == "Close" && Under(b, "MergePanel")) _mergeClose = b;
             else if (name == "Upgrade" && Under(b, "UpgradePanel")) _panelUpgrade = b;
+            else if (name == "Downgrade" && Under(b, "UpgradePanel")) _panelReset = b;
             else if (name.StartsWith("WeaponCard", StringComparison.Ordinal))
             {
                 string holder = parent?.Parent?.GameObject.Name ?? "";

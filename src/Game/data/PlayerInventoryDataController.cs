@@ -95,7 +95,12 @@ public static class PlayerInventoryDataController
                 if (ReferenceEquals(entry, freed)) break;
                 if (!itemData.Contains(entry)) at++;
             }
-        foreach (var entry in itemData) Data.InventoryData.Remove(entry);
+        foreach (var entry in itemData)
+        {
+            Data.InventoryData.Remove(entry);
+            Kest.Utils.PlayStats.UpgradeLevelsMergedAway += entry.UpgradeLevel;
+        }
+        Kest.Utils.PlayStats.Merges++;
         AddItem(dataType, CatalogueItem(itemData[0].UpgradeId), 0, false, false);
         if (freed is not null)
         {

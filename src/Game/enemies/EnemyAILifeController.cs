@@ -53,6 +53,7 @@ public sealed class EnemyAILifeController : Behaviour
         _isInited = true;
         _enemy = GetComponent<Enemy>();
         _health = _maxHealth = _enemy!.EnemyData.Health;
+        Kest.Utils.PlayStats.EnemyHealthSpawned += _maxHealth;
         _progressBar?.Initialize(_maxHealth, (LevelNumb() + 1).ToString(CultureInfo.InvariantCulture));
     }
 
@@ -68,6 +69,7 @@ public sealed class EnemyAILifeController : Behaviour
             label.GetComponent<TakenText>()?.Initialize(damage);
         }
 
+        if (!_isDead) Kest.Utils.PlayStats.DamageDealt += Math.Clamp(damage, 0f, Math.Max(0f, _health));
         _health -= damage;
         if (_health > 0f) world.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.EnemyHit);
         _progressBar?.FillProgress(_health, 1f, LevelNumb().ToString(CultureInfo.InvariantCulture), OnProgressComplete);

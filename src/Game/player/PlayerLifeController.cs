@@ -47,6 +47,7 @@ public sealed class PlayerLifeController : Behaviour
         var upgrades = _player.CharacterData.UpgradeData;
         for (int i = 0; i < level && i < upgrades.Count; i++) bonus += upgrades[i].HealthUpgradeValue;
         _health = _maxHealth = bonus + _player.CharacterData.CharacterStatsData.Health;
+        Kest.Utils.PlayStats.CharacterHealth = _maxHealth;
         _progressBar?.Initialize(_maxHealth, "");
     }
 
@@ -70,6 +71,7 @@ public sealed class PlayerLifeController : Behaviour
             var t = bar.GetTransform();
             links.ShowDamageLabel(t.Position + new Vector3(0.02f, 0.05f, 0f), t.Rotation, damage);
         }
+        Kest.Utils.PlayStats.DamageTaken += Math.Clamp(damage, 0f, Math.Max(0f, _health));
         _health -= damage;
         _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
         World.GetSystem<Kest.Audio.GameAudio>().HeroHit(_health, _maxHealth);

@@ -63,6 +63,7 @@ public sealed partial class RewardManager : Singleton<RewardManager>
         {
             var item = GameDataManager.Instance!.GetGameItemData(reward.RewardId);
             PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, item, 0, false, false);
+            PlayStats.WeaponsEarned++;
             if (inGame)
                 GameRewards.Rewards.Add(new SingleReward(item.RewardType, reward.RewardId, 1, 1));
             return;
@@ -70,6 +71,7 @@ public sealed partial class RewardManager : Singleton<RewardManager>
 
         var amount = DrawAmount(reward);
         PlayerBankDataController.AddBankData(reward.RewardType, amount, false, false);
+        PlayStats.Earned(reward.RewardType, amount);
         PlayerBankDataController.UpdateData(RewardType.All);
         if (!inGame)
             return;
@@ -129,12 +131,14 @@ public sealed partial class RewardManager : Singleton<RewardManager>
             {
                 var item = GameDataManager.Instance!.GetGameItemData(line.RewardId);
                 PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, item, 0, false, false);
+                PlayStats.WeaponsEarned++;
                 granted.Add(line);
             }
             else
             {
                 var amount = DrawAmount(line);
                 PlayerBankDataController.AddBankData(line.RewardType, amount, false, false);
+                PlayStats.Earned(line.RewardType, amount);
                 granted.Add(new SingleReward(line.RewardType, line.RewardId, amount, amount));
             }
         }

@@ -137,6 +137,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Upgrade);
         if (_coinStart is not null && RewardManager.Instance is { } rewards)
             rewards.CoinEffect(_coinStart, _characterTransform);
+        foreach (var cost in costs) PlayStats.CharacterPaid(cost.RewardType, cost.Value);
         UpdateUI();
         _characterLevelData = SelectedCharacter();
     }

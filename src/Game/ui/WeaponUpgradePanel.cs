@@ -141,6 +141,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         }
         PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
         MenuUi.Restart(_cloudEffect);
+        PlayStats.GoldSpentOnWeapons += price;
         MenuUi.CoinFlight(TopCanvas.Instance?.Gold?.Icon, _upgradeCostIcon);
         World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.Upgrade);
         UpdateUI();
@@ -163,6 +164,7 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         }
         PlayerInventoryDataController.UpdateData(InventoryItemType.Weapon);
         MenuUi.Restart(_cloudEffect);
+        PlayStats.GoldSpentOnWeapons -= refund;
         MenuUi.CoinFlight(_downgradeIcon, TopCanvas.Instance?.Gold?.Icon);
         UpdateUI();
     }

@@ -29,6 +29,9 @@ public sealed class LayeringTests(ITestOutputHelper output)
     /// </summary>
     private static readonly string[] KnownCycleUses =
     [
+        // The sound hooks: the game's events and settings in, one-line plays from where things happen out.
+        "audio -> data", "audio -> enemies", "audio -> foundation", "audio -> level",
+        "enemies -> audio", "player -> audio", "rewards -> audio", "scenes -> audio", "ui -> audio",
         "content -> foundation", "content -> level",
         "content/templates -> content", "content/templates -> enemies", "content/templates -> foundation",
         "content/templates -> level", "content/templates -> player", "content/templates -> rewards",

@@ -58,6 +58,31 @@ public sealed class ContentTests : IDisposable
         Assert.True(secondsOfFire / slowestAttack * worstHit < c.Character.CharacterStatsData.Health);
     }
 
+    /// <summary>
+    /// The way up the ranks always pays: a fresh weapon of the next rank out-damages its three inputs' kind at the top
+    /// of its upgrades (a merge keeps no upgrades), and every upgrade step costs at least the one before. The balance
+    /// (and the bot, which merges before it upgrades) relies on both.
+    /// </summary>
+    [Fact]
+    public void A_merge_always_beats_the_rank_below_at_its_top_level_and_upgrade_prices_never_fall()
+    {
+        var c = ContentLoader.Load();
+        foreach (var item in c.Items.Where(i => i.ItemId < 10000 && i.UpgradeId >= 0))
+        {
+            var next = c.Items.Single(i => i.ItemId == item.UpgradeId);
+            var rows = item.CostData!.ForRank(item.Level)!;
+            double top = Dps(item) * Math.Pow(1 + rows[^1].WeaponUpgradeRate, rows.Count);
+            Assert.True(Dps(next) > top, $"{next.Name} ({Dps(next):F1}) against {item.Name} at its top ({top:F1})");
+        }
+        foreach (var item in c.Items.Where(i => i.ItemId < 10000))
+        {
+            var prices = item.CostData!.ForRank(item.Level)!.Select(r => r.LevelCostValue).ToList();
+            Assert.Equal(prices.Order(), prices);
+        }
+
+        static double Dps(GameItemData i) => i.ItemPowerData!.Damage * Math.Max(1, i.ItemPowerData.FireCount) * i.ItemPowerData.AttackSpeed;
+    }
+
     private string CopyContent()
     {
         Directory.CreateDirectory(_copy);

@@ -1,0 +1,66 @@
+namespace Kest.Utils;
+
+/// <summary>
+/// Running totals of a play session for the balance measurements: what was earned and spent, the damage dealt and
+/// taken, the health the enemies came with. The game only adds to them (plain fields, nothing allocated); a tool reads
+/// them between levels and takes differences. They describe the whole process, like the game's other statics, so a
+/// tool that measures several players runs one process per player.
+/// </summary>
+public static class PlayStats
+{
+    /// <summary>Gold granted by pickups and opened chests.</summary>
+    public static double GoldEarned;
+
+    /// <summary>Potions granted by pickups and opened chests.</summary>
+    public static double PotionsEarned;
+
+    /// <summary>Weapons granted by pickups and opened chests.</summary>
+    public static int WeaponsEarned;
+
+    /// <summary>Gold paid for weapon upgrades, less what full downgrades refunded.</summary>
+    public static double GoldSpentOnWeapons;
+
+    /// <summary>Gold paid for character upgrades.</summary>
+    public static double GoldSpentOnCharacter;
+
+    /// <summary>Potions paid for character upgrades.</summary>
+    public static double PotionsSpentOnCharacter;
+
+    /// <summary>Merges done (three weapons into one of the next rank; a merge costs no gold).</summary>
+    public static int Merges;
+
+    /// <summary>Upgrade levels lost with the inputs of merges (a merge result starts at level 0).</summary>
+    public static int UpgradeLevelsMergedAway;
+
+    /// <summary>Damage the player's weapons took off enemies (a hit counts only up to the health it took).</summary>
+    public static double DamageDealt;
+
+    /// <summary>Health of the enemies that were created, after the level scaling.</summary>
+    public static double EnemyHealthSpawned;
+
+    /// <summary>Damage the character took (up to the health it had).</summary>
+    public static double DamageTaken;
+
+    /// <summary>The character's full health when it was last created.</summary>
+    public static double CharacterHealth;
+
+    /// <summary>Sets every total back to zero.</summary>
+    public static void Reset()
+    {
+        GoldEarned = PotionsEarned = GoldSpentOnWeapons = GoldSpentOnCharacter = PotionsSpentOnCharacter = 0;
+        DamageDealt = EnemyHealthSpawned = DamageTaken = CharacterHealth = 0;
+        WeaponsEarned = Merges = UpgradeLevelsMergedAway = 0;
+    }
+
+    internal static void Earned(Kest.Enums.RewardType type, float amount)
+    {
+        if (type == Kest.Enums.RewardType.PlayerGold) GoldEarned += amount;
+        else if (type == Kest.Enums.RewardType.PlayerPotion) PotionsEarned += amount;
+    }
+
+    internal static void CharacterPaid(Kest.Enums.RewardType type, float amount)
+    {
+        if (type == Kest.Enums.RewardType.PlayerGold) GoldSpentOnCharacter += amount;
+        else if (type == Kest.Enums.RewardType.PlayerPotion) PotionsSpentOnCharacter += amount;
+    }
+}
