@@ -113,7 +113,15 @@ public sealed class WindowHost : IDisposable
 
             BeginDrawing();
             ClearBackground(ToRaylib(ClearColor));
-            foreach (var pass in Passes) pass.Draw(world, w, h);
+            world.BeginPresentation(); // moving bodies drawn between their last two physics steps
+            try
+            {
+                foreach (var pass in Passes) pass.Draw(world, w, h);
+            }
+            finally
+            {
+                world.EndPresentation();
+            }
             frames++;
             bool lastFrame = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
             if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(path);
