@@ -56,6 +56,8 @@ public static partial class MainMenuSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
+        // Esc and the gamepad's B close the panel in front (its close button).
+        world.GetSystem<FocusNavigator>().BackButtonName = MenuWayOn.CloseButtonName;
         var root = world.CreateObject("MainMenu");
         var aspect = root.AddComponent<MenuAspectLayout>();
         var manager = root.AddComponent<UIManager>();
