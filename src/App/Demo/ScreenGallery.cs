@@ -80,8 +80,7 @@ public static class ScreenGallery
         // Wait out the scene change and the menu's entrance animations.
         Settle(world, 4f);
         Shot("home");
-        // A player on the keyboard: the first arrow shows the focus ring, the next ones move it.
-        PressKey(world, Engine.Input.Key.Down);
+        // A player on the keyboard: the first arrow shows the focus ring (it starts on the button nearest the middle).
         PressKey(world, Engine.Input.Key.Down);
         Settle(world, 0.3f);
         Shot("focus");

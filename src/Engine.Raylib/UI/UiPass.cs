@@ -44,7 +44,7 @@ public sealed unsafe class UiPass : IRenderPass
     /// <summary>The keyboard/gamepad focus: a bright ring on a dark one, so it reads on light and dark buttons alike.</summary>
     private static void DrawFocusRing(UIRect r, int screenHeight)
     {
-        float thick = MathF.Max(3f, screenHeight / 320f);
+        float thick = MathF.Max(4f, screenHeight / 160f);
         var inner = new Rectangle(r.X, r.Y, r.Width, r.Height);
         var outer = new Rectangle(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick);
         float radius = MathF.Min(r.Width, r.Height) * 0.25f;
