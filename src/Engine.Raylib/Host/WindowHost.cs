@@ -129,7 +129,8 @@ public sealed class WindowHost : IDisposable
         if (!_fullscreen) _windowed = CurrentWindowed();
         ToggleBorderlessWindowed();
         _fullscreen = !_fullscreen;
-        if (notify) _options.PlacementChanged?.Invoke(Placement);
+        // Back in the window, raylib reports the new size only after the next events: the window goes back to _windowed.
+        if (notify) _options.PlacementChanged?.Invoke(_fullscreen ? Placement : _windowed);
     }
 
     /// <summary>Drawn in order every frame: the 3D scene first, then the UI.</summary>
