@@ -52,12 +52,13 @@ internal sealed record AppOptions
                              stages and screens save pictures into the folder given by --screenshot
           --help             show this text
 
-        Controls: move with WASD, the arrow keys, a gamepad stick or the on-screen joystick (drag anywhere); stand
-        still to shoot. Esc (or the gamepad's B or Start) pauses a level and closes a panel in the menu; switching
-        to another window pauses too. Hold a weapon's button in the level's weapon row for a second to reload it. F11 or Alt+Enter
-        switches fullscreen; the window's size, place and fullscreen are remembered (window.json in the data folder).
-        In menus and panels the arrow keys or the D-pad move the focus ring, Enter, Space or A press.
-        To start over with a fresh save, use --data-dir with a new folder, or delete the data folder.
+        Controls: move with WASD, the arrow keys, a gamepad stick or the on-screen joystick (drag in the lower half);
+        stand still to shoot. Hold a weapon's button in the level's weapon row for a second to reload it.
+        Esc (or the gamepad's B or Start) pauses a level; switching to another window pauses it too. In menus and
+        panels the arrow keys or the D-pad move the focus ring, Enter, Space or A press, Esc or B close the panel.
+        F11 or Alt+Enter switches fullscreen; the window's size, place and fullscreen are remembered
+        (window.json in the data folder). To start over with a fresh save, use --data-dir with a new folder,
+        or delete the data folder.
 
         Exit status: 0 done; 2 a wrong option, an unusable --font file or --screenshot path; 3 the data folder or
         the save cannot be written; 4 no display can be opened; 5 the save or the content cannot be read; 6 the bot did not finish its
