@@ -35,6 +35,10 @@ public sealed class FocusNavigator : WorldSystem
     /// <summary>Name of the buttons Esc and B tap (the topmost reachable one); empty for none. Reset on every scene change.</summary>
     public string BackButtonName { get; set; } = "";
 
+    /// <summary>Asked for the button Esc and B tap when no <see cref="BackButtonName"/> button is reachable (a way back
+    /// home from another screen), or null for none. Reset on every scene change.</summary>
+    public Func<Button?>? BackFallback { get; set; }
+
     /// <summary>The focus ring's rectangle in screen pixels, or null when no ring is to be drawn.</summary>
     public UIRect? RingRect =>
         RingVisible && Focused?.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect.Inflate(6f) : null;
@@ -93,14 +97,14 @@ public sealed class FocusNavigator : WorldSystem
         _focused = null;
         _spotlightTarget = null;
         BackButtonName = "";
+        BackFallback = null;
     }
 
     private void Back()
     {
-        if (BackButtonName.Length == 0) return;
         var ui = World.GetSystem<UISystem>();
         var list = ui.DrawList;
-        for (int i = list.Count - 1; i >= 0; i--)
+        for (int i = BackButtonName.Length == 0 ? -1 : list.Count - 1; i >= 0; i--)
         {
             var g = list[i];
             if (!g.RaycastTarget || !g.IsActiveAndEnabled || g._canvas is not { _receivesTouches: true }) continue;
@@ -109,6 +113,11 @@ public sealed class FocusNavigator : WorldSystem
             _focused = null;
             ui.Tap(Centre(b));
             return;
+        }
+        if (BackFallback?.Invoke() is { } fallback && IsUsable(fallback))
+        {
+            _focused = null;
+            ui.Tap(Centre(fallback));
         }
     }
 

@@ -85,6 +85,19 @@ public sealed class KeyboardStoryTests : IDisposable
         Assert.Equal(MainMenuSceneBuilder.SceneName, World.Scenes.ActiveSceneName);
     }
 
+    [Fact]
+    public void Back_from_another_screen_leads_home()
+    {
+        Launch(new Vector2(1080, 1920));
+        var play = FindButton(MenuWayOn.PlayButtonName)!;
+        var weaponsTab = BottomBarCanvas.Instance!.BottomBarButtonList[0];
+        weaponsTab.Click();
+        _host.RunFor(1f);
+        Assert.False(MenuWayOn.CanTap(World, play), "the weapons screen did not come to the front");
+        Press(Key.Escape);
+        Assert.True(_host.RunUntil(() => MenuWayOn.CanTap(World, play), 3f), "Esc did not lead home");
+    }
+
     public enum Pause { Escape, GamepadB, FocusLost }
 
     [Theory]
