@@ -184,13 +184,17 @@ public sealed class WindowHost : IDisposable
             if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(path);
             double drawn = clock.Elapsed.TotalSeconds;
             EndDrawing(); // raylib polls the devices here; with vsync it waits for the display
+            // When the picture was shown: the swap's return when it waited for the refresh; when it did not wait (a
+            // driver or virtual display without vsync) one refresh after the last, so the frames keep the display's pace.
+            double period = RefreshPeriod();
             shownBefore = shown;
-            shown = clock.Elapsed.TotalSeconds;
-            // The longest recent frame's work, fading slowly: the next frame starts that long before the display wants it.
-            work = Math.Max(drawn - now, work * 0.98);
+            shown = Math.Max(clock.Elapsed.TotalSeconds, shownBefore + period - 0.001);
+            // The longest recent frame's work (a hitch counts as one refresh), fading within a second: the next frame
+            // starts that long, plus a little, before the display wants it.
+            work = Math.Max(Math.Min(drawn - now, period), work * 0.9);
             if (lastFrame) break;
             RaylibInput.Poll(world.Input);
-            if (_options.VSync) WaitUntil(world, clock, shown + RefreshPeriod() - work - 0.003);
+            if (_options.VSync) WaitUntil(world, clock, shown + period - work - 0.003);
             else WaitForNextFrame(world, clock, now);
         }
         _options.PlacementChanged?.Invoke(Placement);
