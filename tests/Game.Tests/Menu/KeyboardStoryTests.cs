@@ -98,6 +98,40 @@ public sealed class KeyboardStoryTests : IDisposable
         Assert.True(_host.RunUntil(() => MenuWayOn.CanTap(World, play), 3f), "Esc did not lead home");
     }
 
+    [Fact]
+    public void The_hero_walking_is_drawn_moving_evenly_and_without_jerks_against_the_camera()
+    {
+        Launch(new Vector2(1080, 1920));
+        FindButton(MenuWayOn.PlayButtonName)!.Click();
+        Assert.True(_host.RunUntil(() => InLevel() && GameManager.IsGameStarted, 15f));
+        var hero = LevelManager.Instance!.GetLevel()!._localPlayer!;
+        var camera = Engine.Rendering.RenderRegistry.Of(World).MainCamera!;
+        World.Input.SetKey(Key.Up, true); // into the arena
+        _host.Frames(20);
+        var steps = new List<float>();
+        var onScreen = new List<Vector3>();
+        Vector3 last = default;
+        for (int i = 0; i < 40; i++)
+        {
+            _host.Step();
+            World.BeginPresentation();
+            var drawn = hero.Transform.Position;
+            onScreen.Add(drawn - camera.Transform.Position);
+            World.EndPresentation();
+            if (i > 0) steps.Add(Vector3.Distance(drawn, last));
+            last = drawn;
+        }
+        World.Input.SetKey(Key.Up, false);
+        float mean = steps.Average();
+        Assert.True(mean > 0.02f, $"the hero hardly moved ({mean} a frame)");
+        Assert.True(steps.Max(s => MathF.Abs(s - mean)) / mean < 0.05f, "uneven steps: " + string.Join(", ", steps.Select(s => s.ToString("0.000"))));
+        // Against the camera the hero drifts smoothly while the camera catches up, never jerks from frame to frame.
+        float jerk = 0f;
+        for (int i = 1; i + 1 < onScreen.Count; i++)
+            jerk = MathF.Max(jerk, (onScreen[i + 1] - 2 * onScreen[i] + onScreen[i - 1]).Length());
+        Assert.True(jerk < 0.004f, $"the hero jerks against the camera by {jerk} units");
+    }
+
     public enum Pause { Escape, GamepadB, FocusLost }
 
     [Theory]
