@@ -21,6 +21,9 @@ internal sealed record AppOptions
     public string? Font { get; init; }
     public string? Demo { get; init; }
     public string? Error { get; init; }
+    /// <summary>Whether the window's size came from the command line (then the remembered one is not used).</summary>
+    public bool SizeGiven { get; init; }
+    public bool VSync { get; init; } = true;
 
     /// <summary>The largest window the game opens (8K UHD); beyond it X refuses the window or the picture breaks.</summary>
     public const int MaxWidth = 7680, MaxHeight = 4320;
@@ -38,6 +41,7 @@ internal sealed record AppOptions
           --width W --height H   window size in pixels (default 540x960, portrait; landscape works too;
                              at least 200, at most 7680x4320 or 4320x7680)
           --landscape        shorthand for a 960x540 window
+          --no-vsync         do not wait for the display's refresh (frames paced at 60 a second by the game)
           --headless         run without a window on a fixed frame time (with --autoplay)
           --autoplay [careful|careless]  let the bot play (see --levels): careful (the default) fights from where
                              it sees its target and dodges seeds; careless walks straight at enemies and stops anywhere
@@ -49,6 +53,14 @@ internal sealed record AppOptions
           --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, stages, screens);
                              stages and screens save pictures into the folder given by --screenshot
           --help             show this text
+
+        Controls: move with WASD, the arrow keys, a gamepad stick or the on-screen joystick (drag in the lower half);
+        stand still to shoot. Hold a weapon's button in the level's weapon row for a second to reload it.
+        Esc (or the gamepad's B or Start) pauses a level; switching to another window pauses it too. In menus and
+        panels the arrow keys or the D-pad move the focus ring, Enter, Space or A press, Esc or B close the panel.
+        F11 or Alt+Enter switches fullscreen; the window's size, place and fullscreen are remembered
+        (window.json in the data folder). To start over with a fresh save, use --data-dir with a new folder,
+        or delete the data folder.
 
         Exit status: 0 done; 2 a wrong option, an unusable --font file or --screenshot path; 3 the data folder or
         the save cannot be written; 4 no display can be opened; 5 the save or the content cannot be read; 6 the bot did not finish its
@@ -77,9 +89,10 @@ internal sealed record AppOptions
                 case "--frames": o = Int(out var f) && f > 0 ? o with { Frames = f } : Fail(o, "--frames needs a positive number"); break;
                 case "--screenshot": o = Next() is { Length: > 0 } p ? o with { ScreenshotPath = p } : Fail(o, "--screenshot needs a path"); break;
                 case "--data-dir": o = Next() is { Length: > 0 } d ? o with { DataDir = d } : Fail(o, "--data-dir needs a folder"); break;
-                case "--width": o = Int(out var w) && w is >= 200 and <= MaxWidth ? o with { Width = w } : Fail(o, $"--width needs a number from 200 to {MaxWidth}"); break;
-                case "--height": o = Int(out var h) && h is >= 200 and <= MaxWidth ? o with { Height = h } : Fail(o, $"--height needs a number from 200 to {MaxWidth}"); break;
-                case "--landscape": o = o with { Width = 960, Height = 540 }; break;
+                case "--width": o = Int(out var w) && w is >= 200 and <= MaxWidth ? o with { Width = w, SizeGiven = true } : Fail(o, $"--width needs a number from 200 to {MaxWidth}"); break;
+                case "--height": o = Int(out var h) && h is >= 200 and <= MaxWidth ? o with { Height = h, SizeGiven = true } : Fail(o, $"--height needs a number from 200 to {MaxWidth}"); break;
+                case "--landscape": o = o with { Width = 960, Height = 540, SizeGiven = true }; break;
+                case "--no-vsync": o = o with { VSync = false }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay":
                     o = o with { Autoplay = true };

@@ -164,10 +164,17 @@ internal static class Program
         // The sounds render while the window opens.
         world.GetSystem<Engine.Audio.AudioSystem>().RenderInBackground();
         Fonts.Configure(options.Font);
+        // The window as the player left it, unless the command line sizes it or this is a scripted run of frames.
+        bool remember = !options.SizeGiven && options.Frames <= 0 && options.ScreenshotPath is null && options.Demo is null;
+        var placement = remember ? WindowConfig.Load(dataDir) : null;
         using var host = new WindowHost(new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = placement?.Width ?? options.Width,
+            Height = placement?.Height ?? options.Height,
+            Position = placement is { } p ? (p.X, p.Y) : null,
+            Fullscreen = placement?.Fullscreen ?? false,
+            VSync = options.VSync,
+            PlacementChanged = remember ? at => WindowConfig.Save(dataDir, at) : null,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             StopRequested = () => signals.StopRequested,

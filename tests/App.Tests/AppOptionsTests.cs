@@ -12,6 +12,10 @@ public sealed class AppOptionsTests
         Assert.Null(none.Error);
         Assert.Equal((540, 960), (none.Width, none.Height));
         Assert.Equal(1, none.Levels);
+        Assert.True(none.VSync);
+        Assert.False(none.SizeGiven);
+        Assert.False(AppOptions.Parse(["--no-vsync"]).VSync);
+        Assert.True(AppOptions.Parse(["--width", "800"]).SizeGiven);
 
         var o = AppOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--data-dir", "/tmp/d", "--landscape",
             "--headless", "--autoplay", "--levels", "3", "--seed", "-7", "--font", "f.ttf", "--dev", "--demo", "screens"]);
@@ -26,6 +30,7 @@ public sealed class AppOptionsTests
         Assert.Equal("f.ttf", o.Font);
         Assert.Equal("screens", o.Demo);
         Assert.True(AppOptions.Parse(["-h"]).Help);
+        Assert.True(o.SizeGiven);
         Assert.Equal(Kest.Autoplay.AutoplayProfile.Careful, o.AutoplayProfile);
         var careless = AppOptions.Parse(["--autoplay", "careless", "--levels", "2"]);
         Assert.Equal((true, Kest.Autoplay.AutoplayProfile.Careless, 2), (careless.Autoplay, careless.AutoplayProfile, careless.Levels));

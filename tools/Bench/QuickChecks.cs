@@ -5,7 +5,7 @@ namespace Kest.Bench;
 /// <summary>Fast whole-frame figures printed without BenchmarkDotNet (mean time and bytes allocated per frame).</summary>
 internal static class QuickChecks
 {
-    private static readonly string[] Checks = ["core", "physics", "menu", "game", .. InventoryLoadCheck.Sizes.Select(static n => "inventory-" + n)];
+    private static readonly string[] Checks = ["core", "physics", "menu", "game", "smooth", .. InventoryLoadCheck.Sizes.Select(static n => "inventory-" + n)];
 
     /// <summary>
     /// Runs one check (<paramref name="only"/>), or each in a process of its own: the game keeps its state in statics,
@@ -29,6 +29,7 @@ internal static class QuickChecks
                 }, 5000);
                 return 0;
             case "menu": MenuFrame(); return 0;
+            case "smooth": SmoothnessCheck.Run(); return 0;
             case "game": GameFrame(); return 0;
             case null: break;
             case { } named when named.StartsWith("inventory-", StringComparison.Ordinal) && int.TryParse(named.AsSpan("inventory-".Length), out int entries):

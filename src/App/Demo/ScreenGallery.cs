@@ -17,7 +17,8 @@ namespace Kest.App.Demo;
 /// Saves a picture of every screen a player meets, for reviewing the look at one window size:
 /// <c>xvfb-run -a kest --demo screens --screenshot DIR [--landscape]</c>. A bot plays the first levels of a new
 /// player (tutorials included) on a save kept in memory, then the gallery taps through the menu's screens.
-/// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, chest.png (a chest opening),
+/// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, focus.png (home with the keyboard's
+/// focus ring), chest.png (a chest opening),
 /// weapons.png, upgrade.png, merge.png,
 /// hero.png, levels.png, shop.png and settings.png; then, past the last level, home-endless.png and levels-endless.png.
 /// </summary>
@@ -79,6 +80,10 @@ public static class ScreenGallery
         // Wait out the scene change and the menu's entrance animations.
         Settle(world, 4f);
         Shot("home");
+        // A player on the keyboard: the first arrow shows the focus ring (it starts on the button nearest the middle).
+        PressKey(world, Engine.Input.Key.Down);
+        Settle(world, 0.3f);
+        Shot("focus");
 
         // A ready chest: open it, picture the opening panel, then tap through its lines until it closes.
         if (Tap(world, "OpenButton"))
@@ -177,6 +182,14 @@ public static class ScreenGallery
         foreach (var e in enemies)
             if (!e.IsDead && Vector3.Distance(e.Transform.Position, player.Transform.Position) < 6f) return true;
         return false;
+    }
+
+    private static void PressKey(World world, Engine.Input.Key key)
+    {
+        world.Input.SetKey(key, true);
+        world.Step(Frame);
+        world.Input.SetKey(key, false);
+        world.Step(Frame);
     }
 
     private static void Settle(World world, float seconds)

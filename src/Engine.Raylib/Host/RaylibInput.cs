@@ -34,6 +34,7 @@ public static class RaylibInput
     /// <summary>Folds the state and edges of raylib's last event poll into the input; reading the same poll twice adds nothing.</summary>
     public static void Poll(InputState input)
     {
+        input.SetWindowFocused(IsWindowFocused());
         if (Suspended)
         {
             while (GetKeyPressed() != 0) { }
@@ -91,7 +92,7 @@ public static class RaylibInput
             (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
             (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.LeftShift, KeyboardKey.LeftShift),
-            (Key.LeftControl, KeyboardKey.LeftControl),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         ]);
         return list.ToArray();
     }

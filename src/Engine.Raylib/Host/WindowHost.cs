@@ -19,16 +19,30 @@ public sealed record WindowOptions
     public float? FixedFrameTime { get; init; }
     /// <summary>Asked at every frame boundary; true ends <see cref="WindowHost.Run"/> before the next frame starts.</summary>
     public Func<bool>? StopRequested { get; init; }
+    /// <summary>Wait for the display's refresh before showing a frame (no tearing, frames as even as the display).</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>Where to put the window's top-left corner on the desktop; ignored when no monitor shows that point.</summary>
+    public (int X, int Y)? Position { get; init; }
+    /// <summary>Start borderless at the desktop's size.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Told the window's placement when fullscreen is switched and when the window closes.</summary>
+    public Action<WindowPlacement>? PlacementChanged { get; init; }
 }
+
+/// <summary>The window's size and place in windowed mode, and whether it is fullscreen (borderless at the desktop's size).</summary>
+public readonly record struct WindowPlacement(int Width, int Height, int X, int Y, bool Fullscreen);
 
 /// <summary>
 /// The desktop window: feeds keyboard, mouse and gamepad into the world's input, steps the world with the measured frame
-/// time, then runs the render passes in order. The only place that owns the raylib window.
+/// time, then runs the render passes in order (moving bodies placed between their physics steps while they draw). F11
+/// and Alt+Enter switch to borderless fullscreen and back. The only place that owns the raylib window.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions _options;
     private bool _open;
+    private bool _fullscreen;
+    private WindowPlacement _windowed;
 
     /// <summary>
     /// Whether a display to open a window on exists; when not, the reason to tell the player. On Linux and the BSDs the
@@ -79,11 +93,48 @@ public sealed class WindowHost : IDisposable
     {
         _options = options;
         SetTraceLogLevel(TraceLogLevel.Error);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         _open = true;
         SetExitKey(KeyboardKey.Null);
+        if (options.Position is { } at && OnSomeMonitor(at.X, at.Y)) SetWindowPosition(at.X, at.Y);
+        _windowed = CurrentWindowed();
+        if (options.Fullscreen) ToggleFullscreen(notify: false);
+    }
+
+    /// <summary>The window's placement now (in fullscreen: the windowed size and place it goes back to).</summary>
+    public WindowPlacement Placement => _fullscreen ? _windowed with { Fullscreen = true } : CurrentWindowed();
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var at = GetWindowPosition();
+        return new WindowPlacement(GetScreenWidth(), GetScreenHeight(), (int)at.X, (int)at.Y, false);
+    }
+
+    /// <summary>Whether a point (a saved window corner) lies on one of the monitors now attached.</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int i = 0, n = GetMonitorCount(); i < n; i++)
+        {
+            var m = GetMonitorPosition(i);
+            if (x >= m.X && y >= m.Y && x < m.X + GetMonitorWidth(i) - 40 && y < m.Y + GetMonitorHeight(i) - 40) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Switches between the window and borderless at the desktop's size (F11, Alt+Enter).</summary>
+    public void ToggleFullscreen() => ToggleFullscreen(notify: true);
+
+    private void ToggleFullscreen(bool notify)
+    {
+        if (!_fullscreen) _windowed = CurrentWindowed();
+        ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        // Back in the window, raylib reports the new size only after the next events: the window goes back to _windowed.
+        if (notify) _options.PlacementChanged?.Invoke(_fullscreen ? Placement : _windowed);
     }
 
     /// <summary>Drawn in order every frame: the 3D scene first, then the UI.</summary>
@@ -102,38 +153,70 @@ public sealed class WindowHost : IDisposable
         var clock = new Stopwatch();
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;
+        double shown = last, shownBefore = last - 1.0 / 60.0, work = 0.004;
         int frames = 0;
         SetTargetFPS(0);
         while (!WindowShouldClose() && !world.QuitRequested && _options.StopRequested?.Invoke() != true)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = _options.FixedFrameTime ?? (float)(now - last);
+            // With vsync a frame lasts from one shown picture to the next; without, from one frame's start to the next.
+            float dt = _options.FixedFrameTime ?? (float)(_options.VSync ? Math.Clamp(shown - shownBefore, 0.0, 0.25) : now - last);
             last = now;
 
+            RaylibInput.Poll(world.Input);
+            var input = world.Input;
+            if (input.WasKeyPressed(Engine.Input.Key.F11) ||
+                (input.IsKeyHeld(Engine.Input.Key.LeftAlt) || input.IsKeyHeld(Engine.Input.Key.RightAlt)) && input.WasKeyPressed(Engine.Input.Key.Enter))
+                ToggleFullscreen();
             int w = GetScreenWidth(), h = GetScreenHeight();
             world.ScreenSize = new System.Numerics.Vector2(w, h);
-            RaylibInput.Poll(world.Input);
             world.Step(dt);
 
             BeginDrawing();
             ClearBackground(ToRaylib(ClearColor));
-            foreach (var pass in Passes) pass.Draw(world, w, h);
+            world.BeginPresentation(); // moving bodies drawn between their last two physics steps
+            try
+            {
+                foreach (var pass in Passes) pass.Draw(world, w, h);
+            }
+            finally
+            {
+                world.EndPresentation();
+            }
             frames++;
             bool lastFrame = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
             if (lastFrame && _options.ScreenshotPath is { } path) SaveScreenshot(path);
-            EndDrawing(); // raylib polls the devices here
+            double drawn = clock.Elapsed.TotalSeconds;
+            EndDrawing(); // raylib polls the devices here; with vsync it waits for the display
+            // When the picture was shown: the swap's return when it waited for the refresh; when it did not wait (a
+            // driver or virtual display without vsync) one refresh after the last, so the frames keep the display's pace.
+            double period = RefreshPeriod();
+            shownBefore = shown;
+            shown = Math.Max(clock.Elapsed.TotalSeconds, shownBefore + period - 0.001);
+            // The longest recent frame's work (a hitch counts as one refresh), fading within a second: the next frame
+            // starts that long, plus a little, before the display wants it.
+            work = Math.Max(Math.Min(drawn - now, period), work * 0.9);
             if (lastFrame) break;
             RaylibInput.Poll(world.Input);
-            WaitForNextFrame(world, clock, now);
+            if (_options.VSync) WaitUntil(world, clock, shown + period - work - 0.003);
+            else WaitForNextFrame(world, clock, now);
         }
+        _options.PlacementChanged?.Invoke(Placement);
     }
 
-    /// <summary>Waits out the rest of the frame the world's target rate allows, polling the devices while it waits.</summary>
-    private static void WaitForNextFrame(World world, Stopwatch clock, double frameStart)
+    /// <summary>Seconds between two refreshes of the window's monitor (60 Hz when it does not say).</summary>
+    private static double RefreshPeriod()
     {
-        int target = world.Time.TargetFrameRate;
-        if (target <= 0) return;
-        double end = frameStart + 1.0 / target;
+        int hz = GetMonitorRefreshRate(GetCurrentMonitor());
+        return hz is >= 24 and <= 500 ? 1.0 / hz : 1.0 / 60.0;
+    }
+
+    /// <summary>
+    /// With vsync the swap paces the frames, but waiting in it would leave the devices unread: the host waits here
+    /// instead, polling, until just before the next refresh, so the swap's own wait is short.
+    /// </summary>
+    private static void WaitUntil(World world, Stopwatch clock, double end)
+    {
         for (double left = end - clock.Elapsed.TotalSeconds; left > 0; left = end - clock.Elapsed.TotalSeconds)
         {
             if (left > 0.0015) Thread.Sleep(1);
@@ -141,6 +224,14 @@ public sealed class WindowHost : IDisposable
             PollInputEvents();
             RaylibInput.Poll(world.Input);
         }
+    }
+
+    /// <summary>Without vsync: waits out the rest of the frame the world's target rate allows, polling the devices while it waits.</summary>
+    private static void WaitForNextFrame(World world, Stopwatch clock, double frameStart)
+    {
+        int target = world.Time.TargetFrameRate;
+        if (target <= 0) return;
+        WaitUntil(world, clock, frameStart + 1.0 / target);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (call between drawing and EndDrawing).</summary>

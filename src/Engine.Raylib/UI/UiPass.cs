@@ -38,6 +38,18 @@ public sealed unsafe class UiPass : IRenderPass
                 case SkeletonGraphic skeleton: DrawSkeleton(skeleton); break;
             }
         }
+        if (world.TryGetSystem<FocusNavigator>(out var focus) && focus.RingRect is { } ring) DrawFocusRing(ring, h);
+    }
+
+    /// <summary>The keyboard/gamepad focus: a bright ring on a dark one, so it reads on light and dark buttons alike.</summary>
+    private static void DrawFocusRing(UIRect r, int screenHeight)
+    {
+        float thick = MathF.Max(4f, screenHeight / 160f);
+        var inner = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var outer = new Rectangle(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick);
+        float radius = MathF.Min(r.Width, r.Height) * 0.25f;
+        UiShapes.RoundedLines(outer, radius + thick, thick, new RColor(20, 24, 40, 220));
+        UiShapes.RoundedLines(inner, radius, thick, new RColor(255, 236, 120, 255));
     }
 
     /// <summary>The unrotated screen frame of a rectangle: its scaled rectangle, the rotation (degrees, clockwise on

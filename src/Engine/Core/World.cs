@@ -125,6 +125,7 @@ public sealed class World
             Time.InFixedStep = false;
         }
         if (steps == Time.MaxFixedStepsPerFrame && _fixedAccumulator > fixedDt) _fixedAccumulator = 0f;
+        Time.FixedStepAlpha = fixedDt > 0f ? Math.Clamp(_fixedAccumulator / fixedDt, 0f, 1f) : 0f;
 
         RunStarts();
         RunList(_update, static b => b.Update());
@@ -135,6 +136,22 @@ public sealed class World
 
         EndOfFrame();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Called by the host right before it draws: moving bodies are put where they are between their last two physics
+    /// steps (<see cref="GameClock.FixedStepAlpha"/>), so motion is even from one drawn frame to the next. Always pair
+    /// it with <see cref="EndPresentation"/> after drawing; no game code may run in between.
+    /// </summary>
+    public void BeginPresentation()
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginPresentation();
+    }
+
+    /// <summary>Puts back every place <see cref="BeginPresentation"/> changed, exactly as it was.</summary>
+    public void EndPresentation()
+    {
+        for (int i = _systems.Count - 1; i >= 0; i--) _systems[i].EndPresentation();
     }
 
     private static void RunList(BehaviourList list, Action<Behaviour> call)

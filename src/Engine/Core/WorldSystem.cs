@@ -29,6 +29,12 @@ public abstract class WorldSystem
     /// <summary>At the end of the frame, after destruction and any scene change.</summary>
     protected internal virtual void EndOfFrame() { }
 
+    /// <summary>Before the host draws the frame: a system may put things at the places they are drawn at.</summary>
+    protected internal virtual void BeginPresentation() { }
+
+    /// <summary>After the host drew the frame: every place changed in <see cref="BeginPresentation"/> is put back.</summary>
+    protected internal virtual void EndPresentation() { }
+
     /// <summary>When a scene is about to be replaced (after its objects were destroyed).</summary>
     protected internal virtual void SceneUnloaded() { }
 }

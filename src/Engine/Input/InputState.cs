@@ -37,6 +37,19 @@ public sealed class InputState
     /// <summary>The gamepad's left stick, each axis in [-1, 1], +Y up.</summary>
     public Vector2 GamepadStick { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard focus; the desktop host keeps it up to date.</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>True in the frame after the window lost the focus (another window was brought to the front).</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>Sets whether the window has the focus; losing it records <see cref="FocusLost"/> for the next frame.</summary>
+    public void SetWindowFocused(bool focused)
+    {
+        if (!focused && WindowFocused) FocusLost = true;
+        WindowFocused = focused;
+    }
+
     /// <summary>Whether the device can reach the internet; the desktop host keeps it true unless told otherwise.</summary>
     public bool InternetReachable { get; set; } = true;
 
@@ -102,5 +115,6 @@ public sealed class InputState
         Array.Clear(_padReleased);
         PointerPressed = false;
         PointerReleased = false;
+        FocusLost = false;
     }
 }

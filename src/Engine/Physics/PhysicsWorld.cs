@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (b._physics is not null) return;
         b._physics = this;
+        b._stepped = false;
         b._index = _bodies.Count;
         _bodies.Add(b);
         ReattachColliders(b.GameObject);
@@ -184,7 +185,9 @@ public sealed partial class PhysicsWorld : WorldSystem
     public void Simulate(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        RecordStepStart();
         for (int i = 0; i < _bodies.Count; i++) Integrate(_bodies[i], dt);
+        RecordStepEnd();
         SyncTransforms();
         FindTriggerContacts();
         DispatchTriggerNotices();

@@ -17,6 +17,9 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsWorld? _physics;
     internal int _index = -1;
     internal Collider? _shapeCollider;
+    // Where the last physics step took the body from and to (world), for drawing between steps.
+    internal Vector3 _stepFrom, _stepTo;
+    internal bool _stepped;
 
     /// <summary>Units per second. A NaN or infinite value is ignored.</summary>
     public Vector3 Velocity
@@ -64,5 +67,6 @@ public sealed class Rigidbody : Behaviour
         _index = -1;
         _shapeCollider = null;
         IsGrounded = false;
+        _stepped = false;
     }
 }

@@ -8,7 +8,8 @@ namespace Engine.Rendering;
 /// plus <see cref="Offset"/> (world axes), taking about <see cref="Damping"/> seconds to catch up, and either keeps its
 /// authored rotation or turns to look at <see cref="LookAt"/>. <see cref="ForceCameraPosition"/> places it at once;
 /// it then goes on following from there. Put the <see cref="Camera"/> on the same object (or a child, so that shakes
-/// of the child add to the rig's motion).
+/// of the child add to the rig's motion). A target that moves with a physics body is followed at the place it is
+/// drawn between physics steps (<see cref="Engine.Physics.PhysicsWorld.PresentedPosition"/>).
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
@@ -53,7 +54,9 @@ public sealed class FollowCamera : Behaviour
     {
         if (Follow is null || Follow.IsDestroyed) return;
         float dt = UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        var desired = Follow.Position + Offset;
+        // A target carried by a physics body is followed where it is drawn, so it does not shake against the view.
+        var target = World!.TryGetSystem<Engine.Physics.PhysicsWorld>(out var physics) ? physics.PresentedPosition(Follow) : Follow.Position;
+        var desired = target + Offset;
         Transform.Position = Damping <= 0f || dt <= 0f
             ? desired
             : MathEx.SmoothDamp(Transform.Position, desired, ref _velocity, Damping, dt);

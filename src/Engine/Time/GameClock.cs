@@ -37,6 +37,12 @@ public sealed class GameClock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// How far this frame is from the last physics step toward the next one, 0 to 1 (the fixed steps' accumulator left
+    /// over, in steps). Drawing places moving bodies this far between their last two steps.
+    /// </summary>
+    public float FixedStepAlpha { get; internal set; }
+
     private float _delta;
 
     internal void BeginFrame(float realDelta)

@@ -38,6 +38,18 @@ public sealed class HoleMask : Graphic
         }
     }
 
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        World!.GetSystem<FocusNavigator>().AddSpotlight(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (World!.TryGetSystem<FocusNavigator>(out var focus)) focus.RemoveSpotlight(this);
+    }
+
     public override bool HitTest(Vector2 screen) =>
         RectTransform.ContainsScreenPoint(screen) && !(HoleScreenRect is { } h && h.Contains(screen));
 }

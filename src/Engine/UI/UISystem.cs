@@ -94,6 +94,21 @@ public sealed class UISystem : WorldSystem
         return null;
     }
 
+    /// <summary>
+    /// A tap at a screen point: the press and the release a pointer pressed and let go there would make, now (keyboard
+    /// and gamepad presses of the focused button go through here). Ignored, returning false, while a pointer press is held.
+    /// </summary>
+    public bool Tap(Vector2 screen)
+    {
+        if (_pressing) return false;
+        Press(screen);
+        Release(screen);
+        return true;
+    }
+
+    /// <summary>The object a press on <paramref name="go"/> is sent to: the first one up its parents with a pointer handler.</summary>
+    public static GameObject? HandlerOf(GameObject? go) => FindHandlerObject(go);
+
     /// <summary>Whether the pointer is over a touchable UI element (game input under the UI can ignore it then).</summary>
     public bool IsPointerOverUI() => Raycast(World.Input.PointerPosition) is not null;
 
@@ -112,6 +127,9 @@ public sealed class UISystem : WorldSystem
         _canvases.Remove(c);
         _dirty = true;
     }
+
+    // Keyboard and gamepad use of the UI comes with it.
+    protected internal override void Initialize() => World.GetSystem<FocusNavigator>();
 
     protected internal override void EarlyUpdate()
     {

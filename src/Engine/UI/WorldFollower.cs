@@ -18,7 +18,9 @@ public sealed class WorldFollower : Behaviour
     {
         var projection = World!.GetSystem<UISystem>().Projection;
         if (Target is null || Target.IsDestroyed || projection is null) return;
-        var p = projection.WorldToScreenPoint(Target.Position + WorldOffset);
+        // A target carried by a physics body is followed where it is drawn between physics steps.
+        var at = World!.TryGetSystem<Engine.Physics.PhysicsWorld>(out var physics) ? physics.PresentedPosition(Target) : Target.Position;
+        var p = projection.WorldToScreenPoint(at + WorldOffset);
         OnScreen = p.Z >= 0;
         RectTransform.Of(GameObject).ScreenPosition = new Vector2(p.X, p.Y);
     }

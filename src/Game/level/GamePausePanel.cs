@@ -45,11 +45,14 @@ public sealed class GamePausePanel : Behaviour
 
     protected override void Update()
     {
-        if (World!.Input.WasKeyPressed(Key.Escape))
+        var input = World!.Input;
+        if (input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.B) || input.WasGamepadButtonPressed(GamepadButton.Start))
         {
             Toggle();
             return;
         }
+        // A player who switched to another window is not playing: the level waits behind the pause panel.
+        if (input.FocusLost) Open();
         // The level's own animations may hand control back while the panel is open: keep it for the resume.
         if (IsOpen && GameManager.IsGameStarted)
         {
