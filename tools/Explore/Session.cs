@@ -98,6 +98,7 @@ public sealed partial class Session
     private readonly List<Button> _buttons = new();
     private readonly List<Button> _visible = new();
     private readonly List<HoleMask> _masks = new();
+    private HoleMask? _spot;
     private readonly List<Enemy> _enemies = new();
     private readonly Vector2 _screen;
 
@@ -397,6 +398,7 @@ public sealed partial class Session
             if (rect.Width > _screen.X * 0.8f || rect.Height > _screen.Y * 0.8f) continue;
             at = rect.Center;
             what = m.Target.GameObject.Name;
+            _spot = m;
             return true;
         }
         return false;
