@@ -133,22 +133,29 @@ public sealed partial class Session
         var b = _rng.Value < 0.3f ? MoveKeys[_rng.Range(0, MoveKeys.Length)] : Key.None;
         Log(FormattableString.Invariant($"hold {a}{(b == Key.None ? "" : "+" + b)} for {seconds:F1} s"));
         // With the pause panel or the end panel up the whole time, the keys must not move the character.
+        // Only steps the character walks count: the character moves itself only in its moving state, and behind the end
+        // panel a dead character is still shoved about by the enemies round it.
         bool stopped = Stopped();
         var player = World.FindObjectOfType<Player>();
-        var before = player?.Transform.Position ?? default;
+        var states = player?.GetComponent<PlayerStateMachine>();
+        var walked = Vector3.Zero;
         World.Input.SetKey(a, true);
         if (b != Key.None) World.Input.SetKey(b, true);
         float end = _clock + seconds;
         while (_clock < end)
         {
+            var from = player?.Transform.Position ?? default;
+            bool walking = states?.currentPlayerState is PlayerMovingState;
             Frame();
             stopped &= Stopped();
+            if (player is { IsDestroyed: false } && (walking || states?.currentPlayerState is PlayerMovingState))
+                walked += Flat(player.Transform.Position - from);
         }
         World.Input.SetKey(a, false);
         if (b != Key.None) World.Input.SetKey(b, false);
         if (stopped && player is { IsDestroyed: false } && World.FindObjectOfType<Player>() == player)
         {
-            float moved = Flat(player.Transform.Position - before).Length();
+            float moved = walked.Length();
             if (moved > 0.5f)
                 Fault(Invariant.MovedWhileStopped, FormattableString.Invariant(
                     $"{a}{(b == Key.None ? "" : "+" + b)} moved the character {moved:F2} units behind the {(PauseOpen() ? "pause" : "end")} panel"));

@@ -32,6 +32,8 @@ public enum Invariant
     ErrorLine,
     /// <summary>Movement keys moved the character while the pause panel or the end panel was up.</summary>
     MovedWhileStopped,
+    /// <summary>The character lost health while the pause panel had been up for a second or more.</summary>
+    HurtWhilePaused,
 }
 
 /// <summary>What one session found.</summary>
@@ -119,6 +121,8 @@ public sealed partial class Session
     private float _lastTappable;
     private float _clock;
     private bool _relaunching;
+    private float _pausedSince = -1f;
+    private float _pausedHealth;
 
     // Pointer state of a held stick.
     private bool _touching;
@@ -308,6 +312,22 @@ public sealed partial class Session
                 throw new Broken(Invariant.LevelDecreased, $"the saved level went from {_maxSavedLevel} to {level} in {Scene}");
             if (level > _maxSavedLevel) _maxSavedLevel = level;
         }
+
+        // The pause panel stops the game: after a second behind it (a shot already in the air may still land), nothing
+        // hurts the character any more.
+        if (InLevel && PauseOpen() && World.FindObjectOfType<PlayerLifeController>() is { IsInited: true } life)
+        {
+            if (_pausedSince < 0) _pausedSince = _clock;
+            if (_clock - _pausedSince >= 1f && life.Health < _pausedHealth - 0.01f)
+            {
+                string message = FormattableString.Invariant(
+                    $"the character lost {_pausedHealth - life.Health:F1} health (now {life.Health:F1}) {_clock - _pausedSince:F1} s behind the pause panel in level {LevelManager.Instance?.LevelNumb}");
+                _pausedSince = -1f;
+                Fault(Invariant.HurtWhilePaused, message);
+            }
+            else _pausedHealth = life.Health;
+        }
+        else _pausedSince = -1f;
 
         // Something on screen can be touched (a button on top, a spotlight, the level's stick) at least every 20 s.
         if (_frames % 10 == 0)
