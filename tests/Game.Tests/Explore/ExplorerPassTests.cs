@@ -29,7 +29,7 @@ public sealed class ExplorerPassTests
     /// <summary>
     /// Every invariant after every frame: the way on is never lost, one game ends once, the saved level never goes
     /// down, gold never goes negative, no frame throws, nothing unexplained on the error stream, no key moves the
-    /// character behind a panel.
+    /// character behind a panel, nothing hurts it behind the pause panel.
     /// </summary>
     [Theory]
     [MemberData(nameof(Seeds))]
