@@ -133,6 +133,13 @@ internal static class OddSaves
                 GameplayInventoryId = equip ? equipped - 1 : 0,
             });
         }
+        if (equipped == 0 && data.InventoryData.Count > 0)
+        {
+            // The game never saves an inventory with nothing equipped (it repairs one, with a line on the error
+            // stream): the odd save is odd in what it holds, not damaged.
+            data.InventoryData[0].isEquiped = true;
+            data.InventoryData[0].GameplayInventoryId = 0;
+        }
         data.UniqueId = count;
         store.SetString(PlayerInventoryDataController.Key, RecordJson.Write(data));
     }

@@ -60,6 +60,14 @@ public sealed partial class Session
         Log("play well: the bot plays one level");
         float end = _clock + 150f;
         while (!bot.IsDone && _clock < end) Frame();
+        if (!bot.IsDone)
+        {
+            // Out of time: the bot lets go, so that it does not go on holding the pointer under the explorer's taps.
+            Log($"  the bot did not finish a level ({bot.Activity})");
+            bot.Stop();
+            Frame();
+            return;
+        }
         Log(bot.Results.Count > 0 ? $"  {bot.Results[^1]}" : "  the bot did not finish a level");
     }
 
@@ -125,22 +133,29 @@ public sealed partial class Session
         var b = _rng.Value < 0.3f ? MoveKeys[_rng.Range(0, MoveKeys.Length)] : Key.None;
         Log(FormattableString.Invariant($"hold {a}{(b == Key.None ? "" : "+" + b)} for {seconds:F1} s"));
         // With the pause panel or the end panel up the whole time, the keys must not move the character.
+        // Only steps the character walks count: the character moves itself only in its moving state, and behind the end
+        // panel a dead character is still shoved about by the enemies round it.
         bool stopped = Stopped();
         var player = World.FindObjectOfType<Player>();
-        var before = player?.Transform.Position ?? default;
+        var states = player?.GetComponent<PlayerStateMachine>();
+        var walked = Vector3.Zero;
         World.Input.SetKey(a, true);
         if (b != Key.None) World.Input.SetKey(b, true);
         float end = _clock + seconds;
         while (_clock < end)
         {
+            var from = player?.Transform.Position ?? default;
+            bool walking = states?.currentPlayerState is PlayerMovingState;
             Frame();
             stopped &= Stopped();
+            if (player is { IsDestroyed: false } && (walking || states?.currentPlayerState is PlayerMovingState))
+                walked += Flat(player.Transform.Position - from);
         }
         World.Input.SetKey(a, false);
         if (b != Key.None) World.Input.SetKey(b, false);
         if (stopped && player is { IsDestroyed: false } && World.FindObjectOfType<Player>() == player)
         {
-            float moved = Flat(player.Transform.Position - before).Length();
+            float moved = walked.Length();
             if (moved > 0.5f)
                 Fault(Invariant.MovedWhileStopped, FormattableString.Invariant(
                     $"{a}{(b == Key.None ? "" : "+" + b)} moved the character {moved:F2} units behind the {(PauseOpen() ? "pause" : "end")} panel"));
@@ -342,6 +357,8 @@ public sealed partial class Session
             : _endsTotal != ends || World.Scenes.LoadCount != loads || World.Scenes.IsLoadPending;
         var tapped = new List<string>();
         bool pauseOpened = false;
+        string lastSpot = "";
+        int spotTaps = 0;
         while (!Onward())
         {
             if (_clock >= end || taps >= MaxTaps)
@@ -351,8 +368,11 @@ public sealed partial class Session
                     $"{why}no way on from {(fromMenu ? "the menu" : "the level")} after {taps} taps [{string.Join(", ", tapped.Distinct())}] and {MaxSeconds - (end - _clock):F0} s ({Screen()})");
                 return;
             }
-            // A spotlight that three taps did not move is passed over: a player tries what else is on screen.
-            bool spotlightTried = tapped.Count(static t => t.StartsWith("spotlight", StringComparison.Ordinal)) >= 3;
+            // A spotlight that three taps did not move is passed over: a player tries what else is on screen. The
+            // count starts again whenever the hole moves (the merge step walks it over three cards and the button).
+            string spotKey = SpotlightKey();
+            if (spotKey != lastSpot) { lastSpot = spotKey; spotTaps = 0; }
+            bool spotlightTried = spotTaps >= 3;
             if (!NextWayOnTap(!spotlightTried, out var at, out var what, out bool counts))
             {
                 // Nothing to tap: in a level a player on a keyboard tries Esc (it opens and closes the pause panel).
@@ -367,6 +387,7 @@ public sealed partial class Session
                 else Wait(0.5f);
                 continue;
             }
+            if (what.StartsWith("spotlight", StringComparison.Ordinal)) spotTaps++;
             if (counts) taps++;
             tapped.Add(what);
             Log($"  tap {what}");
@@ -383,22 +404,35 @@ public sealed partial class Session
     private bool NextWayOnTap(bool spotlightFirst, out Vector2 at, out string what, out bool counts)
     {
         counts = true;
-        if (spotlightFirst && FindSpotlight(out at, out what))
-        {
-            foreach (var b in VisibleButtons())
-            {
-                var c = RectTransform.Of(b.GameObject).ScreenRect.Center;
-                if (RectTransform.Of(b.GameObject) is { } rt && Contains(at, rt, c)) { at = c; what = "spotlight " + b.GameObject.Name; return true; }
-            }
-            what = "spotlight " + what;
-            return true;
-        }
         if (RewardManager.Instance is { IsPanelOpen: true } rewards && rewards.RewardButton is { } rb && Visible(rb.GameObject.Name) is { } open)
         {
-            // The chest panel takes a press per line; those presses are the panel's, not a search for the way.
+            // The chest panel lies over everything and takes a press per line; those presses are the panel's, not a
+            // search for the way.
             counts = false;
             at = RectTransform.Of(open.GameObject).ScreenRect.Center;
             what = open.GameObject.Name;
+            return true;
+        }
+        if (spotlightFirst && FindSpotlight(out at, out what))
+        {
+            // A button under the hole is what a player taps: the one at the hole's middle, else one lying inside it
+            // (the chest slot's Open button sits below the chest).
+            Button? inside = null;
+            var hole = _spot?.HoleScreenRect;
+            foreach (var b in VisibleButtons())
+            {
+                var rt = RectTransform.Of(b.GameObject);
+                var c = rt.ScreenRect.Center;
+                if (Contains(at, rt, c)) { inside = b; break; }
+                if (inside is null && hole is { } h && h.Contains(c)) inside = b;
+            }
+            if (inside is not null)
+            {
+                at = RectTransform.Of(inside.GameObject).ScreenRect.Center;
+                what = "spotlight " + inside.GameObject.Name;
+                return true;
+            }
+            what = "spotlight " + what;
             return true;
         }
         string[] order = InLevel
@@ -426,6 +460,15 @@ public sealed partial class Session
         at = default;
         what = "";
         return false;
+    }
+
+    /// <summary>Which object the spotlight shows and where, to tell when it has moved (the merge grid closes up as a card
+    /// goes into a slot, so the next card often lies where the last one was).</summary>
+    private string SpotlightKey()
+    {
+        if (!FindSpotlight(out var at, out var what)) return "";
+        int target = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_spot!.Target!);
+        return FormattableString.Invariant($"{what}#{target}@{at.X:F0},{at.Y:F0}");
     }
 
     private static bool Contains(Vector2 spot, RectTransform button, Vector2 centre) =>

@@ -31,6 +31,8 @@ public enum Invariant
     ErrorLine,
     /// <summary>Movement keys moved the character while the pause panel or the end panel was up.</summary>
     MovedWhileStopped,
+    /// <summary>The character lost health while the pause panel had been up for a second or more.</summary>
+    HurtWhilePaused,
 }
 
 /// <summary>What one session found.</summary>
@@ -97,6 +99,7 @@ public sealed partial class Session
     private readonly List<Button> _buttons = new();
     private readonly List<Button> _visible = new();
     private readonly List<HoleMask> _masks = new();
+    private HoleMask? _spot;
     private readonly List<Enemy> _enemies = new();
     private readonly Vector2 _screen;
 
@@ -117,6 +120,8 @@ public sealed partial class Session
     private float _lastTappable;
     private float _clock;
     private bool _relaunching;
+    private float _pausedSince = -1f;
+    private float _pausedHealth;
 
     // Pointer state of a held stick.
     private bool _touching;
@@ -307,6 +312,22 @@ public sealed partial class Session
             if (level > _maxSavedLevel) _maxSavedLevel = level;
         }
 
+        // The pause panel stops the game: after a second behind it (a shot already in the air may still land), nothing
+        // hurts the character any more.
+        if (InLevel && PauseOpen() && World.FindObjectOfType<PlayerLifeController>() is { IsInited: true } life)
+        {
+            if (_pausedSince < 0) _pausedSince = _clock;
+            if (_clock - _pausedSince >= 1f && life.Health < _pausedHealth - 0.01f)
+            {
+                string message = FormattableString.Invariant(
+                    $"the character lost {_pausedHealth - life.Health:F1} health (now {life.Health:F1}) {_clock - _pausedSince:F1} s behind the pause panel in level {LevelManager.Instance?.LevelNumb}");
+                _pausedSince = -1f;
+                Fault(Invariant.HurtWhilePaused, message);
+            }
+            else _pausedHealth = life.Health;
+        }
+        else _pausedSince = -1f;
+
         // Something on screen can be touched (a button on top, a spotlight, the level's stick) at least every 20 s.
         if (_frames % 10 == 0)
         {
@@ -396,6 +417,7 @@ public sealed partial class Session
             if (rect.Width > _screen.X * 0.8f || rect.Height > _screen.Y * 0.8f) continue;
             at = rect.Center;
             what = m.Target.GameObject.Name;
+            _spot = m;
             return true;
         }
         return false;

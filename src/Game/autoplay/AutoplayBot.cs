@@ -98,6 +98,9 @@ public sealed partial class AutoplayBot : WorldSystem
         EnemyAILifeController.OnEnemyKilled -= EnemyKilled;
     }
 
+    /// <summary>Stops playing and lets go of the pointer (a caller that gave the bot a time limit takes over).</summary>
+    public void Stop() => IsDone = true;
+
     private void GameStarted()
     {
         _levelStart = World.Time.Time;

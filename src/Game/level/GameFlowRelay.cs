@@ -2,13 +2,15 @@ using Engine.Core;
 
 /// <summary>
 /// Passes the game flow (game start and end, level built, last stage left) to the character's side of the scene and
-/// answers its questions about the flags, the level number, the character and the active stage's enemies.
+/// answers its questions about the flags, the level number, the character and the active stage's enemies. Hits on the
+/// character are ignored once the game is over, on a cleared stage and while the pause panel is up.
 /// </summary>
 public sealed class GameFlowRelay : Behaviour
 {
     private PlayerSceneLinks? _links;
     private Action? _started, _created, _stagesCompleted;
     private Action<bool>? _ended;
+    private GamePausePanel? _pause;
 
     protected override void Awake()
     {
@@ -20,8 +22,11 @@ public sealed class GameFlowRelay : Behaviour
             GameManager.IsGameStarted = false;
             GameManager.IsGameFinished = true;
         };
-        links.HitsIgnored = static () =>
-            GameManager.IsGameFinished || GameManager.HasGameEnded || LevelManager.Instance?.GetActiveStage() is { EnemyCount: <= 0 };
+        // Behind the pause panel nothing hurts the character: the enemies go on moving, but a paused player cannot
+        // answer them, so without this a long pause ended in a defeat.
+        links.HitsIgnored = () =>
+            GameManager.IsGameFinished || GameManager.HasGameEnded || LevelManager.Instance?.GetActiveStage() is { EnemyCount: <= 0 }
+            || PauseOpen();
         links.RaiseGameEnded = GameManager.RaiseGameEnded;
         links.SaveGameEnd = static _ => LevelManager.Instance?.AddGameEndChest();
         links.LevelNumb = static () => LevelManager.Instance?.LevelNumb ?? -1;
@@ -58,6 +63,13 @@ public sealed class GameFlowRelay : Behaviour
         Level.OnStagesCompleted -= _stagesCompleted;
         Kest.UI.MenuLinks.RaiseLevelCompleted = null;
         Kest.UI.MenuLinks.ClearGameStarted = null;
+    }
+
+    /// <summary>Whether the level's pause panel is up (looked up once per scene, on the first hit).</summary>
+    private bool PauseOpen()
+    {
+        if (_pause is null || _pause.IsDestroyed) _pause = World!.FindObjectOfType<GamePausePanel>();
+        return _pause is { IsOpen: true };
     }
 
     private static void ClearGameStarted() => GameManager.IsGameStarted = false;

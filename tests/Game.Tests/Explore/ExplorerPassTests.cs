@@ -16,41 +16,26 @@ public sealed class ExplorerPassTests
     public static TheoryData<int> Seeds => new() { 1, 2, 3, 5, 8, 9, 12, 15 };
 
     /// <summary>
-    /// Invariants the short pass notes instead of failing on, while the faults behind them are open (their fixes are in
-    /// review). Take an entry out when its fix is merged; when the list is empty, drop the skip of the strict pass.
+    /// Invariants whose breaks are noted instead of failing the pass while the fault behind them is open (its fix in
+    /// review), each with that fault. None is open: an entry goes in only with its fault named, and comes out when the
+    /// fix is merged.
     /// </summary>
-    private static readonly Dictionary<Invariant, string> OpenFaults = new()
-    {
-        [Invariant.Lock] = "the menu tutorial's spotlight stays on an empty chest slot after a lost first level or HOME " +
-                           "from the first level's pause panel, and the pause panel never opens again after the first death of a run",
-        [Invariant.EndedTwice] = "a weapon slot tapped in the second before the defeat puts the dead character back in " +
-                                 "Attack and a second hit raises a second defeat",
-        [Invariant.MovedWhileStopped] = "movement keys move the character behind the pause and end panels",
-        [Invariant.ErrorLine] = "an empty stored tutorial record is reported on the error stream as damaged",
-    };
-
-    private const string StrictSkip =
-        "Open faults (see OpenFaults): the menu tutorial lock, pause after the first death, a game ending twice, keys " +
-        "moving the character behind panels, an empty record reported as damaged. Enable when their fixes are merged.";
+    private static readonly Dictionary<Invariant, string> OpenFaults = new();
 
     private readonly ITestOutputHelper _output;
 
     public ExplorerPassTests(ITestOutputHelper output) => _output = output;
 
-    [Theory(Skip = StrictSkip)]
-    [MemberData(nameof(Seeds))]
-    public void Every_invariant_holds(int seed) => AssertPasses(new Session(seed).Run());
-
     /// <summary>
-    /// The same seeds with the open faults noted rather than failing (a noted lock relaunches the app, as a stuck player
-    /// would): every other invariant holds — the saved level never goes down, gold never goes negative, no frame throws.
+    /// Every invariant after every frame: the way on is never lost, one game ends once, the saved level never goes
+    /// down, gold never goes negative, no frame throws, nothing unexplained on the error stream, no key moves the
+    /// character behind a panel, nothing hurts it behind the pause panel.
     /// </summary>
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Every_invariant_but_the_open_faults_holds(int seed)
+    public void Every_invariant_holds(int seed)
     {
-        var settings = new ExploreSettings { Tolerated = OpenFaults.Keys.ToHashSet() };
-        var result = new Session(seed, settings).Run();
+        var result = new Session(seed, new ExploreSettings { Tolerated = OpenFaults.Keys.ToHashSet() }).Run();
         foreach (var t in result.Tolerated) _output.WriteLine("open fault seen: " + t);
         AssertPasses(result);
         Assert.True(result.Games > 0, "the session never started a game");

@@ -8,7 +8,7 @@ namespace Game.Tests.Level;
 
 /// <summary>
 /// The level's flow as a player meets it, booted from the real content and scenes and played with taps and WASD:
-/// pausing after a defeat, one end per game, no movement while input is off, the portal's disc.
+/// pausing after a defeat, no hits behind the pause panel, one end per game, no movement while input is off, the portal's disc.
 /// </summary>
 [Collection("Statics")]
 public sealed class LevelStoryTests : IDisposable
@@ -51,6 +51,33 @@ public sealed class LevelStoryTests : IDisposable
         _story.Play();
         _story.Press(Key.Escape);
         Assert.True(_story.PauseOpen);
+    }
+
+    [Fact]
+    public void Behind_the_pause_panel_the_enemies_do_not_hurt_the_character_and_after_it_they_do_again()
+    {
+        _story.Launch();
+        _story.Play();
+        CountEnds();
+        var life = _story.Character.GetComponent<PlayerLifeController>()!;
+        // Run in among the enemies until they bite, and pause there.
+        float full = life.Health;
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 60f, () => life.Health < full), "the enemies never hit the character");
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen);
+        float paused = life.Health;
+
+        // A long pause among them: no hit lands, no defeat.
+        _story.Host.RunFor(40f);
+        Assert.True(_story.PauseOpen);
+        Assert.Equal(paused, life.Health);
+        Assert.Equal(0, _ends);
+        Assert.False(_story.EndPanelOpen);
+
+        // Resumed where they stand: the enemies hurt the character again.
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+        Assert.True(_story.Host.RunUntil(() => life.Health < paused, 20f), "no hit landed after the pause");
     }
 
     [Fact]
