@@ -71,7 +71,8 @@ font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
 echo "not a font" >"$work/text.ttf"
 touch "$work/afile"
 mkdir -p "$work/locked"
-expect "DISPLAY naming no X server" 4 env DISPLAY=:77 "${game[@]}" --frames 1 --data-dir "$work/d1"
+nodisplay=300; while [ -e "/tmp/.X11-unix/X$nodisplay" ] || [ -e "/tmp/.X$nodisplay-lock" ]; do nodisplay=$((nodisplay + 1)); done
+expect "DISPLAY naming no X server" 4 env DISPLAY=":$nodisplay" "${game[@]}" --frames 1 --data-dir "$work/d1"
 expect "WAYLAND_DISPLAY without DISPLAY" 4 env -u DISPLAY WAYLAND_DISPLAY=wayland-0 "${game[@]}" --frames 1 --data-dir "$work/d2"
 expect "no display at all" 4 env -u DISPLAY -u WAYLAND_DISPLAY "${game[@]}" --frames 1 --data-dir "$work/d3"
 expect "--font of random bytes" 2 "${game[@]}" --frames 1 --font "$work/random.ttf" --data-dir "$work/d4"
