@@ -44,7 +44,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
         "player -> content/templates", "player -> data", "player -> enemies", "player -> foundation", "player -> level",
         "player -> ui",
         "rewards -> content/templates", "rewards -> data", "rewards -> foundation", "rewards -> level", "rewards -> ui",
-        "scenes -> content", "scenes -> content/templates", "scenes -> enemies", "scenes -> foundation",
+        "scenes -> content", "scenes -> content/templates", "scenes -> data", "scenes -> enemies", "scenes -> foundation",
         "scenes -> level", "scenes -> player", "scenes -> rewards", "scenes -> ui",
         "ui -> content/templates", "ui -> data", "ui -> enemies", "ui -> foundation", "ui -> level", "ui -> player",
         "ui -> rewards",
