@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Kest.Autoplay;
+using Kest.Managers;
+
+namespace Kest.Bench;
+
+/// <summary>
+/// How the simulated frame grows with the crowd: the heavy stage with <c>N</c> extra live enemies of the stage's own
+/// kinds and <c>M</c> extra pickups on the ground, nothing able to die, the character firing without pause. Each size
+/// runs in a process of its own (the game keeps state in statics): <c>--quick scaling</c> runs the table,
+/// <c>--quick scaling-N-M</c> one row.
+/// </summary>
+internal static class ScalingCheck
+{
+    /// <summary>The rows of the table: extra enemies, extra pickups.</summary>
+    public static readonly (int Enemies, int Pickups)[] Sizes =
+        [(0, 100), (10, 100), (50, 100), (200, 100), (1000, 100), (10, 2000), (1000, 2000)];
+
+    private const int Warmup = 1200;
+    private const int Frames = 1200;
+
+    /// <summary>Every row, each in a child process.</summary>
+    public static int RunTable()
+    {
+        int failures = 0;
+        foreach (var (n, m) in Sizes)
+            if (QuickChecks.RunChild($"scaling-{n}-{m}") != 0) failures++;
+        return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>One row: boots the heavy stage, adds the crowd, measures.</summary>
+    public static int Run(int extraEnemies, int extraPickups)
+    {
+        var world = new World(7);
+        var scenario = HeavyStageScenario.Boot(world);
+        if (!scenario.StepUntilReady())
+        {
+            Console.WriteLine("scaling: the heavy stage never got going");
+            return 1;
+        }
+        if (!Crowd(world, extraEnemies, extraPickups)) return 1;
+        var enemies = new List<EnemyAILifeController>();
+        for (int i = 0; i < Warmup; i++)
+        {
+            world.Step(1f / 60f);
+            if (i % 60 == 0) KeepAlive(world, enemies);
+        }
+        KeepAlive(world, enemies);
+        var times = new double[Frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(1f / 60f);
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        enemies.Clear();
+        world.FindObjectsOfType(enemies);
+        int alive = enemies.Count(e => !e.IsDead);
+        var pickups = new List<RewardItemView>();
+        world.FindObjectsOfType(pickups);
+        Console.WriteLine(FormattableString.Invariant(
+            $"scaling +{extraEnemies,4} enemies +{extraPickups,4} pickups ({alive} alive, {pickups.Count} pickups at the end): mean {times.Average():F3} ms, p99 {times[(int)(Frames * 0.99)]:F3} ms, {(double)bytes / Frames:F1} bytes/frame"));
+        return 0;
+    }
+
+    private static void KeepAlive(World world, List<EnemyAILifeController> into)
+    {
+        into.Clear();
+        world.FindObjectsOfType(into);
+        foreach (var e in into)
+        {
+            e._health = 1e9f;
+            e._maxHealth = 1e9f;
+        }
+    }
+
+    /// <summary>
+    /// Places the extra enemies on walkable cells of the stage's surface (kinds taken in turn from the stage's list) and the
+    /// extra pickups on a grid over the stage, away from the character so that none is collected.
+    /// </summary>
+    private static bool Crowd(World world, int extraEnemies, int extraPickups)
+    {
+        if (LevelManager.Instance?.GetActiveStage() is not { } stage || stage.newmesh is not { IsBuilt: true } surface)
+        {
+            Console.WriteLine("scaling: no active stage with a navigation surface");
+            return false;
+        }
+        var catalogue = GameDataManager.Instance!;
+        var kinds = new List<GameObject>();
+        foreach (var kind in stage.Data.EnemyType)
+            if (catalogue.GetEnemyWithType(kind) is Component template) kinds.Add(template.GameObject);
+        var player = world.FindObjectOfType<PlayerLifeController>()!.Transform.Position;
+        var grid = surface.Grid;
+        var walkable = new List<Vector3>();
+        for (int z = 0; z < grid.Depth; z += 2)
+            for (int x = 0; x < grid.Width; x += 2)
+                if (grid.IsWalkable(x, z))
+                {
+                    var p = grid.CellCenter(x, z);
+                    p.Y = 0f;
+                    if (Vector3.DistanceSquared(p, player) > 4f) walkable.Add(p);
+                }
+        if (walkable.Count == 0 || kinds.Count == 0)
+        {
+            Console.WriteLine("scaling: the stage has no walkable cells or no enemy kinds");
+            return false;
+        }
+        var random = new Random(11);
+        var parent = stage.SpawnPosParent ?? stage.Transform;
+        for (int i = 0; i < extraEnemies; i++)
+        {
+            var p = walkable[random.Next(walkable.Count)];
+            world.Instantiate(kinds[i % kinds.Count], p, Quaternion.Identity, parent);
+        }
+        if (extraPickups > 0 && catalogue.GetRewardItemList(Kest.Utils.CreateRewards.GoldRewardId) is Component coin)
+            for (int i = 0; i < extraPickups; i++)
+            {
+                var p = walkable[random.Next(walkable.Count)];
+                var pickup = world.Instantiate(coin.GameObject, p, Quaternion.Identity);
+                pickup.GetComponent<RewardItemView>()?.Initialize(new Kest.Structs.SingleReward(Kest.Enums.RewardType.PlayerGold, Kest.Utils.CreateRewards.GoldRewardId, 1, 1));
+            }
+        return true;
+    }
+}
