@@ -25,6 +25,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape changed since the broad phase last filed it (a query may refresh the shape in between).</summary>
     internal bool _gridStale;
     internal int _queryStamp;
+    /// <summary>The layer whose grid and list hold this collider (−1: none), and its place in that list.</summary>
+    internal int _filedLayer = -1;
+    internal int _layerSlot = -1;
 
     /// <summary>A trigger does not block bodies; it reports what enters, stays in and leaves it (<see cref="ITriggerListener"/>).</summary>
     public bool IsTrigger
@@ -112,5 +115,9 @@ public abstract class Collider : Behaviour
         _inGrid = false;
         _gridStale = false;
         _queryStamp = 0;
+        _filedLayer = -1;
+        _layerSlot = -1;
     }
+
+    internal override void OnLayerChanged() => _physics?.ColliderLayerChanged(this);
 }

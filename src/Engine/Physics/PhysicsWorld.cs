@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (c._physics != this) return;
         ColliderLeaving(c);
-        _grid.Remove(c);
+        Unfile(c);
         var last = _colliders[^1];
         _colliders[c._index] = last;
         last._index = c._index;
@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private void InsertInGrid(Collider c)
     {
-        _grid.Insert(c);
+        File(c);
         c._gridStale = false;
         _boundsMin = Vector3.Min(_boundsMin, c._shape.Min);
         _boundsMax = Vector3.Max(_boundsMax, c._shape.Max);
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             if (c._gridStale)
             {
                 c._gridStale = false;
-                _grid.Update(c);
+                Refile(c);
                 _boundsMin = Vector3.Min(_boundsMin, c._shape.Min);
                 _boundsMax = Vector3.Max(_boundsMax, c._shape.Max);
             }

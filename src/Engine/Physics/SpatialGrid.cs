@@ -35,14 +35,27 @@ internal sealed class SpatialGrid
 
     public List<Collider>? Cell(int x, int z) => _cells.TryGetValue(Key(x, z), out var l) ? l : null;
 
-    public void Insert(Collider c)
+    /// <summary>Takes the collider's columns from its current bounds (kept on the collider until it is filed again).</summary>
+    public void ComputeRange(Collider c)
     {
         ref readonly var s = ref c._shape;
         c._cellMinX = CellOf(s.Min.X);
         c._cellMinZ = CellOf(s.Min.Z);
         c._cellMaxX = CellOf(s.Max.X);
         c._cellMaxZ = CellOf(s.Max.Z);
-        c._inGrid = true;
+    }
+
+    /// <summary>Whether the collider's current bounds cover the columns it was filed under.</summary>
+    public bool RangeUnchanged(Collider c)
+    {
+        ref readonly var s = ref c._shape;
+        return CellOf(s.Min.X) == c._cellMinX && CellOf(s.Min.Z) == c._cellMinZ &&
+               CellOf(s.Max.X) == c._cellMaxX && CellOf(s.Max.Z) == c._cellMaxZ;
+    }
+
+    /// <summary>Files the collider under the columns of its range (<see cref="ComputeRange"/>).</summary>
+    public void Add(Collider c)
+    {
         if (IsOversized(c)) { _oversized.Add(c); return; }
         for (int x = c._cellMinX; x <= c._cellMaxX; x++)
             for (int z = c._cellMinZ; z <= c._cellMaxZ; z++)
@@ -57,24 +70,13 @@ internal sealed class SpatialGrid
             }
     }
 
-    public void Remove(Collider c)
+    /// <summary>Takes the collider out of the columns of its range as filed.</summary>
+    public void Drop(Collider c)
     {
-        if (!c._inGrid) return;
-        c._inGrid = false;
         if (IsOversized(c)) { _oversized.Remove(c); return; }
         for (int x = c._cellMinX; x <= c._cellMaxX; x++)
             for (int z = c._cellMinZ; z <= c._cellMaxZ; z++)
                 if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
-    }
-
-    /// <summary>Moves the collider to the columns of its current bounds, when they differ.</summary>
-    public void Update(Collider c)
-    {
-        ref readonly var s = ref c._shape;
-        if (c._inGrid && CellOf(s.Min.X) == c._cellMinX && CellOf(s.Min.Z) == c._cellMinZ &&
-            CellOf(s.Max.X) == c._cellMaxX && CellOf(s.Max.Z) == c._cellMaxZ) return;
-        Remove(c);
-        Insert(c);
     }
 
     /// <summary>Adds every collider of the columns under the rectangle once (those whose stamp differs), then the oversized ones.</summary>

@@ -187,4 +187,28 @@ public class QueryTests
         s.Enabled = false;
         Assert.False(physics.CheckSphere(new Vector3(10f, 0f, 0f), 1f, Layers.AllLayers));
     }
+
+    [Theory]
+    [InlineData(3f)] // through the layer's columns
+    [InlineData(500f)] // wider than the layer's colliders: through the layer's list
+    public void Masked_queries_see_a_layer_change_at_once_and_keep_enable_order_among_other_layers(float radius)
+    {
+        var host = Host();
+        var w = host.World;
+        var physics = w.GetSystem<PhysicsWorld>();
+        for (int i = 0; i < 50; i++) Sphere(w, "wall" + i, new Vector3(i % 5, 0f, i / 5), 0.4f, Layers.Wall);
+        var early = Sphere(w, "early", new Vector3(-1f, 0f, 0f), 0.5f, Layers.Enemy);
+        var late = Sphere(w, "late", new Vector3(1f, 0f, 1f), 0.5f, Layers.Default);
+        host.Frames(1);
+        late.GameObject.Layer = Layers.Enemy; // no step in between
+        var list = new List<Collider>();
+        Assert.Equal(2, physics.OverlapSphere(Vector3.Zero, radius, LayerMask.GetMask("Enemy"), list));
+        Assert.Equal(new Collider[] { early, late }, list);
+        Assert.True(physics.Raycast(new Vector3(1f, 5f, 1f), -Vector3.UnitY, out var hit, 10f, LayerMask.GetMask("Enemy")));
+        Assert.Equal(late, hit.Collider);
+        early.GameObject.Layer = Layers.Inert;
+        Assert.Equal(1, physics.OverlapSphere(Vector3.Zero, radius, LayerMask.GetMask("Enemy"), list));
+        Assert.Equal(late, list[0]);
+        Assert.Equal(2, physics.OverlapSphere(new Vector3(0.5f, 0f, 0.5f), 2f, LayerMask.GetMask("Enemy", "Inert"), list));
+    }
 }
