@@ -48,6 +48,12 @@ internal static class ScalingCheck
             if (i % 60 == 0) KeepAlive(world, enemies);
         }
         KeepAlive(world, enemies);
+        if (Environment.GetEnvironmentVariable("KEST_PROFILE") == "1")
+        {
+            var profile = new ScalingProfile(world);
+            for (int i = 0; i < 600; i++) profile.Step(1f / 60f);
+            profile.Print();
+        }
         var times = new double[Frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)

@@ -179,6 +179,13 @@ public sealed class NavigationSystem : WorldSystem
 
     private readonly SeparationHash _separation = new();
 
+    /// <summary>Compare every pair of agents on a surface instead of filing them by column (the same result, slower; for tests).</summary>
+    internal bool CompareEveryPair
+    {
+        get => _separation.ScanAlways;
+        set => _separation.ScanAlways = value;
+    }
+
     private static void Move(NavAgent a, List<NavAgent> bucket, List<int> near, float dt)
     {
         a.Velocity = Vector3.Zero;
