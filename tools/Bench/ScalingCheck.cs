@@ -18,7 +18,7 @@ internal static class ScalingCheck
     public static readonly (int Enemies, int Pickups)[] Sizes =
         [(0, 100), (10, 100), (50, 100), (200, 100), (1000, 100), (10, 2000), (1000, 2000)];
 
-    private const int Warmup = 1200;
+    private const int Warmup = 3000;
     private const int Frames = 1200;
 
     /// <summary>Every row, each in a child process.</summary>
@@ -56,12 +56,18 @@ internal static class ScalingCheck
         }
         var times = new double[Frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var spikes = new List<(int Frame, long Bytes)>(20);
         for (int i = 0; i < Frames; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(1f / 60f);
             times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            long b1 = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b1 > 0 && spikes.Count < 20) spikes.Add((i, b1));
         }
+        if (Environment.GetEnvironmentVariable("KEST_PROFILE") == "1")
+            Console.WriteLine("allocating frames: " + string.Join(", ", spikes.Select(p => $"{p.Frame}:{p.Bytes}")));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         enemies.Clear();

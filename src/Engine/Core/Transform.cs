@@ -22,6 +22,7 @@ public sealed class Transform : Component
     // so a change that meets a transform that is dirty and unread can stop there: everything below is dirty already and
     // has had its version grown since anyone last looked.
     private bool _versionSeen;
+    private List<ITransformWatcher>? _watchers;
 
     /// <summary>Grows every time this transform's world placement may have changed (also through a parent).</summary>
     public int Version
@@ -31,6 +32,21 @@ public sealed class Transform : Component
             if (!_versionSeen) MarkSeen();
             return _version;
         }
+    }
+
+    /// <summary>Asks to be told each time this transform's version grows (the physics keeps its shapes up to date so).</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        _watchers ??= new List<ITransformWatcher>(2);
+        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
+    private void Notify()
+    {
+        var w = _watchers!;
+        for (int i = 0; i < w.Count; i++) w[i].TransformChanged();
     }
 
     private void MarkSeen()
@@ -273,6 +289,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _version++;
+        if (_watchers is { Count: > 0 }) Notify();
         bool walk = !_dirty || _versionSeen;
         _dirty = true;
         _versionSeen = false;
@@ -284,6 +301,7 @@ public sealed class Transform : Component
     {
         if (_dirty && !_versionSeen) return;
         _version++;
+        if (_watchers is { Count: > 0 }) Notify();
         _dirty = true;
         _versionSeen = false;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
@@ -293,6 +311,7 @@ public sealed class Transform : Component
     private void MarkSubtreeDirty()
     {
         _version++;
+        if (_watchers is { Count: > 0 }) Notify();
         _dirty = true;
         _versionSeen = false;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();

@@ -211,4 +211,37 @@ public class QueryTests
         Assert.Equal(late, list[0]);
         Assert.Equal(2, physics.OverlapSphere(new Vector3(0.5f, 0f, 0.5f), 2f, LayerMask.GetMask("Enemy", "Inert"), list));
     }
+
+    [Fact]
+    public void Colliders_are_refiled_after_a_step_when_a_distant_parent_moves_their_settings_change_or_a_query_refreshed_them_first()
+    {
+        var host = Host();
+        var w = host.World;
+        var physics = w.GetSystem<PhysicsWorld>();
+        var stage = w.CreateObject("stage");
+        var group = w.CreateObject("group", stage.Transform);
+        var box = Box(w, "box", Vector3.Zero, Vector3.One, Layers.Wall);
+        box.Transform.SetParent(group.Transform, false);
+        var still = Box(w, "still", new Vector3(-20f, 0f, 0f), Vector3.One, Layers.Wall);
+        host.Step();
+        bool At(float x) => physics.CheckSphere(new Vector3(x, 0f, 0f), 0.1f, LayerMask.GetMask("Wall"));
+        Assert.True(At(0f));
+
+        stage.Transform.Position = new Vector3(30f, 0f, 0f); // two levels up
+        Assert.False(At(0f)); // a query between steps meets it through its old columns and tests it where it is now
+        stage.Transform.Position = new Vector3(60f, 0f, 0f); // a second move before the step
+        host.Step();
+        Assert.True(At(60f));
+        Assert.False(At(0f));
+        Assert.False(At(30f));
+
+        box.Center = new Vector3(10f, 0f, 0f);
+        host.Step();
+        Assert.True(At(70f));
+        group.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        host.Step();
+        Assert.True(At(80f));
+        Assert.True(At(-20f));
+        Assert.Equal(still, physics.Raycast(new Vector3(-25f, 0f, 0f), Vector3.UnitX, out var hit, 10f, LayerMask.GetMask("Wall")) ? hit.Collider : null);
+    }
 }
