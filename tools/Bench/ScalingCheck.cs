@@ -55,8 +55,8 @@ internal static class ScalingCheck
             profile.Print();
         }
         var times = new double[Frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var spikes = new List<(int Frame, long Bytes)>(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -66,7 +66,7 @@ internal static class ScalingCheck
             long b1 = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (b1 > 0 && spikes.Count < 20) spikes.Add((i, b1));
         }
-        if (Environment.GetEnvironmentVariable("KEST_PROFILE") == "1")
+        if (Environment.GetEnvironmentVariable("KEST_PROFILE") is "1" or "spikes")
             Console.WriteLine("allocating frames: " + string.Join(", ", spikes.Select(p => $"{p.Frame}:{p.Bytes}")));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);

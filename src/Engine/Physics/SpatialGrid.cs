@@ -12,6 +12,8 @@ internal sealed class SpatialGrid
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _oversized = new();
+    // Columns that empty give their list back here, so colliders wandering over new ground reuse them.
+    private readonly Stack<List<Collider>> _free = new();
 
     public SpatialGrid(float cellSize)
     {
@@ -63,7 +65,7 @@ internal sealed class SpatialGrid
                 long key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = new List<Collider>(4);
+                    list = _free.Count > 0 ? _free.Pop() : new List<Collider>(16);
                     _cells[key] = list;
                 }
                 list.Add(c);
@@ -76,7 +78,14 @@ internal sealed class SpatialGrid
         if (IsOversized(c)) { _oversized.Remove(c); return; }
         for (int x = c._cellMinX; x <= c._cellMaxX; x++)
             for (int z = c._cellMinZ; z <= c._cellMaxZ; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) continue;
+                list.Remove(c);
+                if (list.Count > 0) continue;
+                _cells.Remove(key);
+                _free.Push(list);
+            }
     }
 
     /// <summary>Adds every collider of the columns under the rectangle once (those whose stamp differs), then the oversized ones.</summary>
