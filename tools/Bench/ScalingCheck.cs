@@ -8,7 +8,8 @@ namespace Kest.Bench;
 
 /// <summary>
 /// How the simulated frame grows with the crowd: the heavy stage with <c>N</c> extra live enemies of the stage's own
-/// kinds and <c>M</c> extra pickups on the ground, nothing able to die, the character firing without pause. Each size
+/// kinds, all chasing the character, and <c>M</c> extra pickups on the ground, nothing able to die, the character firing
+/// without pause. <c>KEST_WARMUP=frames</c> changes the warm-up (3000 frames); <c>KEST_PROFILE=1</c> also prints where a row's frame goes and which frames allocated. Each size
 /// runs in a process of its own (the game keeps state in statics): <c>--quick scaling</c> runs the table,
 /// <c>--quick scaling-N-M</c> one row.
 /// </summary>
@@ -40,9 +41,15 @@ internal static class ScalingCheck
             Console.WriteLine("scaling: the heavy stage never got going");
             return 1;
         }
-        if (!Crowd(world, extraEnemies, extraPickups)) return 1;
+        var crowd = new List<GameObject>();
+        if (!Crowd(world, extraEnemies, extraPickups, crowd)) return 1;
+        // Every extra enemy joins the chase, as when the character's weapon picks it: the crowd presses on the character.
+        for (int i = 0; i < 2; i++) world.Step(1f / 60f);
+        var character = world.FindObjectOfType<PlayerLifeController>()!.Transform;
+        foreach (var go in crowd) go.GetComponentInChildren<EnemyAreaController>(includeInactive: true)?.ChangeState(character, true);
         var enemies = new List<EnemyAILifeController>();
-        for (int i = 0; i < Warmup; i++)
+        int warmup = int.TryParse(Environment.GetEnvironmentVariable("KEST_WARMUP"), out int w) ? w : Warmup;
+        for (int i = 0; i < warmup; i++)
         {
             world.Step(1f / 60f);
             if (i % 60 == 0) KeepAlive(world, enemies);
@@ -53,6 +60,9 @@ internal static class ScalingCheck
             var profile = new ScalingProfile(world);
             for (int i = 0; i < 600; i++) profile.Step(1f / 60f);
             profile.Print();
+            var machines = new List<EnemyAIStateMachine>();
+            world.FindObjectsOfType(machines);
+            Console.WriteLine("states: " + string.Join(", ", machines.GroupBy(m => m.currentEnemyState?.GetType().Name ?? "none").Select(g => $"{g.Key} {g.Count()}")));
         }
         var times = new double[Frames];
         var spikes = new List<(int Frame, long Bytes)>(20);
@@ -95,7 +105,7 @@ internal static class ScalingCheck
     /// Places the extra enemies on walkable cells of the stage's surface (kinds taken in turn from the stage's list) and the
     /// extra pickups on a grid over the stage, away from the character so that none is collected.
     /// </summary>
-    private static bool Crowd(World world, int extraEnemies, int extraPickups)
+    private static bool Crowd(World world, int extraEnemies, int extraPickups, List<GameObject> crowd)
     {
         if (LevelManager.Instance?.GetActiveStage() is not { } stage || stage.newmesh is not { IsBuilt: true } surface)
         {
@@ -127,7 +137,7 @@ internal static class ScalingCheck
         for (int i = 0; i < extraEnemies; i++)
         {
             var p = walkable[random.Next(walkable.Count)];
-            world.Instantiate(kinds[i % kinds.Count], p, Quaternion.Identity, parent);
+            crowd.Add(world.Instantiate(kinds[i % kinds.Count], p, Quaternion.Identity, parent));
         }
         if (extraPickups > 0 && catalogue.GetRewardItemList(Kest.Utils.CreateRewards.GoldRewardId) is Component coin)
             for (int i = 0; i < extraPickups; i++)

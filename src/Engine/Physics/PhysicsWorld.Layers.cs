@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld
         var list = _layerColliders[layer] ??= new List<Collider>();
         c._layerSlot = list.Count;
         list.Add(c);
+        // A query on one layer can meet all of it: the lists it gathers into grow here, when colliders arrive, not
+        // later in play when a crowd closes in.
+        if (_scratch.Capacity < list.Count) _scratch.Capacity = Math.Max(list.Count, _scratch.Capacity * 2);
+        if (_hits.Capacity < list.Count) _hits.Capacity = Math.Max(list.Count, _hits.Capacity * 2);
     }
 
     private void Unfile(Collider c)
