@@ -36,6 +36,8 @@ public sealed class Billboard : Behaviour
         _ownVersion = t.Version;
     }
 
+    protected internal override void OnEnable() => _placed = false; // also a copy of a live one turns in its first frame
+
     protected internal override void OnDisable() => _placed = false;
 
     private static bool Same(Quaternion a, Quaternion b) =>

@@ -49,7 +49,11 @@ public sealed class ProgressBar : Behaviour
 
     public bool IsShown => _progressBar is { ActiveSelf: true };
 
-    protected override void Awake() => EnsureDelegates();
+    protected override void Awake()
+    {
+        _turned = false; // a copy of a live bar turns in its first frame
+        EnsureDelegates();
+    }
 
     public void Initialize(float maxValue, string text)
     {
