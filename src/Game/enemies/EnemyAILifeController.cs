@@ -69,6 +69,7 @@ public sealed class EnemyAILifeController : Behaviour
         }
 
         _health -= damage;
+        if (!_isDead) GetComponent<HitFlash>()?.Flash();
         _progressBar?.FillProgress(_health, 1f, LevelNumb().ToString(CultureInfo.InvariantCulture), OnProgressComplete);
 
         if (_health <= 0f && !_isDead) Die(world, catalogue);

@@ -29,6 +29,9 @@ public sealed class PlayerLifeController : Behaviour
 
     public bool IsInited => _isInited;
 
+    /// <summary>Health at or below this share of the maximum counts as low (the pulsing vignette, the heartbeat).</summary>
+    public const float LowHealthShare = 0.3f;
+
     protected override void OnEnable()
     {
         _progressHandler ??= ProgressComplete;
@@ -48,6 +51,7 @@ public sealed class PlayerLifeController : Behaviour
         for (int i = 0; i < level && i < upgrades.Count; i++) bonus += upgrades[i].HealthUpgradeValue;
         _health = _maxHealth = bonus + _player.CharacterData.CharacterStatsData.Health;
         _progressBar?.Initialize(_maxHealth, "");
+        World!.GetSystem<PlayerSceneLinks>().SetLowHealth(false);
     }
 
     /// <summary>The saved upgrade level of the selected character (0 when it has no record).</summary>
@@ -72,6 +76,8 @@ public sealed class PlayerLifeController : Behaviour
         }
         _health -= damage;
         _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
+        links.HeroHit(damage);
+        links.SetLowHealth(_health > 0f && _health <= LowHealthShare * _maxHealth);
         if (_health <= 0f)
         {
             _player.IsDead = true;
