@@ -75,6 +75,7 @@ public sealed class ScreenEffects : SceneSingleton<ScreenEffects>
     public void Hit()
     {
         _hitAge = 0f;
+        Show(MathF.Max(VignetteStrength, HitStrength));
         CameraController.Instance?.HitShake();
     }
 
