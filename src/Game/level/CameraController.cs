@@ -139,11 +139,10 @@ public sealed class CameraController : SceneSingleton<CameraController>
         World!.Tweens().Kill(rig.Transform);
         _slide = _slideVelocity = Vector3.Zero;
         _pullBackVelocity = 0f;
-        _points.Clear();
-        _points.Add(target);
-        _points.Add(target + new Vector3(0f, 1.2f, 0f));
+        CollectFramedPoints(target);
         _pullBack = FitPullBack(target, Vector3.Zero);
-        rig.Offset = _baseOffset.Value * _pullBack;
+        _slide = _pullBack >= MaxPullBack ? FitSlide(target) : Vector3.Zero;
+        rig.Offset = _baseOffset.Value * _pullBack + _slide;
         rig.ForceCameraPosition(target + rig.Offset, _framing.Value);
         RestoreWalls(all: true);
     }
@@ -334,17 +333,21 @@ public sealed class CameraController : SceneSingleton<CameraController>
         if (PlayerTransform is { IsDestroyed: false } player && Camera.Main is { } camera && World is { } world)
         {
             var physics = world.GetSystem<PhysicsWorld>();
-            var from = camera.Transform.Position;
-            var to = player.Position + new Vector3(0f, 0.5f, 0f);
             int mask = LayerMask.GetMask("Wall");
-            for (int i = 0; i < 4; i++)
+            // The feet, the middle and the head: a low wall in front may hide the legs while the head shows.
+            for (int probe = 0; probe < 3; probe++)
             {
-                var d = to - from;
-                float length = d.Length();
-                if (length < 1e-3f || !physics.Raycast(from, d / length, out var hit, length, mask)) break;
-                var wall = hit.Collider!.GameObject;
-                if (!_stillHiding.Contains(wall)) _stillHiding.Add(wall);
-                from = hit.Point + d / length * 0.05f;
+                var from = camera.Transform.Position;
+                var to = player.Position + new Vector3(0f, 0.1f + 0.4f * probe, 0f);
+                for (int i = 0; i < 4; i++)
+                {
+                    var d = to - from;
+                    float length = d.Length();
+                    if (length < 1e-3f || !physics.Raycast(from, d / length, out var hit, length, mask)) break;
+                    var wall = hit.Collider!.GameObject;
+                    if (!_stillHiding.Contains(wall)) _stillHiding.Add(wall);
+                    from = hit.Point + d / length * 0.05f;
+                }
             }
         }
         foreach (var wall in _stillHiding)
