@@ -187,6 +187,8 @@ public static class ScreenGallery
                 if (active.Portal is not { } portal || level._localPlayer is not { } hero) break;
                 if (hero.GetComponent<Engine.Physics.Rigidbody>() is { } body) body.Position = portal.Transform.Position;
                 hero.Transform.Position = portal.Transform.Position;
+                // The camera as it would be after the walk there.
+                world.FindObjectOfType<Engine.Rendering.FollowCamera>()?.SnapToTarget();
                 if (n == 0)
                 {
                     Settle(world, 0.15f);

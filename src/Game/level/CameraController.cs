@@ -231,7 +231,7 @@ public sealed class CameraController : SceneSingleton<CameraController>
         _points.Clear();
         _points.Add(target);
         _points.Add(target + new Vector3(0f, 1.2f, 0f));
-        if (FindObjectOfType<Level>()?.GetActiveStage() is not { } stage) return;
+        if (TheLevel()?.GetActiveStage() is not { } stage) return;
         var enemies = stage.enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
@@ -241,6 +241,14 @@ public sealed class CameraController : SceneSingleton<CameraController>
             _points.Add(p);
             _points.Add(p + new Vector3(0f, 1.5f, 0f));
         }
+    }
+
+    private Level? _level;
+
+    private Level? TheLevel()
+    {
+        if (_level is null || _level.IsDestroyed) _level = FindObjectOfType<Level>();
+        return _level;
     }
 
     /// <summary>The smallest pull-back (1 to <see cref="MaxPullBack"/>) that frames every collected point.</summary>
@@ -330,7 +338,9 @@ public sealed class CameraController : SceneSingleton<CameraController>
     private void FadeHidingWalls()
     {
         _stillHiding.Clear();
-        if (PlayerTransform is { IsDestroyed: false } player && Camera.Main is { } camera && World is { } world)
+        // The character itself (the follow point sits a little ahead of it).
+        var player = TheLevel()?._localPlayer is { IsDestroyed: false } hero ? hero.Transform : PlayerTransform;
+        if (player is { IsDestroyed: false } && Camera.Main is { } camera && World is { } world)
         {
             var physics = world.GetSystem<PhysicsWorld>();
             int mask = LayerMask.GetMask("Wall");
@@ -374,7 +384,8 @@ public sealed class CameraController : SceneSingleton<CameraController>
         {
             if (!_wallLooks.TryGetValue(r, out var looks))
             {
-                if (!faded || r.SharedMaterial is not { } own) continue;
+                // See-through parts (the contact shadow) stay as they are.
+                if (!faded || r.SharedMaterial is not { IsTransparent: false } own) continue;
                 var copy = own.Clone();
                 copy.Color = copy.Color with { A = copy.Color.A * FadedWallAlpha };
                 copy.Transparent = true;

@@ -193,4 +193,34 @@ public sealed class FightFeelStoryTests : IDisposable
         Assert.Equal(0f, effects.FadeAlpha);
         Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 3f));
     }
+
+    [Fact]
+    public void The_near_wall_fades_while_it_would_hide_the_hero_and_comes_back_when_the_hero_walks_away()
+    {
+        // The boss arena: the hero starts right in front of the near wall.
+        _story.SavedAt(4);
+        _story.Launch();
+        _story.Play();
+        _story.Host.RunFor(0.5f);
+        var camera = CameraController.Instance!;
+        var faded = camera.FadedWalls.ToList();
+        Assert.NotEmpty(faded);
+        var renderers = faded.SelectMany(w => w.GetComponentsInChildren<MeshRenderer>()).ToList();
+        var fadedLooks = renderers.ToDictionary(r => r, r => r.SharedMaterial!);
+
+        var start = _story.Character.Transform.Position;
+        Assert.True(_story.WalkTo(() => start + new Vector3(0f, 0f, 2.5f), 0.3f, 6f));
+        _story.Host.Step();
+        Assert.Empty(camera.FadedWalls.Intersect(faded));
+        // The wall's own solid look is back; while faded, those parts were see-through.
+        var changed = renderers.Where(r => !ReferenceEquals(fadedLooks[r], r.SharedMaterial)).ToList();
+        Assert.NotEmpty(changed);
+        Assert.All(changed, r => Assert.True(fadedLooks[r].IsTransparent && !r.SharedMaterial!.IsTransparent));
+
+        // Back in front of the wall: the same faded copies are used again, nothing new is made.
+        Assert.True(_story.WalkTo(() => start, 0.15f, 6f));
+        _story.Host.Step();
+        Assert.NotEmpty(camera.FadedWalls);
+        Assert.All(changed, r => Assert.Same(fadedLooks[r], r.SharedMaterial));
+    }
 }
