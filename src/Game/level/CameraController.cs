@@ -139,6 +139,7 @@ public sealed class CameraController : SceneSingleton<CameraController>
         World!.Tweens().Kill(rig.Transform);
         _slide = _slideVelocity = Vector3.Zero;
         _pullBackVelocity = 0f;
+        _band = PlayBand(World!);
         CollectFramedPoints(target);
         _pullBack = FitPullBack(target, Vector3.Zero);
         _slide = _pullBack >= MaxPullBack ? FitSlide(target) : Vector3.Zero;
@@ -168,6 +169,7 @@ public sealed class CameraController : SceneSingleton<CameraController>
             _baseOffset is not { } baseOffset || rig.Follow != player)
             return;
         var target = player.Position;
+        _band = PlayBand(World!);
         CollectFramedPoints(target);
         float pull = FitPullBack(target, Vector3.Zero);
         var slide = Vector3.Zero;
@@ -244,6 +246,7 @@ public sealed class CameraController : SceneSingleton<CameraController>
     }
 
     private Level? _level;
+    private UIRect _band;
 
     private Level? TheLevel()
     {
@@ -295,7 +298,7 @@ public sealed class CameraController : SceneSingleton<CameraController>
     private bool Frames(Vector3 target, Vector3 slide, float pullBack)
     {
         if (Camera.Main is not { } camera || _framing is not { } rotation || _baseOffset is not { } offset) return true;
-        var band = PlayBand(World!);
+        var band = _band;
         var size = World!.ScreenSize;
         if (size.X <= 0f || size.Y <= 0f || band.Height <= 0f) return true;
         float margin = FramingMargin * size.Y;
