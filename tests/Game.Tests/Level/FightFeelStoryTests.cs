@@ -171,9 +171,13 @@ public sealed class FightFeelStoryTests : IDisposable
         var active = _story.ActiveStage;
         _story.KillActiveStage();
         Assert.True(World.Time.TimeScale < 0.5f, $"time scale {World.Time.TimeScale} right after the last kill");
-        // Back to normal within a second of real time.
+        // The player pauses at once: the slow-down still ends, within a second of real time, and the panel closes.
+        _story.Press(Engine.Input.Key.Escape);
+        Assert.True(_story.PauseOpen);
         for (int i = 0; i < 60 && World.Time.TimeScale < 1f; i++) _story.Host.Step();
         Assert.Equal(1f, World.Time.TimeScale);
+        _story.Press(Engine.Input.Key.Escape);
+        Assert.False(_story.PauseOpen);
 
         // The portal takes the hero on; the cut happens behind the fade, and the camera is at its framing at once.
         var rig = World.FindObjectOfType<FollowCamera>()!;
