@@ -222,9 +222,7 @@ public sealed class SingleWeaponUIItem : Behaviour
     internal static string IconSprite(string name)
     {
         if (Array.IndexOf(Sprites.All, name) >= 0) return name;
-        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
-        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
-        return Sprites.Rifle;
+        return WeaponIcons.For(name) ?? Sprites.Rifle;
     }
 
     private static void SetText(Label? label, string text)

@@ -80,12 +80,7 @@ public static class MenuUi
     public static string IconFor(string catalogueSprite)
     {
         var s = catalogueSprite ?? "";
-        if (s.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
-        if (s.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
-        if (s.Contains("rifle", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
-        if (s.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
-        if (s.Contains("grenade", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
-        if (s.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
+        if (WeaponIcons.For(s) is { } weapon) return weapon;
         if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Sprites.Coin;
         if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Sprites.Potion;
         return s.Length > 0 ? s : Sprites.Pistol;

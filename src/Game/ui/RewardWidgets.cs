@@ -106,9 +106,7 @@ internal static class RewardWidgets
         var name = item?.Sprite ?? "";
         if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Sprites.Coin;
         if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Sprites.Potion;
-        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
-        if (name.Contains("rifle", StringComparison.OrdinalIgnoreCase) || name.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
-        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase) || name.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
+        if (WeaponIcons.For(name) is { } weapon) return weapon;
         return Sprites.Star;
     }
 }

@@ -19,7 +19,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
     private static readonly string[] Widgets =
     [
         "DravoButton", "DravoButtonPointer", "MenuWidgets", "RewardWidgets", "HudKit", "BankDataText",
-        "MenuAspectLayout", "MenuPlacement", "MenuUi", "HapticManager", "HapticTypes",
+        "MenuAspectLayout", "MenuPlacement", "MenuUi", "HapticManager", "HapticTypes", "WeaponIcons", "HeroFigure",
     ];
 
     /// <summary>

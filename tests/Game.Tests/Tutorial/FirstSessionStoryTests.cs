@@ -141,6 +141,8 @@ public sealed class FirstSessionStoryTests : IDisposable
             enemy.EnemyAILifeController!.EnemyDamaged(1_000_000f);
             _host.Step();
         }
+        // The last kill slows game time for a moment; the hint's schedule below is in game seconds.
+        if (World.FindObjectOfType<LastKillSlowdown>() is { } slow) Assert.True(_host.RunUntil(() => !slow.IsSlowing, 2f));
     }
 
     private void EnterPortal()
