@@ -72,7 +72,9 @@ public sealed class WindowHost : IDisposable
                 return false;
             }
             // The probe's connection stays open for the life of the process: closing it before the window library
-            // opened its own crashed the game now and then (about one start in fifteen under Xvfb with Mesa).
+            // opened its own crashed the game now and then (about one start in fifteen under Xvfb with Mesa). The
+            // mouse button's own events are read on it later (RaylibInput).
+            ProbeConnection = x;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -81,6 +83,9 @@ public sealed class WindowHost : IDisposable
             return false;
         }
     }
+
+    /// <summary>The display probe's X connection (zero before a probe succeeded); kept open for the process's life.</summary>
+    internal static IntPtr ProbeConnection { get; private set; }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
@@ -103,6 +108,7 @@ public sealed class WindowHost : IDisposable
         if (options.Position is { } at && OnSomeMonitor(at.X, at.Y)) SetWindowPosition(at.X, at.Y);
         _windowed = CurrentWindowed();
         if (options.Fullscreen) ToggleFullscreen(notify: false);
+        RaylibInput.Start(ProbeConnection);
     }
 
     /// <summary>The window's placement now (in fullscreen: the windowed size and place it goes back to).</summary>
@@ -163,7 +169,7 @@ public sealed class WindowHost : IDisposable
             float dt = _options.FixedFrameTime ?? (float)(_options.VSync ? Math.Clamp(shown - shownBefore, 0.0, 0.25) : now - last);
             last = now;
 
-            RaylibInput.Poll(world.Input);
+            // The devices were read after the last event poll (after the last frame's swap or while waiting for this one).
             var input = world.Input;
             if (input.WasKeyPressed(Engine.Input.Key.F11) ||
                 (input.IsKeyHeld(Engine.Input.Key.LeftAlt) || input.IsKeyHeld(Engine.Input.Key.RightAlt)) && input.WasKeyPressed(Engine.Input.Key.Enter))
