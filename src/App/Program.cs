@@ -59,7 +59,7 @@ internal static class Program
         {
             case "render-bench":
                 return RequireDisplay("run the benchmark under xvfb-run") ??
-                       Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
+                       Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 100);
             case "stages":
                 return RequireDisplay("run it under xvfb-run") ??
                        Demo.StageGallery.Run(options.ScreenshotPath ?? "stages", options.Width, options.Height);
@@ -67,12 +67,9 @@ internal static class Program
                 if (RequireDisplay("run it under xvfb-run") is { } noScreen) return noScreen;
                 Fonts.Configure(options.Font);
                 return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
-            case "game-bench":
-                if (RequireDisplay("run the benchmark under xvfb-run") is { } noBench) return noBench;
-                // The heaviest stage of the content, drawn by the game's renderer and by a bare raylib loop.
-                Console.WriteLine(Engine.Raylib.Rendering.RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), options.Width,
-                    options.Height, options.Frames > 0 ? options.Frames : 600, warmup: 900));
-                return 0;
+            case "game-bench" or "menu-bench":
+                return RequireDisplay("run the benchmark under xvfb-run") ??
+                       Demo.DrawBenches.Run(options.Demo, options.Width, options.Height, options.Frames);
         }
 
         IDisposable? store = null;
