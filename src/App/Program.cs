@@ -69,7 +69,7 @@ internal static class Program
                 return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
             case "game-bench" or "menu-bench":
                 return RequireDisplay("run the benchmark under xvfb-run") ??
-                       Demo.DrawBenches.Run(options.Demo, options.Width, options.Height, options.Frames);
+                       Demo.DrawBenches.Run(options.Demo, options.Width, options.Height, options.Frames, options.ScreenshotPath);
         }
 
         IDisposable? store = null;

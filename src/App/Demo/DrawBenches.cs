@@ -17,7 +17,7 @@ namespace Kest.App.Demo;
 /// </summary>
 internal static class DrawBenches
 {
-    public static int Run(string name, int width, int height, int frames)
+    public static int Run(string name, int width, int height, int frames, string? screenshot = null)
     {
         // --frames sets the block length; 21 rounds of each loop.
         int block = frames > 0 ? frames : 100;
@@ -26,12 +26,12 @@ internal static class DrawBenches
         {
             case "game-bench":
                 // The heaviest stage of the content, its HUD on top.
-                result = RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), width, height, block: block, warmup: 900);
+                result = RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), width, height, block: block, warmup: 900, screenshot: screenshot);
                 break;
             case "menu-bench":
             {
                 int settled = 0;
-                result = RenderBenchmark.Run(BootToMenu, width, height, block: block, warmup: 300, ready: w =>
+                result = RenderBenchmark.Run(BootToMenu, width, height, block: block, warmup: 300, screenshot: screenshot, ready: w =>
                     w.Scenes.ActiveSceneName == nameof(SceneType.MainMenu) && !w.Scenes.IsLoadPending && ++settled > 120);
                 break;
             }

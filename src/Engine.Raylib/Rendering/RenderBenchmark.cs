@@ -40,7 +40,7 @@ public sealed record RenderBenchmarkResult(
 public static unsafe class RenderBenchmark
 {
     public static RenderBenchmarkResult Run(Action<World> build, int width = 540, int height = 960, int rounds = 21, int block = 100,
-        int warmup = 60, bool msaa = true, Func<World, bool>? ready = null)
+        int warmup = 60, bool msaa = true, Func<World, bool>? ready = null, string? screenshot = null)
     {
         SetTraceLogLevel(TraceLogLevel.Error);
         if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -90,6 +90,16 @@ public static unsafe class RenderBenchmark
                 },
             };
             var ms = FrameBlocks.Run(loops, rounds, block);
+            if (screenshot is not null)
+            {
+                world.Step(1f / 60f);
+                BeginDrawing();
+                ClearBackground(Raylib_cs.Color.SkyBlue);
+                scene.Draw(world, width, height);
+                ui.Draw(world, width, height);
+                WindowHost.SaveScreenshot(screenshot);
+                EndDrawing();
+            }
             var q = scene.Queue;
             var uiShare = FrameBlocks.Ratio(ms, 0, 1);
             uiShare = uiShare with

@@ -63,11 +63,12 @@ internal static unsafe class UiAtlas
         ImageFlipVertical(&image);
         ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
         int g = names.Count;
-        var glow = new Rectangle(g % Columns * Cell, g / Columns * Cell, Cell, Cell);
+        var glow = new Rectangle(g % Columns * Cell + Inset, g / Columns * Cell + Inset, Cell - 2 * Inset, Cell - 2 * Inset);
         var pixels = (byte*)image.Data;
-        float half = Cell * 0.5f;
-        for (int y = 0; y < Cell; y++)
-            for (int x = 0; x < Cell; x++)
+        int side = (int)glow.Width;
+        float half = side * 0.5f;
+        for (int y = 0; y < side; y++)
+            for (int x = 0; x < side; x++)
             {
                 float dx = (x + 0.5f - half) / half, dy = (y + 0.5f - half) / half;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
@@ -78,10 +79,21 @@ internal static unsafe class UiAtlas
                 px[3] = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
             }
         Cells[Sprites.Glow] = glow;
+        // A white cell: raylib's flat shapes take their texel from it, so shapes and pictures share one batch.
+        // Kept a cell away from every picture, so filtering never pulls white into one.
+        int wi = Columns * Columns - 1;
+        var whiteCell = new Rectangle(wi % Columns * Cell, wi / Columns * Cell, Cell, Cell);
+        for (int y = 0; y < Cell; y++)
+            for (int x = 0; x < Cell; x++)
+            {
+                byte* px = pixels + (((int)whiteCell.Y + y) * Size + (int)whiteCell.X + x) * 4;
+                px[0] = px[1] = px[2] = px[3] = 255;
+            }
         _texture = LoadTextureFromImage(image);
         UnloadImage(image);
         GenTextureMipmaps(ref _texture);
         SetTextureFilter(_texture, TextureFilter.Trilinear);
+        SetShapesTexture(_texture, new Rectangle(whiteCell.X + Cell / 2 - 4, whiteCell.Y + Cell / 2 - 4, 8, 8));
     }
 
     /// <summary>One tinted quad of the sprite's cell; a name the atlas lacks draws a flat rectangle.</summary>
@@ -106,6 +118,8 @@ internal static unsafe class UiAtlas
         if (!_ready) return;
         _ready = false;
         Cells.Clear();
+        var plain = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetShapesTexture(plain, new Rectangle(0, 0, 1, 1));
         if (_texture.Id != 0) UnloadTexture(_texture);
         _texture = default;
     }

@@ -91,7 +91,8 @@ internal static class UiShapes
                 UiAtlas.Draw(sprite, Square(r), C(tint));
                 return;
         }
-        UiAtlas.Draw(sprite, preserveAspect ? Square(r) : r, C(tint));
+        // An icon is drawn in a square: centred when it keeps its aspect, else as wide as the rectangle, from its top.
+        UiAtlas.Draw(sprite, preserveAspect ? Square(r) : new Rectangle(r.X, r.Y, r.Width, r.Width), C(tint));
     }
 
     public static void Rounded(Rectangle r, float radius, RColor color)
