@@ -15,13 +15,16 @@ internal static class Program
     private static bool StartGame(World world, string dataDir, out IDisposable? store)
     {
         store = null;
+        // The content is read while the save opens: neither needs the other.
+        var content = Task.Run(static () => ContentLoader.Load());
         try
         {
             var sqlite = new SqliteKeyValueStore(dataDir);
             store = sqlite;
             PlayerStoreManager.Store = sqlite;
             LocalClock.Source = world.Calendar;
-            GameScenes.Boot(world);
+            GameScenes.Register(world, content.GetAwaiter().GetResult());
+            world.Scenes.LoadSceneNow(InitializeScene.StartupSceneName);
             return true;
         }
         catch (Exception e) when (e is StorageException or ContentException)
@@ -44,6 +47,9 @@ internal static class Program
             Console.Error.WriteLine($"kest: {options.Error} (see --help)");
             return 2;
         }
+
+        // The reference for start-up time: a bare raylib window that draws one frame and closes.
+        if (options.Demo == "bare-window") return RequireDisplay("run it under xvfb-run") ?? Demo.BareWindow.Run(options.Width, options.Height);
 
         var dataDir = options.DataDir ?? DataFolder.Default();
         if (DataFolder.Prepare(dataDir) is { } dataError)
@@ -73,6 +79,7 @@ internal static class Program
         }
 
         IDisposable? store = null;
+        WindowHost? window = null;
         if (options.Demo is { } demo)
         {
             switch (demo)
@@ -85,7 +92,30 @@ internal static class Program
             }
             world.Scenes.LoadSceneNow("Demo");
         }
-        else if (!StartGame(world, dataDir, out store)) return 5;
+        else if (options.Headless || !WindowHost.DisplayAvailable(out string? noWindow))
+        {
+            if (!StartGame(world, dataDir, out store)) return 5;
+        }
+        else
+        {
+            // The game loads while the window opens: the boot never touches the window, and the window's start-up is
+            // mostly the GL driver's. Fonts and the UI atlas are made meanwhile, so the first frame only draws.
+            var boot = Task.Run(() =>
+            {
+                world.MakeCurrent();
+                bool ok = StartGame(world, dataDir, out var opened);
+                return (ok, opened);
+            });
+            window = OpenWindow(options);
+            WarmDrawing();
+            (bool started, store) = boot.GetAwaiter().GetResult();
+            world.MakeCurrent();
+            if (!started)
+            {
+                window.Dispose();
+                return 5;
+            }
+        }
         using var _ = store;
 
         AutoplayBot? bot = null;
@@ -128,14 +158,7 @@ internal static class Program
             return 4;
         }
 
-        Fonts.Configure(options.Font);
-        using var host = new WindowHost(new WindowOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-        });
+        using var host = window ?? OpenWindow(options);
         RaylibInput.Suspended = bot is not null;
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
@@ -150,6 +173,26 @@ internal static class Program
             return SaveFailed(e);
         }
         return 0;
+    }
+
+    private static WindowHost OpenWindow(AppOptions options)
+    {
+        Fonts.Configure(options.Font);
+        return new WindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+    }
+
+    /// <summary>First-use costs of drawing paid before play: the measuring font now (the first frame needs it); the UI
+    /// atlas on the second frame and the font sizes of the scene's labels one a frame while the loading screen shows.</summary>
+    private static void WarmDrawing()
+    {
+        Fonts.Get(64);
+        Fonts.Preload(Fonts.Ladder);
     }
 
     /// <summary>Exit status 4 with one line when there is no display to open a window on, else null.</summary>

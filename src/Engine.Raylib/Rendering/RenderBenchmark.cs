@@ -18,7 +18,7 @@ public sealed record RenderBenchmarkResult(
     FrameBlocks.Spread Ratio, FrameBlocks.Spread UiShare,
     int EngineDrawCalls, int EngineVertices, int UiDrawCalls, int UiVertices,
     int BareDrawCalls, int BareVertices, int BareUiDrawCalls, int BareUiVertices,
-    double AllocatedBytesPerFrame, int UiDrawn, int UiCovered,
+    double AllocatedBytesPerFrame, string AllocationSplit, int UiDrawn, int UiCovered,
     int Opaque, int Transparent, int Shadows, int Labels)
 {
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -27,7 +27,7 @@ public sealed record RenderBenchmarkResult(
         $"  ratio engine / bare: {Ratio}\n" +
         $"  UI's share (engine / scene only - 1): {UiShare.Median * 100:F1} % (quartiles {UiShare.Q1 * 100:F1}–{UiShare.Q3 * 100:F1} %, range {UiShare.Min * 100:F1}–{UiShare.Max * 100:F1} %)\n" +
         $"  draw calls {EngineDrawCalls} (UI {UiDrawCalls}) vs bare {BareDrawCalls} (UI {BareUiDrawCalls}); vertices {EngineVertices} (UI {UiVertices}) vs bare {BareVertices} (UI {BareUiVertices})\n" +
-        $"  {AllocatedBytesPerFrame:F1} bytes allocated per engine frame; UI graphics drawn {UiDrawn}, skipped under a full-screen panel {UiCovered}; " +
+        $"  {AllocatedBytesPerFrame:F1} bytes allocated per engine frame ({AllocationSplit}); UI graphics drawn {UiDrawn}, skipped under a full-screen panel {UiCovered}; " +
         $"{Opaque} opaque, {Transparent} see-through, {Shadows} shadows, {Labels} labels");
 }
 
@@ -65,6 +65,7 @@ public static unsafe class RenderBenchmark
             using var bare = new BareScene(scene.Queue);
 
             long engineBytes = 0, engineFrames = 0;
+            StepBytes = SceneBytes = UiBytes = 0;
             int calls = 0, vertices = 0, uiCalls = 0, uiVertices = 0;
             var loops = new Action[]
             {
@@ -89,7 +90,11 @@ public static unsafe class RenderBenchmark
                     EndDrawing();
                 },
             };
+            StepBytes = SceneBytes = UiBytes = 0;
             var ms = FrameBlocks.Run(loops, rounds, block);
+            long framesBoth = (long)(rounds + 2) * block * 2;
+            string split = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"step {StepBytes / (double)framesBoth:F1}, scene {SceneBytes / (double)framesBoth:F1}, UI {UiBytes * 2 / (double)framesBoth:F1}");
             if (screenshot is not null)
             {
                 world.Step(1f / 60f);
@@ -111,7 +116,7 @@ public static unsafe class RenderBenchmark
                 FrameBlocks.Ratio(ms, 0, 2), uiShare,
                 calls, vertices, uiCalls, uiVertices,
                 bare.DrawCalls + snapshot.DrawCalls, bare.Vertices + snapshot.Vertices, snapshot.DrawCalls, snapshot.Vertices,
-                engineFrames == 0 ? 0 : (double)engineBytes / engineFrames, ui.Drawn, ui.Covered,
+                engineFrames == 0 ? 0 : (double)engineBytes / engineFrames, split, ui.Drawn, ui.Covered,
                 q.OpaqueCount, q.TransparentCount, q.ShadowCount, q.ScreenCount);
         }
         finally
@@ -122,14 +127,23 @@ public static unsafe class RenderBenchmark
         }
     }
 
+    private static long StepBytes, SceneBytes, UiBytes;
+
     private static void EngineFrame(World world, ScenePass scene, UiPass ui, int width, int height, bool drawUi)
     {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(1f / 60f);
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.SkyBlue);
         scene.Draw(world, width, height);
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
         if (drawUi) ui.Draw(world, width, height);
+        long b3 = GC.GetAllocatedBytesForCurrentThread();
         EndDrawing();
+        StepBytes += b1 - b0;
+        SceneBytes += b2 - b1;
+        UiBytes += b3 - b2;
     }
 
 }

@@ -25,7 +25,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly RenderQueue _queue = new();
     private readonly Dictionary<Engine.Rendering.Mesh, (RMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private byte[] _utf8 = new byte[256];
     private bool _ready;
     private ShaderState _plain;
     private ShaderState _instanced;
@@ -406,7 +406,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         float pixelHeight = label.FontSize * MathF.Abs(at.Scale.Y) * at.PixelsPerUnit;
         if (pixelHeight < 3f || pixelHeight > screenHeight) return;
         float stretch = MathF.Abs(at.Scale.Y) < 1e-6f ? 1f : MathF.Abs(at.Scale.X / at.Scale.Y);
-        var font = Fonts.Get((int)MathF.Ceiling(pixelHeight));
+        var font = Fonts.Get(Fonts.LadderSize(pixelHeight));
         var bytes = Utf8(label.Text);
         fixed (byte* p = bytes)
         {
@@ -432,15 +432,14 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         }
     }
 
-    /// <summary>Zero-terminated UTF-8 of a text, kept so steady labels cost no allocation.</summary>
+    /// <summary>Zero-terminated UTF-8 of a text in a buffer reused for every label (grown once for a longer one).</summary>
     private byte[] Utf8(string text)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (_utf8.Count > 1024) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        int n = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < n) _utf8 = new byte[Math.Max(n, _utf8.Length * 2)];
+        int used = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[used] = 0;
+        return _utf8;
     }
 
     // ----- sprites -----

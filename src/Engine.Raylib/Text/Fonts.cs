@@ -49,6 +49,40 @@ public static unsafe class Fonts
         return f;
     }
 
+    private static readonly Queue<int> Pending = new();
+
+    /// <summary>Sizes of font kept for text that changes size continuously (labels in the scene): such text is drawn
+    /// scaled down from the next one up, so it never waits for a new size to be rasterised mid-game.</summary>
+    public static readonly int[] Ladder = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160];
+
+    /// <summary>The smallest size of <see cref="Ladder"/> at least as large as <paramref name="pixels"/>.</summary>
+    public static int LadderSize(float pixels)
+    {
+        foreach (int s in Ladder)
+            if (s >= pixels) return s;
+        return Ladder[^1];
+    }
+
+    /// <summary>Sizes to rasterise ahead of use, a few a frame (see <see cref="LoadPending"/>).</summary>
+    public static void Preload(IEnumerable<int> sizes)
+    {
+        foreach (int s in sizes) Pending.Enqueue(s);
+    }
+
+    /// <summary>Rasterises up to <paramref name="count"/> of the sizes asked for by <see cref="Preload"/>; false when
+    /// none is left. The loading screen calls it once a frame.</summary>
+    public static bool LoadPending(int count = 1)
+    {
+        while (count > 0 && Pending.TryDequeue(out int size))
+        {
+            int key = Math.Clamp((size + 1) / 2 * 2, 8, 160);
+            if (BySize.ContainsKey(key)) continue;
+            Get(size);
+            count--;
+        }
+        return Pending.Count > 0;
+    }
+
     /// <summary>
     /// The font of <see cref="Get"/> with every glyph grown by <paramref name="thickness"/> pixels all round (at most
     /// the atlas's padding): text drawn once with it in the outline colour, under the text, is its outline.

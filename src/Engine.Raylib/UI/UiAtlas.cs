@@ -96,10 +96,17 @@ internal static unsafe class UiAtlas
         SetShapesTexture(_texture, new Rectangle(whiteCell.X + Cell / 2 - 4, whiteCell.Y + Cell / 2 - 4, 8, 8));
     }
 
-    /// <summary>One tinted quad of the sprite's cell; a name the atlas lacks draws a flat rectangle.</summary>
+    public static bool Ready => _ready;
+
+    /// <summary>One tinted quad of the sprite's cell; a name the atlas lacks draws a flat rectangle. Before the atlas
+    /// is made, the sprite is drawn from primitives.</summary>
     public static void Draw(string sprite, Rectangle dest, RColor tint)
     {
-        Prepare();
+        if (!_ready)
+        {
+            DrawDirect(sprite, dest, tint);
+            return;
+        }
         if (!Cells.TryGetValue(sprite, out var src))
         {
             UiShapes.Use(UiShapes.ShapesTextureId);
@@ -110,6 +117,23 @@ internal static unsafe class UiAtlas
         UiShapes.Use(_texture.Id);
         DrawTexturePro(_texture, src, dest, Vector2.Zero, 0f, tint);
         UiShapes.Vertices += 4;
+    }
+
+    private static void DrawDirect(string sprite, Rectangle r, RColor tint)
+    {
+        UiShapes.Use(UiShapes.ShapesTextureId);
+        UiShapes.Vertices += 4;
+        var c = UiShapes.Center(r);
+        float rad = MathF.Min(r.Width, r.Height) * 0.5f;
+        switch (sprite)
+        {
+            case Sprites.Circle: DrawEllipse((int)MathF.Round(c.X), (int)MathF.Round(c.Y), r.Width * 0.5f, r.Height * 0.5f, tint); break;
+            case Sprites.Ring: DrawRing(c, rad * 0.78f, rad, 0, 360, 48, tint); break;
+            case Sprites.Glow: DrawCircleV(c, rad, tint with { A = (byte)(tint.A * 0.5f) }); break;
+            default:
+                UiShapes.DrawIcon(sprite, r, new Engine.Core.Color(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f));
+                break;
+        }
     }
 
     /// <summary>Frees the texture (with the window).</summary>

@@ -19,6 +19,7 @@ public sealed unsafe class UiPass : IRenderPass
 {
     private readonly RaylibTextMeasurer _measurer = new();
     private static UiSnapshot? _record;
+    private int _frames;
 
     /// <summary>Vertices and draw calls (texture changes) of the last frame's UI.</summary>
     public int Vertices { get; private set; }
@@ -31,7 +32,7 @@ public sealed unsafe class UiPass : IRenderPass
     /// <summary>When set, the next frames also note what they draw here, as plain shapes and texts.</summary>
     public UiSnapshot? Record { get; set; }
 
-    /// <summary>Makes the UI atlas now (the loading screen calls it, so the first menu frame does not).</summary>
+    /// <summary>Makes the UI atlas now (else the pass makes it on its second frame).</summary>
     public static void Prepare() => UiAtlas.Prepare();
 
     public void Draw(World world, int w, int h)
@@ -39,7 +40,13 @@ public sealed unsafe class UiPass : IRenderPass
         var ui = world.GetSystem<UISystem>();
         ui.TextMeasurer = _measurer;
         ui.Refresh();
-        UiAtlas.Prepare();
+        // The first frame draws pictures from primitives; the atlas is made at the start of the second (so the first
+        // frame is on screen sooner), and the fonts asked for ahead are made one a frame.
+        if (_frames++ > 0)
+        {
+            UiAtlas.Prepare();
+            Fonts.LoadPending();
+        }
         UiShapes.ResetCounts();
         _record = Record;
         _record?.Clear();
