@@ -22,7 +22,7 @@ internal sealed record AppOptions
     public string? Error { get; init; }
 
     /// <summary>The names <c>--demo</c> takes.</summary>
-    public const string DemoNames = "render, ui, render-bench, game-bench, menu-bench, bare-window, stages, screens";
+    public const string DemoNames = "render, ui, render-bench, game-bench, menu-bench, level-start, bare-window, stages, screens";
 
     public const string Usage = """
         Kest: steer your hero through the stages; stand still and your weapon fires on its own.
@@ -40,7 +40,7 @@ internal sealed record AppOptions
           --seed N           seed of the game's random numbers (default 12345)
           --font PATH        TrueType font to draw text with
           --dev              enable the developer test keys
-          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, menu-bench, bare-window, stages, screens);
+          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, menu-bench, level-start, bare-window, stages, screens);
                              stages and screens save pictures into the folder given by --screenshot
           --help             show this text
 

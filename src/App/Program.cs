@@ -73,6 +73,8 @@ internal static class Program
                 if (RequireDisplay("run it under xvfb-run") is { } noScreen) return noScreen;
                 Fonts.Configure(options.Font);
                 return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
+            case "level-start":
+                return RequireDisplay("run it under xvfb-run") ?? Demo.LevelStart.Run(options.Width, options.Height, options.Frames);
             case "game-bench" or "menu-bench":
                 return RequireDisplay("run the benchmark under xvfb-run") ??
                        Demo.DrawBenches.Run(options.Demo, options.Width, options.Height, options.Frames, options.ScreenshotPath);
