@@ -92,7 +92,7 @@ internal static unsafe class UiAtlas
         _texture = LoadTextureFromImage(image);
         UnloadImage(image);
         GenTextureMipmaps(ref _texture);
-        SetTextureFilter(_texture, TextureFilter.Trilinear);
+        SetTextureFilter(_texture, TextureFilter.Bilinear);
         SetShapesTexture(_texture, new Rectangle(whiteCell.X + Cell / 2 - 4, whiteCell.Y + Cell / 2 - 4, 8, 8));
     }
 
