@@ -274,6 +274,7 @@ public sealed class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         Text.Fonts.UnloadAll();
+        UI.UiAtlas.Unload();
         CloseWindow();
     }
 }
