@@ -80,6 +80,25 @@ public sealed class LevelStoryTests : IDisposable
         Assert.True(_story.Host.RunUntil(() => weapons.GetAmmo(0) < ammo || EnemyHealth() < health, 5f), "no shot after resuming");
     }
 
+    [Fact]
+    public void Enemies_beside_the_character_hold_their_attacks_while_the_game_is_paused()
+    {
+        _story.Launch();
+        _story.Play();
+        var life = _story.Character.GetComponent<PlayerLifeController>()!;
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 1.5f, 30f));
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        _story.Host.RunFor(2f); // seeds already thrown land
+        float h = life.Health;
+        _story.Host.RunFor(8f);
+        Assert.Equal(h, life.Health);
+
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+        Assert.True(_story.Host.RunUntil(() => life.Health < h, 8f), "the enemies never attacked after resuming");
+    }
+
     private float EnemyHealth() => _story.ActiveStage.GetEnemyList().OfType<Enemy>()
         .Where(e => !e.IsDestroyed).Sum(e => e.EnemyAILifeController!.Health);
 
