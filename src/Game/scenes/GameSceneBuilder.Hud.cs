@@ -31,11 +31,11 @@ public static partial class GameSceneBuilder
         var ui = canvas.GameObject.AddComponent<LevelUIController>();
 
         // A soft dark band behind the top of the HUD keeps the white labels readable over any floor.
-        var band = HudKit.Box(root, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f), new Color(0.05f, 0.07f, 0.18f, 0.45f), Sprites.Rect);
+        var band = HudKit.Box(root, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f), Theme.Shade.WithAlpha(0.45f), Sprites.Rect);
         band.RectTransform.AnchorMin = new Vector2(0f, 0f);
         band.RectTransform.AnchorMax = new Vector2(1f, 0f);
         band.RectTransform.SizeDelta = new Vector2(0f, 420f);
-        band.GradientBottom = new Color(0.05f, 0.07f, 0.18f, 0f);
+        band.GradientBottom = Theme.Shade.WithAlpha(0f);
         // The hit and low-health vignette and the portal fade: over the scene, under every HUD element.
         ScreenEffects.Build(root);
 
@@ -48,7 +48,7 @@ public static partial class GameSceneBuilder
         ui._stageIcons = new Image[StageIconSlots];
         for (int i = 0; i < StageIconSlots; i++) ui._stageIcons[i] = StageSlot(row, i);
 
-        var counter = HudKit.Box(root, "EnemyCounter", Top, new Vector2(0f, 318f), new Vector2(400f, 96f), new Color(0.08f, 0.1f, 0.24f, 0.8f), Sprites.Pill);
+        var counter = HudKit.Box(root, "EnemyCounter", Top, new Vector2(0f, 318f), new Vector2(400f, 96f), Theme.Shade.WithAlpha(0.8f), Sprites.Pill);
         var skull = HudKit.Box(counter.RectTransform, "Skull", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f), HudKit.Red, Sprites.Skull);
         skull.RectTransform.Pivot = new Vector2(0f, 0.5f);
         ui._enemyCountText = HudKit.Text(counter.RectTransform, "EnemyCount", "Enemy 0/0", 58f, Centre, new Vector2(36f, -2f), new Vector2(290f, 80f));
@@ -71,7 +71,7 @@ public static partial class GameSceneBuilder
         slot.SizeDelta = new Vector2(96f, 96f);
         var back = slot.GameObject.AddComponent<Image>();
         back.Sprite = Sprites.Circle;
-        back.Color = new Color(0.08f, 0.1f, 0.24f, 0.75f);
+        back.Color = Theme.Shade.WithAlpha(0.75f);
         back.RaycastTarget = false;
         var ring = HudKit.Box(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.85f), Sprites.Ring);
         ring.RectTransform.Pivot = Centre;
@@ -127,7 +127,7 @@ public static partial class GameSceneBuilder
 
         var panel = root.CreateChild("PausePanel");
         panel.Stretch();
-        HudKit.Fill(panel, "Dim", new Color(0.03f, 0.04f, 0.12f, 0.72f), touchable: true);
+        HudKit.Fill(panel, "Dim", Theme.Overlay, touchable: true);
         var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 960f), HudKit.Panel);
         card.RectTransform.Pivot = Centre;
         card.CornerRadius = 60f;

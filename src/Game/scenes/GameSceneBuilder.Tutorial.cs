@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
+using Kest.UI;
 
 namespace Kest.Scenes;
 
@@ -31,7 +32,7 @@ public static partial class GameSceneBuilder
         var panel = canvasRect.CreateChild("Panel");
         panel.Stretch();
         var hole = panel.GameObject.AddComponent<HoleMask>();
-        hole.Color = new Color(0.05f, 0.06f, 0.12f, 0.72f);
+        hole.Color = Theme.Overlay;
         hole.HolePadding = 0f;
         hole.HoleCornerRadius = 175f;
         hole.FitTo(test);

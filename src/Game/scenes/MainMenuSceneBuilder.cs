@@ -143,7 +143,7 @@ public static partial class MainMenuSceneBuilder
         var name = Span(header, "LevelName", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 20, 180, 0));
         panel._levelText = Text(name, "Level", 72f, Color.White, Alignment.MiddleLeft);
         var area = Span(header, "AreaName", new Vector2(0, 0.42f), new Vector2(1, 0.68f), new Vector4(40, 0, 180, 0));
-        panel._areaText = Text(area, "", 42f, new Color(1f, 0.85f, 0.35f), Alignment.MiddleLeft);
+        panel._areaText = Text(area, "", 42f, Theme.Gold, Alignment.MiddleLeft);
 
         var pips = Span(header, "Pips", new Vector2(0, 0.72f), new Vector2(1, 0.92f), new Vector4(40, 0, 40, 0));
         var row = pips.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -225,7 +225,7 @@ public static partial class MainMenuSceneBuilder
         aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 130), new Vector2(540, 600)));
         Paint(slotsPanel, PanelDark, Sprites.Rounded, 36f);
         var caption = Place(slotsPanel, "Caption", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(500, 56), new Vector2(0.5f, 0));
-        Text(caption, "EQUIPPED", 36f, new Color(1f, 0.85f, 0.35f));
+        Text(caption, "EQUIPPED", 36f, Theme.Gold);
         var slotGrid = Span(slotsPanel, "Slots", Vector2.Zero, Vector2.One, new Vector4(20, 64, 20, 16));
         var slotLayout = slotGrid.GameObject.AddComponent<GridLayoutGroup>();
         slotLayout.CellSize = MenuTemplates.CardSize;
@@ -260,7 +260,7 @@ public static partial class MainMenuSceneBuilder
     {
         var panel = overlay.CreateChild(name);
         panel.Stretch();
-        Paint(panel, new Color(0.03f, 0.04f, 0.12f, 0.72f), Sprites.Rect, 0, touch: true);
+        Paint(panel, Theme.Overlay, Sprites.Rect, 0, touch: true);
         panel.GameObject.SetActive(false);
         return panel;
     }
@@ -269,7 +269,7 @@ public static partial class MainMenuSceneBuilder
     {
         var card = Place(parent, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 0), portrait, new Vector2(0.5f, 0.5f));
         aspect.Add(card, new MenuPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, landscape));
-        Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
+        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(560, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
         FillText(ribbon, "Title", title, 60f);
@@ -338,7 +338,7 @@ public static partial class MainMenuSceneBuilder
         var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
         panel._upgradeCostIcon = Paint(coin, Color.White, Sprites.Coin);
         var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
-        panel._upgradeCostText = Text(cost, "0", 46f, new Color(1f, 0.9f, 0.4f));
+        panel._upgradeCostText = Text(cost, "0", 46f, Theme.Gold);
         panel._upgradeButton.OnClick.AddListener(panel.UpgradeWeaponButtonPressed);
 
         var lower = Span(buttons, "Lower", new Vector2(0, 0.5f), Vector2.One, new Vector4(0, 10, 0, 0));
@@ -410,7 +410,7 @@ public static partial class MainMenuSceneBuilder
         merge._mergeDravoButton.OnClick.AddListener(merge.MergeButtonPressed);
 
         var max = Place(top, "MaxLevel", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(720, 110), new Vector2(0.5f, 0.5f));
-        merge._maxLevelText = Text(max, "Max level!", 60f, new Color(1f, 0.3f, 0.3f));
+        merge._maxLevelText = Text(max, "Max level!", 60f, Theme.Red);
         max.GameObject.AddComponent<Outline>().EffectColor = Color.White;
         max.GameObject.SetActive(false);
 
@@ -441,7 +441,7 @@ public static partial class MainMenuSceneBuilder
         var settings = root.AddComponent<Settings>();
         var dim = Dimmer(overlay, "SettingsPanel");
         var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 920), new Vector2(0.5f, 0.5f));
-        Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
+        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
         FillText(ribbon, "Title", "Settings", 60f);
@@ -479,9 +479,9 @@ public static partial class MainMenuSceneBuilder
     private static void BuildTopBar(RectTransform bars, GameObject root, RectTransform settingsPanel)
     {
         var top = Span(bars, "TopBar", Vector2.Zero, new Vector2(1, 0), new Vector4(0, 0, 0, -TopBarHeight));
-        Paint(top, new Color(0.08f, 0.1f, 0.25f, 0.55f), Sprites.Rect, 0);
+        Paint(top, Theme.Shade.WithAlpha(0.55f), Sprites.Rect, 0);
         var topCanvas = root.AddComponent<TopCanvas>();
-        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Sprites.Coin, new Vector2(30, 0), new Color(1f, 0.88f, 0.35f));
+        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Sprites.Coin, new Vector2(30, 0), Theme.Gold);
         topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Sprites.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
         var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
         Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Sprites.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
@@ -503,7 +503,7 @@ public static partial class MainMenuSceneBuilder
     private static BottomBarCanvas BuildBottomBar(RectTransform bars, GameObject root, UIManager manager, Canvas[] targets)
     {
         var bottom = Span(bars, "BottomBar", new Vector2(0, 1), Vector2.One, new Vector4(0, -BottomBarHeight, 0, 0));
-        Paint(bottom, new Color(0.08f, 0.1f, 0.25f, 0.85f), Sprites.Rect, 0, new Color(0.04f, 0.05f, 0.15f, 0.95f), touch: true);
+        Paint(bottom, Theme.Shade.WithAlpha(0.85f), Sprites.Rect, 0, new Color(0.04f, 0.05f, 0.15f, 0.95f), touch: true);
         var bar = root.AddComponent<BottomBarCanvas>();
         var row = Place(bottom, "Tabs", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 160), new Vector2(0.5f, 0.5f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();

@@ -88,7 +88,7 @@ public static class CharacterScreen
     {
         var top = new Vector2(0.5f, 0f);
         row = RewardWidgets.Rect(parent, name + "Row", top, new Vector2(0, y), new Vector2(860, 116), top);
-        RewardWidgets.Image(row, Sprites.Pill, new Color(0.05f, 0.07f, 0.18f, 0.55f), 58f);
+        RewardWidgets.Image(row, Sprites.Pill, Theme.Shade.WithAlpha(0.55f), 58f);
         var iconBack = RewardWidgets.Rect(row.Transform, "IconBack", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(96, 96));
         RewardWidgets.Image(iconBack, Sprites.Circle, new Color(1, 1, 1, 0.12f));
         RewardWidgets.Image(RewardWidgets.Rect(iconBack.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64)), icon, iconColor);
@@ -104,7 +104,7 @@ public static class CharacterScreen
         var center = new Vector2(0.5f, 0.5f);
         RewardWidgets.Image(portrait, Sprites.Glow, new Color(0.5f, 0.8f, 1f, 0.55f));
         RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Disc", center, new Vector2(0, 30), new Vector2(380, 380)), Sprites.Circle,
-            Color.FromHex("#4C6BC4"), 0f, Color.FromHex("#2D3F85"));
+            Theme.Card, 0f, Theme.NavyMid);
         HeroFigure.Build(RewardWidgets.Rect(portrait.Transform, "Figure", center, new Vector2(0, 20), new Vector2(300, 400)));
     }
 }

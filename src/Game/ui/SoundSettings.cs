@@ -22,7 +22,7 @@ public sealed class SoundSettings : Engine.Core.Behaviour
     public string Caption = "";
     /// <summary>The switch's face: <see cref="OnColor"/> while on, grey while off.</summary>
     public Image? StateFace;
-    public Engine.Core.Color OnColor = new(1f, 0.6f, 0.15f);
+    public Engine.Core.Color OnColor = Theme.Orange;
     public Engine.Core.Color OffColor = new(0.6f, 0.62f, 0.7f);
     public Label? VolumeText;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Scenes;
+using Kest.UI;
 using Color = Engine.Core.Color;
 
 /// <summary>The UI templates of the level: the end panel's reward line. Built once per process and kept.</summary>
@@ -22,8 +23,8 @@ public static class LevelHudTemplates
         var card = root.AddComponent<Image>();
         card.Sprite = Sprites.Rounded;
         card.CornerRadius = 36f;
-        card.Color = Color.FromHex("#4C5FA8");
-        card.GradientBottom = Color.FromHex("#2E3A6B");
+        card.Color = Theme.Card;
+        card.GradientBottom = Theme.NavyMid;
         card.RaycastTarget = false;
         root.AddComponent<Shadow>().Distance = new Vector2(0, 8);
 

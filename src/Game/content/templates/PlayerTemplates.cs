@@ -301,7 +301,7 @@ public static class PlayerTemplates
         var rise = rt.CreateChild("Rise");
         rise.Stretch();
         item._parent = rise.Transform;
-        var bg = UiImage(rise, "Background", Sprites.Rounded, Engine.Core.Color.FromHex("#2B2D42"));
+        var bg = UiImage(rise, "Background", Sprites.Rounded, Theme.Slate);
         bg.RectTransform.Stretch();
         bg.CornerRadius = 36f;
         bg.RaycastTarget = false;
@@ -320,7 +320,7 @@ public static class PlayerTemplates
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var star = UiImage(weapon, "Star" + i, Sprites.Star, Engine.Core.Color.FromHex("#FFD23F"));
+            var star = UiImage(weapon, "Star" + i, Sprites.Star, Theme.Gold);
             star.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
             star.RectTransform.SizeDelta = new Vector2(40f, 40f);
             star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 44f, 30f);
@@ -334,7 +334,7 @@ public static class PlayerTemplates
         level.RectTransform.SizeDelta = new Vector2(150f, 48f);
         level.RectTransform.AnchoredPosition = new Vector2(14f, 58f);
         item._levelText = level;
-        var ammoBg = UiImage(weapon, "AmmoBackground", Sprites.Pill, Engine.Core.Color.FromHex("#FF5A5F"));
+        var ammoBg = UiImage(weapon, "AmmoBackground", Sprites.Pill, Theme.Red);
         ammoBg.RectTransform.SetAnchor(new Vector2(0.5f, 1f));
         ammoBg.RectTransform.SizeDelta = new Vector2(170f, 54f);
         ammoBg.RectTransform.AnchoredPosition = new Vector2(0f, -8f);
@@ -379,7 +379,7 @@ public static class PlayerTemplates
         rt.SizeDelta = new Vector2(130f, 130f);
         var arrow = root.AddComponent<Image>();
         arrow.Sprite = Sprites.Arrow;
-        arrow.Color = Engine.Core.Color.FromHex("#FF5A5F");
+        arrow.Color = Theme.Red;
         arrow.RaycastTarget = false;
         var icon = UiImage(rt, "Icon", Sprites.Skull, Engine.Core.Color.White);
         icon.RectTransform.SizeDelta = new Vector2(64f, 64f);
