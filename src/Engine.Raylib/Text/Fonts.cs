@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Raylib.Text;
@@ -92,6 +93,8 @@ public static unsafe class Fonts
     /// <summary>
     /// The font of <see cref="Get"/> with every glyph grown by <paramref name="thickness"/> pixels all round (at most
     /// the atlas's padding): text drawn once with it in the outline colour, under the text, is its outline.
+    /// The first outline of a size shares one texture with the plain glyphs (plain above, grown below), so a label's
+    /// shadow, outline and text go out in one batch; from then on <see cref="Get"/> returns the font on that texture.
     /// </summary>
     public static Font GetOutlined(int size, int thickness)
     {
@@ -101,13 +104,49 @@ public static unsafe class Fonts
         if (Outlines.TryGetValue(key, out var outlined)) return outlined;
         outlined = font;
         if (font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
-            outlined.Texture = Grown(font.Texture, thickness);
+        {
+            if (Shared.Add(font.BaseSize)) outlined = Stacked(font, thickness);
+            else outlined.Texture = Grown(font.Texture, thickness, stack: false);
+        }
         Outlines[key] = outlined;
         return outlined;
     }
 
-    /// <summary>A copy of a glyph atlas whose coverage is the largest within a disc of the given radius (white).</summary>
-    private static Texture2D Grown(Texture2D atlas, int radius)
+    /// <summary>Sizes whose plain glyphs already share their texture with an outline.</summary>
+    private static readonly HashSet<int> Shared = new();
+
+    /// <summary>Plain textures replaced by a shared one: kept until <see cref="UnloadAll"/>, since a caller may still
+    /// hold the font it was given this frame.</summary>
+    private static readonly List<Texture2D> Retired = new();
+
+    /// <summary>Glyph rectangles made here for outlined fonts (raylib's own are freed with their font).</summary>
+    private static readonly List<nint> OwnRecs = new();
+
+    /// <summary>Puts the plain and grown glyphs of a font in one texture, twice as tall: the plain font keeps its
+    /// rectangles on the upper half, the outlined one gets the same rectangles moved to the lower half.</summary>
+    private static Font Stacked(Font font, int thickness)
+    {
+        int h = font.Texture.Height;
+        var both = Grown(font.Texture, thickness, stack: true);
+        var plain = font;
+        Retired.Add(plain.Texture);
+        plain.Texture = both;
+        BySize[font.BaseSize] = plain;
+        var outlined = plain;
+        var recs = (Rectangle*)NativeMemory.Alloc((nuint)font.GlyphCount, (nuint)sizeof(Rectangle));
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            recs[i] = font.Recs[i];
+            recs[i].Y += h;
+        }
+        OwnRecs.Add((nint)recs);
+        outlined.Recs = recs;
+        return outlined;
+    }
+
+    /// <summary>A copy of a glyph atlas whose coverage is the largest within a disc of the given radius (white); with
+    /// <paramref name="stack"/>, the atlas itself above the grown copy in one texture of twice the height.</summary>
+    private static Texture2D Grown(Texture2D atlas, int radius, bool stack)
     {
         var image = Raylib_cs.Raylib.LoadImageFromTexture(atlas);
         Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
@@ -115,6 +154,14 @@ public static unsafe class Fonts
         var src = (byte*)image.Data;
         var alpha = new byte[w * h];
         for (int i = 0; i < alpha.Length; i++) alpha[i] = src[i * 4 + 3];
+        var result = image;
+        if (stack)
+        {
+            result = Raylib_cs.Raylib.GenImageColor(w, 2 * h, new Color(255, 255, 255, 0));
+            Raylib_cs.Raylib.ImageFormat(&result, PixelFormat.UncompressedR8G8B8A8);
+            Buffer.MemoryCopy(src, result.Data, (long)w * h * 4, (long)w * h * 4);
+        }
+        var dst = (byte*)result.Data + (stack ? (long)w * h * 4 : 0);
         var offsets = new List<(int X, int Y, float Weight)>();
         for (int dy = -radius - 1; dy <= radius + 1; dy++)
             for (int dx = -radius - 1; dx <= radius + 1; dx++)
@@ -135,12 +182,13 @@ public static unsafe class Fonts
                     float a = alpha[sy * w + sx] * weight;
                     if (a > best) best = a;
                 }
-                byte* px = src + (y * w + x) * 4;
+                byte* px = dst + (y * w + x) * 4;
                 px[0] = px[1] = px[2] = 255;
                 px[3] = (byte)Math.Min(255, (int)best);
             }
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(result);
         Raylib_cs.Raylib.UnloadImage(image);
+        if (stack) Raylib_cs.Raylib.UnloadImage(result);
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
@@ -197,11 +245,19 @@ public static unsafe class Fonts
     /// <summary>Frees every loaded font; call before closing the window.</summary>
     public static void UnloadAll()
     {
-        foreach (var f in BySize.Values)
-            if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
-        BySize.Clear();
-        foreach (var f in Outlines.Values)
-            if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadTexture(f.Texture);
+        uint builtIn = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+        foreach (var ((size, _), f) in Outlines)
+            // A texture shared with the plain glyphs goes with its font below.
+            if (f.Texture.Id != builtIn && !(BySize.TryGetValue(size, out var plain) && plain.Texture.Id == f.Texture.Id))
+                Raylib_cs.Raylib.UnloadTexture(f.Texture);
         Outlines.Clear();
+        foreach (var f in BySize.Values)
+            if (f.Texture.Id != builtIn) Raylib_cs.Raylib.UnloadFont(f);
+        BySize.Clear();
+        foreach (var t in Retired) Raylib_cs.Raylib.UnloadTexture(t);
+        Retired.Clear();
+        foreach (var r in OwnRecs) NativeMemory.Free((void*)r);
+        OwnRecs.Clear();
+        Shared.Clear();
     }
 }
