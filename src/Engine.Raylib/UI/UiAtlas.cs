@@ -49,7 +49,7 @@ internal static unsafe class UiAtlas
             switch (names[i])
             {
                 case Sprites.Circle: DrawCircleSector(UiShapes.Center(inner), inner.Width * 0.5f, 0, 360, 96, RColor.White); break;
-                case Sprites.Ring: DrawRing(UiShapes.Center(inner), inner.Width * 0.5f * 0.78f, inner.Width * 0.5f, 0, 360, 96, RColor.White); break;
+                case Sprites.Ring: DrawRing(UiShapes.Center(inner), inner.Width * 0.5f * RingInner, inner.Width * 0.5f, 0, 360, 96, RColor.White); break;
                 default: UiShapes.DrawIcon(names[i], inner, white); break;
             }
             Cells[names[i]] = inner;
@@ -115,8 +115,62 @@ internal static unsafe class UiAtlas
             return;
         }
         UiShapes.Use(_texture.Id);
+        if (sprite is Sprites.Ring or Sprites.Circle && dest.Width >= BandFrom && MathF.Abs(dest.Width - dest.Height) < 0.5f)
+        {
+            DrawBand(src, dest, tint, sprite == Sprites.Ring ? RingInner : 0f);
+            return;
+        }
         DrawTexturePro(_texture, src, dest, Vector2.Zero, 0f, tint);
         UiShapes.Vertices += 4;
+    }
+
+    /// <summary>Rings and circles at least this wide (pixels) are drawn as their band or disc only.</summary>
+    private const float BandFrom = 96f;
+    private const int BandSegments = 32;
+    private const float RingInner = 0.78f;
+
+    /// <summary>
+    /// A large ring (or circle: <paramref name="innerFraction"/> 0) as quads around its band, sampling the cell exactly
+    /// as the one quad would (the same texel at every pixel): the hole and the corners, where the cell is fully
+    /// transparent, are not filled at all, which saves about two thirds of a ring's pixels (a fifth of a circle's) on a
+    /// software rasteriser.
+    /// </summary>
+    private static void DrawBand(Rectangle src, Rectangle dest, RColor tint, float innerFraction)
+    {
+        float w = _texture.Width, h = _texture.Height;
+        var c = UiShapes.Center(dest);
+        float k = dest.Width / src.Width;
+        // Two cell pixels of margin each side for the filtered rim; the outer edge goes out so its chords clear the circle.
+        float outer = (src.Width * 0.5f + 2f) / MathF.Cos(MathF.PI / BandSegments);
+        float inner = MathF.Max(0f, src.Width * 0.5f * innerFraction * MathF.Cos(MathF.PI / BandSegments) - 2f);
+        var sc = new Vector2(src.X + src.Width * 0.5f, src.Y + src.Height * 0.5f);
+        Rlgl.CheckRenderBatchLimit(4 * BandSegments);
+        Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 0; i < BandSegments; i++)
+        {
+            float a0 = i * MathF.Tau / BandSegments, a1 = (i + 1) * MathF.Tau / BandSegments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            // The winding of raylib's own quads (the other one is culled).
+            Corner(sc + d0 * inner, c, sc, k, w, h);
+            Corner(sc + d1 * inner, c, sc, k, w, h);
+            Corner(sc + d1 * outer, c, sc, k, w, h);
+            Corner(sc + d0 * outer, c, sc, k, w, h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        UiShapes.Vertices += 4 * BandSegments;
+    }
+
+    /// <summary>One vertex at a point of the cell (texels), placed where the one quad would draw it.</summary>
+    private static void Corner(Vector2 texel, Vector2 centre, Vector2 cellCentre, float k, float w, float h)
+    {
+        Rlgl.TexCoord2f(texel.X / w, texel.Y / h);
+        var p = centre + (texel - cellCentre) * k;
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void DrawDirect(string sprite, Rectangle r, RColor tint)
