@@ -468,7 +468,8 @@ public static partial class MainMenuSceneBuilder
         var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
         var toggleButton = Button(toggle, Orange, "ON", 48f);
         toggleButton.OnClick.AddListener(sound.Toggle);
-        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>();
+        // The panel is built hidden: look in inactive children too, or the switch never shows OFF.
+        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
         sound.StateFace = toggle.GameObject.GetComponent<Image>();
         if (kind == SettingsType.IsHaptic) return;
         var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
