@@ -37,6 +37,9 @@ public sealed class FocusNavigator : WorldSystem
     /// <summary>Seconds a stick is held in one direction before the focus moves again.</summary>
     public const float StickRepeatDelay = 0.4f;
 
+    /// <summary>How much the other axis must lead the held one before a held stick turns to it.</summary>
+    public const float StickAxisLead = 1.25f;
+
     /// <summary>Seconds between the later moves of a held stick.</summary>
     public const float StickRepeatInterval = 0.15f;
 
@@ -119,9 +122,18 @@ public sealed class FocusNavigator : WorldSystem
             _stickDirection = Vector2.Zero;
             return Vector2.Zero;
         }
-        var direction = MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
-            ? new Vector2(MathF.Sign(stick.X), 0)
-            : new Vector2(0, -MathF.Sign(stick.Y));
+        var screen = new Vector2(stick.X, -stick.Y);
+        var direction = MathF.Abs(screen.X) >= MathF.Abs(screen.Y)
+            ? new Vector2(MathF.Sign(screen.X), 0)
+            : new Vector2(0, MathF.Sign(screen.Y));
+        // Near a diagonal the held direction keeps the stick until the other axis clearly leads, so a wobble
+        // between the two does not count as a string of new pushes.
+        if (_stickDirection != Vector2.Zero && direction != _stickDirection)
+        {
+            float held = Vector2.Dot(screen, _stickDirection);
+            float other = MathF.Abs(screen.X * _stickDirection.Y - screen.Y * _stickDirection.X);
+            if (held > 0f && held * StickAxisLead >= other) direction = _stickDirection;
+        }
         float now = World.Time.RealTime;
         if (direction != _stickDirection)
         {

@@ -133,7 +133,11 @@ public class FocusNavigatorTests
         // Left (mostly): one step at once, none more before the delay, then one every interval.
         Hold(new Vector2(-0.7f, 0.3f), 1f / 60f);
         Assert.Equal(1, Column());
-        Hold(new Vector2(-0.7f, 0.3f), FocusNavigator.StickRepeatDelay - 0.1f);
+        // A wobble about the diagonal keeps the held direction: no new push, no new step.
+        Hold(new Vector2(-0.6f, 0.65f), 0.05f);
+        Hold(new Vector2(-0.65f, 0.6f), 0.05f);
+        Assert.Equal(1, Column());
+        Hold(new Vector2(-0.7f, 0.3f), FocusNavigator.StickRepeatDelay - 0.2f);
         Assert.Equal(1, Column());
         Hold(new Vector2(-0.7f, 0.3f), 0.15f);
         Assert.Equal(0, Column());
