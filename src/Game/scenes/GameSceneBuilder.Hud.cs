@@ -128,7 +128,7 @@ public static partial class GameSceneBuilder
         var panel = root.CreateChild("PausePanel");
         panel.Stretch();
         HudKit.Fill(panel, "Dim", Theme.Overlay, touchable: true);
-        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 960f), HudKit.Panel);
+        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f), HudKit.Panel);
         card.RectTransform.Pivot = Centre;
         card.CornerRadius = 60f;
         card.GradientBottom = HudKit.Navy;
@@ -150,16 +150,18 @@ public static partial class GameSceneBuilder
         HudKit.Bind(home, settings.Home);
         PauseSoundSwitch(card.RectTransform, "MusicToggle", "MUSIC", Kest.Enums.SettingsType.IsMusic, -155f);
         PauseSoundSwitch(card.RectTransform, "SoundToggle", "SOUND", Kest.Enums.SettingsType.IsSFX, 155f);
+        PauseSoundSwitch(card.RectTransform, "VibrationToggle", "VIBRATION", Kest.Enums.SettingsType.IsHaptic, 0f, 920f, 600f);
 
         pause._panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         return canvas;
     }
 
-    /// <summary>A music or sound switch of the pause panel; its caption says whether it is on.</summary>
-    private static void PauseSoundSwitch(RectTransform card, string name, string caption, Kest.Enums.SettingsType kind, float x)
+    /// <summary>A music, sound or vibration switch of the pause panel; its caption says whether it is on.</summary>
+    private static void PauseSoundSwitch(RectTransform card, string name, string caption, Kest.Enums.SettingsType kind, float x,
+        float y = 780f, float width = 290f)
     {
-        var button = HudKit.Button(card, name, caption + " ON", Top, new Vector2(x, 780f), new Vector2(290f, 120f),
+        var button = HudKit.Button(card, name, caption + " ON", Top, new Vector2(x, y), new Vector2(width, 120f),
             HudKit.Sky, HudKit.SkyDark);
         var sound = button.GameObject.AddComponent<SoundSettings>();
         sound.Kind = kind;

@@ -440,7 +440,7 @@ public static partial class MainMenuSceneBuilder
     {
         var settings = root.AddComponent<Settings>();
         var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 920), new Vector2(0.5f, 0.5f));
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 1100), new Vector2(0.5f, 0.5f));
         Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
@@ -452,10 +452,12 @@ public static partial class MainMenuSceneBuilder
         Button(replay, Green, "REPLAY", 56f, Sprites.Play).OnClick.AddListener(settings.Replay);
         SoundRow(card, "Music", SettingsType.IsMusic, 560);
         SoundRow(card, "Sound", SettingsType.IsSFX, 740);
+        SoundRow(card, "Vibration", SettingsType.IsHaptic, 920);
         return dim;
     }
 
-    /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder.</summary>
+    /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder (the vibration row has no
+    /// volume).</summary>
     private static void SoundRow(RectTransform card, string caption, SettingsType kind, float y)
     {
         var row = Place(card, caption + "Row", new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(680, 140), new Vector2(0.5f, 0));
@@ -466,8 +468,10 @@ public static partial class MainMenuSceneBuilder
         var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
         var toggleButton = Button(toggle, Orange, "ON", 48f);
         toggleButton.OnClick.AddListener(sound.Toggle);
-        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>();
+        // The panel is built hidden: look in inactive children too, or the switch never shows OFF.
+        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
         sound.StateFace = toggle.GameObject.GetComponent<Image>();
+        if (kind == SettingsType.IsHaptic) return;
         var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
         Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
         var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
