@@ -15,8 +15,9 @@ public static partial class GameSceneBuilder
     /// <summary>Sorting order of the HUD canvas; the pause and end panels sit above it.</summary>
     public const int HudCanvasOrder = 0;
 
-    /// <summary>The pause and end panels sit above the tutorial canvas too (<see cref="TutorialCanvasOrder"/>), so
-    /// their dim covers the joystick hint and any spotlight.</summary>
+    /// <summary>The pause and end panels sit above the tutorial canvas too
+    /// (<see cref="GameSceneTutorialBuilder.TutorialCanvasOrder"/>), so their dim covers the joystick hint and any
+    /// spotlight.</summary>
     public const int PauseCanvasOrder = 60;
 
     public const int EndPanelCanvasOrder = 70;

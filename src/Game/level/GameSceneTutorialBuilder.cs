@@ -6,7 +6,8 @@ using Kest.UI;
 
 namespace Kest.Scenes;
 
-public static partial class GameSceneBuilder
+/// <summary>The tutorial's side of "GameScene", built by <see cref="GameSceneBuilder"/>.</summary>
+public static class GameSceneTutorialBuilder
 {
     /// <summary>Sorting order of the tutorial overlay: above the level HUD and the weapon HUD.</summary>
     public const int TutorialCanvasOrder = 50;
@@ -15,7 +16,7 @@ public static partial class GameSceneBuilder
     /// The spotlight overlay of the level (a full-screen hole mask following the "Test" rectangle, with its message),
     /// the joystick hint with its hand, and the links through which the level and the character call the hints.
     /// </summary>
-    static partial void AddTutorialParts(World world)
+    public static void AddTutorialParts(World world)
     {
         var root = world.CreateObject("TutorialCanvas");
         var canvas = root.AddComponent<Canvas>();
