@@ -80,6 +80,41 @@ public sealed class HeroAndSettingsStoryTests : IDisposable
         Assert.Equal("325", Hero._goldValue.Text);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_menu_settings_panel_gives_its_rows_room_offers_no_level_start_and_home_brings_the_home_panel_back(int width, int height)
+    {
+        _story.SavedAt(3);
+        _story.World.ScreenSize = new Vector2(width, height);
+        Launch();
+        var play = _story.World.Find(MenuWayOn.PlayButtonName)!.GetComponent<Button>();
+        _story.Tap("Tab0");
+        _story.Host.RunFor(1f);
+        Assert.False(MenuWayOn.CanTap(_story.World, play));
+
+        _story.Tap("Settings");
+        var panel = _story.World.Find("SettingsPanel")!;
+        Assert.True(panel.ActiveInHierarchy);
+        var card = panel.Transform.Find("Card")!;
+        // The menu starts levels from its PLAY; the settings only lead home.
+        Assert.Null(card.Find("Replay"));
+        Assert.DoesNotContain(card.GameObject.GetComponentsInChildren<Label>(), l => l.Text is "REPLAY" or "PLAY");
+        // Every row lies inside the card with a margin at its bottom edge, and the rows do not touch.
+        var cardRect = RectTransform.Of(card.GameObject).ScreenRect;
+        float unit = cardRect.Height / MainMenuSceneBuilder.SettingsCardHeight;
+        var rows = new[] { "Home", "MusicRow", "SoundRow" }.Select(n => RectTransform.Of(card.Find(n)!.GameObject).ScreenRect).ToArray();
+        Assert.True(cardRect.YMax - rows[^1].YMax >= 60f * unit, $"the last row ends {(cardRect.YMax - rows[^1].YMax) / unit} units above the card's edge");
+        for (int i = 1; i < rows.Length; i++) Assert.True(rows[i].Y - rows[i - 1].YMax >= 30f * unit, $"row {i} touches the one above");
+
+        // HOME closes the panel and shows the home panel, without reloading the menu.
+        var menu = UIManager.Instance;
+        _story.Tap(RectTransform.Of(card.Find("Home")!.GameObject));
+        Assert.True(_story.Host.RunUntil(() => !panel.ActiveInHierarchy && MenuWayOn.CanTap(_story.World, play), 2f), "HOME did not lead to the home panel");
+        Assert.Same(menu, UIManager.Instance);
+        Assert.Equal(nameof(SceneType.MainMenu), _story.World.Scenes.ActiveSceneName);
+    }
+
     private void Launch()
     {
         _story.Launch();
