@@ -31,7 +31,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
 
     /// <summary>Where the price lines start (canvas units from the button's middle) when one or two are shown.</summary>
     private static readonly float[] OneLine = [-70f];
-    private static readonly float[] TwoLines = [-215f, 65f];
+    private static readonly float[] TwoLines = [-150f, 70f];
 
     /// <summary>Gap between a price line's picture and its amount.</summary>
     private const float IconGap = 38f;
