@@ -235,6 +235,23 @@ public sealed class LevelStoryTests : IDisposable
     }
 
     [Fact]
+    public void Esc_while_the_level_loads_leaves_the_level_waiting_behind_the_pause_panel_and_resume_plays_it()
+    {
+        _story.Launch();
+        _story.TapPlay();
+        Assert.True(_story.Host.RunUntil(() => _story.World.Scenes.ActiveSceneName == Kest.Scenes.GameSceneBuilder.SceneName && _story.Loading, 10f));
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        // The loading panel lifts on real time and shows the paused level.
+        Assert.True(_story.Host.RunUntil(() => !_story.Loading, 5f), "the loading panel stayed over the paused level");
+        _story.Host.RunFor(3f);
+        Assert.False(GameManager.IsGameStarted);
+        _story.Tap("ResumeButton");
+        Assert.False(_story.PauseOpen);
+        _story.WaitForPlay();
+    }
+
+    [Fact]
     public void The_last_kill_taken_right_before_a_pause_still_ends_the_level_after_the_resume()
     {
         _story.Launch();
