@@ -94,7 +94,8 @@ public sealed class EnemyAIAttackState : EnemyAIBaseState
         var enemy = m.EnemyAI!;
         if (!m.World!.GetSystem<EnemySceneLinks>().IsGameStarted())
         {
-            // The game is held (the pause panel): the attack waits and is tried again shortly.
+            // The game is held (a hint that stops it; behind the pause panel the timer itself stands still): the
+            // attack waits and is tried again shortly.
             ArmTimer(HeldRetrySeconds);
             return;
         }

@@ -58,6 +58,14 @@ public sealed class GamePausePanel : Behaviour
         }
         // A player who switched to another window is not playing: the level waits behind the pause panel.
         if (input.FocusLost) Open();
+        // A game ended from behind the panel (a developer key) leaves the end panel alone on screen, running.
+        if (IsOpen && GameManager.IsGameFinished)
+        {
+            _panel!.SetActive(false);
+            Time.IsPaused = false;
+            _resumeStarted = false;
+            return;
+        }
         // The level's own animations may hand control back while the panel is open: keep it for the resume.
         if (IsOpen && GameManager.IsGameStarted)
         {

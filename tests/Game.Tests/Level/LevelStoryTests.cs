@@ -220,6 +220,10 @@ public sealed class LevelStoryTests : IDisposable
         string caption = music.StateText!.Text;
         _story.Tap("MusicToggle");
         Assert.NotEqual(caption, music.StateText!.Text);
+        // Its press feedback ends on real time, so a second tap is heard too.
+        _story.Host.RunFor(0.5f);
+        _story.Tap("MusicToggle");
+        Assert.Equal(caption, music.StateText!.Text);
 
         var stage = _story.ActiveStage;
         _story.Tap(button);
