@@ -204,6 +204,30 @@ public sealed class LevelStoryTests : IDisposable
         }, 10f), "the enemies never moved after the resume");
     }
 
+    [Fact]
+    public void Behind_the_pause_panel_the_boss_cycle_stands_still_and_goes_on_after_the_resume()
+    {
+        _story.SavedAt(4);
+        _story.Launch();
+        _story.Play();
+        var boss = _story.ActiveStage.GetEnemyList().OfType<Enemy>().Single(e => e.IsBoss);
+        var life = _story.Character.GetComponent<PlayerLifeController>()!;
+        _story.Host.RunFor(3f);
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        var at = boss.Transform.Position;
+        float health = life.Health, time = _story.World.Time.Time;
+        for (int i = 0; i < 8; i++)
+        {
+            _story.Host.RunFor(1f);
+            Assert.Equal(at, boss.Transform.Position);
+            Assert.Equal(health, life.Health);
+            Assert.Equal(time, _story.World.Time.Time);
+        }
+        _story.Press(Key.Escape);
+        Assert.True(_story.Host.RunUntil(() => boss.Transform.Position != at, 10f), "the boss never moved after the resume");
+    }
+
     [Theory]
     [InlineData("ReplayButton")]
     [InlineData("HomeButton")]
