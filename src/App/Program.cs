@@ -192,7 +192,8 @@ internal static class Program
                               $"(device {deviceMs:0} ms, sounds {soundMs - deviceMs:0} ms)");
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
-        host.Passes.Add(new Engine.Raylib.UI.UiPass());
+        using var ui = new Engine.Raylib.UI.UiPass();
+        host.Passes.Add(ui);
         try
         {
             host.Run(world);

@@ -9,7 +9,6 @@ using Kest.Autoplay;
 using Kest.Managers;
 using Kest.Scenes;
 using Kest.Utils;
-using static Raylib_cs.Raylib;
 
 namespace Kest.App.Demo;
 
@@ -35,15 +34,13 @@ public static class ScreenGallery
         LocalClock.Source = world.Calendar;
         using var host = new WindowHost(new WindowOptions { Width = width, Height = height, Title = "Kest screens" });
         using var scene = new ScenePass();
-        var ui = new UiPass();
+        using var ui = new UiPass();
+        host.Passes.Add(scene);
+        host.Passes.Add(ui);
         void Shot(string name)
         {
-            BeginDrawing();
-            scene.Draw(world, width, height);
-            ui.Draw(world, width, height);
             var path = Path.Combine(folder, name + ".png");
-            WindowHost.SaveScreenshot(path);
-            EndDrawing();
+            host.Capture(world, path);
             Console.WriteLine(path);
         }
 

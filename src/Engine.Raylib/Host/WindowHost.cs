@@ -234,6 +234,28 @@ public sealed class WindowHost : IDisposable
         WaitUntil(world, clock, frameStart + 1.0 / target);
     }
 
+    /// <summary>
+    /// Draws one picture of the world through <see cref="Passes"/> at the window's size and saves it as a PNG, without
+    /// stepping the world (the galleries step it themselves on a fixed clock). False when the file could not be written.
+    /// </summary>
+    public bool Capture(World world, string path)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        BeginDrawing();
+        bool saved;
+        try
+        {
+            foreach (var pass in Passes) pass.Draw(world, w, h);
+            saved = SaveScreenshot(path);
+        }
+        finally
+        {
+            EndDrawing();
+        }
+        return saved;
+    }
+
     /// <summary>Saves what has been drawn so far this frame as a PNG (call between drawing and EndDrawing).</summary>
     public static bool SaveScreenshot(string path)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Raylib.Host;
 using Engine.Raylib.Text;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -15,11 +16,29 @@ namespace Engine.Raylib.UI;
 /// Text is drawn at its final pixel size from a font rasterised at that size, on whole pixels, so it stays crisp at
 /// every scale; only rotated labels go through a transform. Plugs the real font measurer into the UI system.
 /// </summary>
-public sealed unsafe class UiPass : IRenderPass
+public sealed unsafe class UiPass : IRenderPass, IDisposable
 {
     private readonly RaylibTextMeasurer _measurer = new();
+    private readonly UiPictures _pictures = new();
 
     public void Draw(World world, int w, int h)
+    {
+        _pictures.Registry = world.TryGetSystem<SpriteRegistry>(out var registry) ? registry : null;
+        UiShapes.Pictures = _pictures;
+        try
+        {
+            DrawCanvases(world, h);
+        }
+        finally
+        {
+            UiShapes.Pictures = null;
+        }
+    }
+
+    /// <summary>Frees the pictures' textures (while the window is still open).</summary>
+    public void Dispose() => _pictures.Dispose();
+
+    private void DrawCanvases(World world, int h)
     {
         var ui = world.GetSystem<UISystem>();
         ui.TextMeasurer = _measurer;

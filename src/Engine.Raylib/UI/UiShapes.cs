@@ -6,9 +6,15 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.Raylib.UI;
 
-/// <summary>Draws the named procedural sprites into screen rectangles.</summary>
+/// <summary>
+/// Draws the UI's shapes (<see cref="Sprites"/>) into screen rectangles at any size; other names go to the pictures of
+/// the world being drawn (<see cref="Pictures"/>, set by the UI pass for the length of its draw).
+/// </summary>
 internal static class UiShapes
 {
+    /// <summary>The registered pictures of the world the UI pass is drawing; null outside its draw.</summary>
+    public static UiPictures? Pictures { get; set; }
+
     public static RColor C(Engine.Core.Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
@@ -71,8 +77,9 @@ internal static class UiShapes
                 return;
             }
         }
-        var box = preserveAspect ? Square(r) : r;
-        DrawIcon(sprite, box, tint);
+        // Any other name is a picture of the world's registry, drawn from its rasterised recipe.
+        if (Pictures is { } pictures && pictures.TryDraw(sprite, r, tint, preserveAspect)) return;
+        DrawRectangleRec(r, C(tint));
     }
 
     public static void Rounded(Rectangle r, float radius, RColor color)
@@ -115,123 +122,5 @@ internal static class UiShapes
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) DrawTriangle(a, c, b, color);
         else DrawTriangle(a, b, c, color);
-    }
-
-    private static void Star(Vector2 c, float outer, float inner, RColor color)
-    {
-        Span<Vector2> p = stackalloc Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
-            float rr = i % 2 == 0 ? outer : inner;
-            p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
-        }
-        for (int i = 0; i < 10; i++) Tri(c, p[i], p[(i + 1) % 10], color);
-    }
-
-    private static void DrawIcon(string name, Rectangle r, Engine.Core.Color tint)
-    {
-        float s = r.Width;
-        var o = new Vector2(r.X, r.Y);
-        Vector2 P(float x, float y) => o + new Vector2(x * s, y * s);
-        Rectangle R(float x, float y, float w, float h) => new(r.X + x * s, r.Y + y * s, w * s, h * s);
-        RColor K(uint rgb, float a = 1f) => C(Hex(rgb) * tint with { A = tint.A * a });
-
-        switch (name)
-        {
-            case Sprites.Coin:
-                DrawCircleV(P(0.5f, 0.54f), s * 0.46f, K(0xC7811A));
-                DrawCircleV(P(0.5f, 0.5f), s * 0.46f, K(0xFFC93C));
-                DrawCircleV(P(0.5f, 0.5f), s * 0.34f, K(0xF5A623));
-                DrawRectangleRounded(R(0.44f, 0.3f, 0.12f, 0.4f), 0.5f, 6, K(0xFFE58A));
-                DrawCircleV(P(0.34f, 0.3f), s * 0.06f, K(0xFFFFFF, 0.8f));
-                break;
-            case Sprites.Potion:
-                DrawRectangleRounded(R(0.38f, 0.06f, 0.24f, 0.14f), 0.4f, 6, K(0x9C6B3E));
-                DrawRectangleRec(R(0.41f, 0.18f, 0.18f, 0.2f), K(0xBFE6FF));
-                DrawCircleV(P(0.5f, 0.63f), s * 0.33f, K(0xBFE6FF));
-                DrawCircleV(P(0.5f, 0.66f), s * 0.27f, K(0xFF3D6E));
-                DrawCircleV(P(0.4f, 0.58f), s * 0.07f, K(0xFFFFFF, 0.75f));
-                break;
-            case Sprites.Star:
-                Star(P(0.5f, 0.55f), s * 0.48f, s * 0.21f, K(0xC7811A));
-                Star(P(0.5f, 0.52f), s * 0.48f, s * 0.21f, K(0xFFD33C));
-                break;
-            case Sprites.Heart:
-                DrawCircleV(P(0.31f, 0.36f), s * 0.22f, K(0xFF4D6D));
-                DrawCircleV(P(0.69f, 0.36f), s * 0.22f, K(0xFF4D6D));
-                Tri(P(0.1f, 0.44f), P(0.9f, 0.44f), P(0.5f, 0.9f), K(0xFF4D6D));
-                DrawCircleV(P(0.28f, 0.31f), s * 0.07f, K(0xFFFFFF, 0.7f));
-                break;
-            case Sprites.Lock:
-                DrawRing(P(0.5f, 0.4f), s * 0.16f, s * 0.25f, 180, 360, 24, K(0xB8C2CC));
-                DrawRectangleRec(R(0.25f, 0.38f, 0.09f, 0.12f), K(0xB8C2CC));
-                DrawRectangleRec(R(0.66f, 0.38f, 0.09f, 0.12f), K(0xB8C2CC));
-                DrawRectangleRounded(R(0.18f, 0.46f, 0.64f, 0.46f), 0.3f, 8, K(0xFFB020));
-                DrawCircleV(P(0.5f, 0.64f), s * 0.07f, K(0x7A4A00));
-                DrawRectangleRec(R(0.47f, 0.66f, 0.06f, 0.14f), K(0x7A4A00));
-                break;
-            case Sprites.Check:
-                DrawLineEx(P(0.18f, 0.52f), P(0.42f, 0.76f), s * 0.16f, K(0x2ECC71));
-                DrawLineEx(P(0.38f, 0.76f), P(0.84f, 0.26f), s * 0.16f, K(0x2ECC71));
-                break;
-            case Sprites.Cross:
-                DrawLineEx(P(0.2f, 0.2f), P(0.8f, 0.8f), s * 0.16f, K(0xFF4D4D));
-                DrawLineEx(P(0.8f, 0.2f), P(0.2f, 0.8f), s * 0.16f, K(0xFF4D4D));
-                break;
-            case Sprites.Play:
-                Tri(P(0.28f, 0.16f), P(0.28f, 0.84f), P(0.86f, 0.5f), K(0xFFFFFF));
-                break;
-            case Sprites.Arrow:
-                DrawRectangleRec(R(0.1f, 0.4f, 0.45f, 0.2f), K(0xFFFFFF));
-                Tri(P(0.5f, 0.15f), P(0.5f, 0.85f), P(0.92f, 0.5f), K(0xFFFFFF));
-                break;
-            case Sprites.Gear:
-                for (int i = 0; i < 8; i++)
-                    DrawRectanglePro(new Rectangle(r.X + s * 0.5f, r.Y + s * 0.5f, s * 0.18f, s * 0.92f),
-                        new Vector2(s * 0.09f, s * 0.46f), i * 22.5f, K(0xAEB8C4));
-                DrawCircleV(P(0.5f, 0.5f), s * 0.34f, K(0xAEB8C4));
-                DrawCircleV(P(0.5f, 0.5f), s * 0.14f, K(0x4A5563));
-                break;
-            case Sprites.Chest:
-                DrawRectangleRounded(R(0.1f, 0.42f, 0.8f, 0.46f), 0.25f, 8, K(0xD9822B));
-                DrawRectangleRounded(R(0.06f, 0.2f, 0.88f, 0.3f), 0.45f, 8, K(0xA85A1C));
-                DrawRectangleRec(R(0.26f, 0.2f, 0.08f, 0.68f), K(0xFFC93C));
-                DrawRectangleRec(R(0.66f, 0.2f, 0.08f, 0.68f), K(0xFFC93C));
-                DrawRectangleRounded(R(0.42f, 0.4f, 0.16f, 0.2f), 0.3f, 6, K(0xFFE58A));
-                break;
-            case Sprites.Pistol:
-                DrawRectangleRounded(R(0.12f, 0.3f, 0.72f, 0.2f), 0.3f, 6, K(0x5B6573));
-                DrawRectangleRec(R(0.78f, 0.33f, 0.12f, 0.1f), K(0x3A424D));
-                DrawRectanglePro(new Rectangle(r.X + s * 0.22f, r.Y + s * 0.45f, s * 0.18f, s * 0.38f), Vector2.Zero, 12f, K(0x3A424D));
-                DrawRectangleRec(R(0.16f, 0.3f, 0.55f, 0.06f), K(0x8C97A6));
-                break;
-            case Sprites.Rifle:
-                DrawRectangleRounded(R(0.04f, 0.38f, 0.92f, 0.14f), 0.3f, 6, K(0x5B6573));
-                DrawRectangleRounded(R(0.04f, 0.42f, 0.24f, 0.22f), 0.3f, 6, K(0x8A5A35));
-                DrawRectanglePro(new Rectangle(r.X + s * 0.44f, r.Y + s * 0.5f, s * 0.1f, s * 0.26f), Vector2.Zero, 10f, K(0x3A424D));
-                DrawRectangleRec(R(0.38f, 0.3f, 0.22f, 0.08f), K(0x3A424D));
-                break;
-            case Sprites.Grenade:
-                DrawCircleV(P(0.5f, 0.6f), s * 0.32f, K(0x4E7D3A));
-                DrawRectangleRounded(R(0.38f, 0.14f, 0.24f, 0.18f), 0.3f, 6, K(0x8C97A6));
-                DrawRing(P(0.7f, 0.2f), s * 0.06f, s * 0.1f, 0, 360, 16, K(0x8C97A6));
-                DrawCircleV(P(0.4f, 0.5f), s * 0.07f, K(0xFFFFFF, 0.5f));
-                break;
-            case Sprites.Skull:
-                DrawCircleV(P(0.5f, 0.42f), s * 0.36f, K(0xF2F2F2));
-                DrawRectangleRounded(R(0.3f, 0.58f, 0.4f, 0.28f), 0.3f, 6, K(0xF2F2F2));
-                DrawCircleV(P(0.36f, 0.44f), s * 0.1f, K(0x2B2B3A));
-                DrawCircleV(P(0.64f, 0.44f), s * 0.1f, K(0x2B2B3A));
-                break;
-            case Sprites.Hand:
-                DrawRectangleRounded(R(0.4f, 0.06f, 0.18f, 0.56f), 1f, 8, K(0xFFD9B5));
-                DrawRectangleRounded(R(0.26f, 0.42f, 0.56f, 0.46f), 0.45f, 8, K(0xFFD9B5));
-                DrawRectangleRounded(R(0.14f, 0.46f, 0.16f, 0.3f), 1f, 8, K(0xFFD9B5));
-                break;
-            default:
-                DrawRectangleRec(r, C(tint));
-                break;
-        }
     }
 }

@@ -10,6 +10,7 @@ using Kest.Managers;
 using Kest.Structs;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 /// <summary>
 /// One weapon slot of the HUD row: icon, rank stars, "Lv." level, ammunition, reload overlay with a countdown, and the
@@ -221,10 +222,10 @@ public sealed class SingleWeaponUIItem : Behaviour
     /// </summary>
     internal static string IconSprite(string name)
     {
-        if (Array.IndexOf(Sprites.All, name) >= 0) return name;
-        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
-        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
-        return Sprites.Rifle;
+        if (Array.IndexOf(Icons.All, name) >= 0) return name;
+        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
+        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
+        return Icons.Rifle;
     }
 
     private static void SetText(Label? label, string text)

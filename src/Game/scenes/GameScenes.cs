@@ -20,6 +20,8 @@ public static class GameScenes
     public static void Boot(World world, string? contentFolder = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        Kest.Content.GameLayers.Define();
+        Kest.Content.Icons.Register(world);
         Register(world, ContentLoader.Load(contentFolder));
         world.GetSystem<Kest.Audio.GameAudio>();
         world.Scenes.LoadSceneNow(InitializeScene.StartupSceneName);

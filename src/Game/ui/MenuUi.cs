@@ -3,6 +3,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.Content;
 
 namespace Kest.UI;
 
@@ -80,15 +81,15 @@ public static class MenuUi
     public static string IconFor(string catalogueSprite)
     {
         var s = catalogueSprite ?? "";
-        if (s.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
-        if (s.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
-        if (s.Contains("rifle", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
-        if (s.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
-        if (s.Contains("grenade", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
-        if (s.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
-        if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Sprites.Coin;
-        if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Sprites.Potion;
-        return s.Length > 0 ? s : Sprites.Pistol;
+        if (s.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
+        if (s.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
+        if (s.Contains("rifle", StringComparison.OrdinalIgnoreCase)) return Icons.Rifle;
+        if (s.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Icons.Rifle;
+        if (s.Contains("grenade", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
+        if (s.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
+        if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
+        if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
+        return s.Length > 0 ? s : Icons.Pistol;
     }
 
     /// <summary>The card colour of a rank: blue, purple, gold.</summary>

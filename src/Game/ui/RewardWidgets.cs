@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Structs;
+using Kest.Content;
 
 namespace Kest.UI;
 
@@ -104,11 +105,11 @@ internal static class RewardWidgets
     public static string ItemSprite(GameItemData? item)
     {
         var name = item?.Sprite ?? "";
-        if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Sprites.Coin;
-        if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Sprites.Potion;
-        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Sprites.Grenade;
-        if (name.Contains("rifle", StringComparison.OrdinalIgnoreCase) || name.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Sprites.Rifle;
-        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase) || name.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Sprites.Pistol;
-        return Sprites.Star;
+        if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
+        if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
+        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
+        if (name.Contains("rifle", StringComparison.OrdinalIgnoreCase) || name.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Icons.Rifle;
+        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase) || name.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
+        return Icons.Star;
     }
 }

@@ -13,6 +13,7 @@ using Kest.Managers;
 using Kest.Scenes;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 namespace Game.Tests.Menu;
 
@@ -65,7 +66,7 @@ public sealed class ScreenTextStoryTests : IDisposable
 
         var banner = win ? EndPanel._victoryTopPanel! : EndPanel._defeatTopPanel!;
         Assert.True(banner.GameObject.ActiveInHierarchy);
-        Assert.Equal(stars, banner.GameObject.GetComponentsInChildren<Image>().Count(i => i.Sprite == Sprites.Star && i.GameObject.ActiveInHierarchy));
+        Assert.Equal(stars, banner.GameObject.GetComponentsInChildren<Image>().Count(i => i.Sprite == Icons.Star && i.GameObject.ActiveInHierarchy));
         Assert.Equal(next, EndPanel._nextButtonText!.Text);
         Assert.Equal(restart, EndPanel._restartButtonText!.Text);
         Assert.True(Reachable(EndPanel._nextButtonText) && Reachable(EndPanel._restartButtonText));

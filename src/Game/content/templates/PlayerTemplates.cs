@@ -41,7 +41,7 @@ public static class PlayerTemplates
         if (_character is not null) return _character;
         var root = GameObject.CreateTemplate("Player");
         root.Tag = "Player";
-        root.Layer = Layers.Player;
+        root.Layer = Kest.Content.GameLayers.Player;
         var model = Node("Model", root.Transform, Vector3.Zero, Vector3.One);
 
         // Rig: every moving part is a pivot node (the joint) with its meshes below it, so the clips turn parts about
@@ -311,7 +311,7 @@ public static class PlayerTemplates
         var weapon = rise.CreateChild("Weapon");
         weapon.Stretch();
         item._weaponParent = weapon.GameObject;
-        var icon = UiImage(weapon, "Icon", Sprites.Pistol, Engine.Core.Color.White);
+        var icon = UiImage(weapon, "Icon", Icons.Pistol, Engine.Core.Color.White);
         icon.RectTransform.SizeDelta = new Vector2(150f, 100f);
         icon.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
         icon.RaycastTarget = false;
@@ -320,7 +320,7 @@ public static class PlayerTemplates
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var star = UiImage(weapon, "Star" + i, Sprites.Star, Engine.Core.Color.FromHex("#FFD23F"));
+            var star = UiImage(weapon, "Star" + i, Icons.Star, Engine.Core.Color.FromHex("#FFD23F"));
             star.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
             star.RectTransform.SizeDelta = new Vector2(40f, 40f);
             star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 44f, 30f);
@@ -350,7 +350,7 @@ public static class PlayerTemplates
         var emptyBack = UiImage(empty, "Placeholder", Sprites.Rounded, new Engine.Core.Color(1f, 1f, 1f, 0.25f));
         emptyBack.RectTransform.Stretch(14f);
         emptyBack.RaycastTarget = false;
-        var lockIcon = UiImage(empty, "Lock", Sprites.Lock, new Engine.Core.Color(1f, 1f, 1f, 0.6f));
+        var lockIcon = UiImage(empty, "Lock", Icons.Lock, new Engine.Core.Color(1f, 1f, 1f, 0.6f));
         lockIcon.RectTransform.SizeDelta = new Vector2(72f, 72f);
         lockIcon.RaycastTarget = false;
         empty.GameObject.SetActive(false);
@@ -378,10 +378,10 @@ public static class PlayerTemplates
         var rt = RectTransform.Of(root);
         rt.SizeDelta = new Vector2(130f, 130f);
         var arrow = root.AddComponent<Image>();
-        arrow.Sprite = Sprites.Arrow;
+        arrow.Sprite = Icons.Arrow;
         arrow.Color = Engine.Core.Color.FromHex("#FF5A5F");
         arrow.RaycastTarget = false;
-        var icon = UiImage(rt, "Icon", Sprites.Skull, Engine.Core.Color.White);
+        var icon = UiImage(rt, "Icon", Icons.Skull, Engine.Core.Color.White);
         icon.RectTransform.SizeDelta = new Vector2(64f, 64f);
         icon.RaycastTarget = false;
         icon.GameObject.AddComponent<Outline>();
