@@ -42,6 +42,50 @@ public sealed class ScreenTextStoryTests : IDisposable
 
     private World World => _host.World;
 
+    // ---- the pictures ----
+
+    [Fact]
+    public void Every_picture_on_the_menu_tabs_and_in_a_level_is_one_the_renderer_draws()
+    {
+        SaveReturningPlayer(level: 3, chest: RewardType.SpiceChest);
+        BootToMenu();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        int seen = CollectUndrawable(missing);
+        foreach (var tab in new[] { "Tab0", "Tab1", "Tab3", "Tab4", "Tab2" })
+        {
+            TapButton(tab);
+            _host.RunFor(1f);
+            seen += CollectUndrawable(missing);
+        }
+        TapButton("PlayButton");
+        StartLevel();
+        seen += CollectUndrawable(missing);
+
+        Assert.True(seen > 200, $"only {seen} pictures were looked at");
+        Assert.True(missing.Count == 0, "Drawn as plain rectangles (no shape or picture of that name): " + string.Join(", ", missing));
+    }
+
+    /// <summary>Adds the names of pictures on every object, shown or hidden, that neither the UI's shapes nor the
+    /// world's picture registry can draw; returns how many pictures it looked at.</summary>
+    private int CollectUndrawable(SortedSet<string> missing)
+    {
+        var registry = World.GetSystem<Engine.Rendering.SpriteRegistry>();
+        var images = new List<Image>();
+        var emitters = new List<UIParticleEmitter>();
+        var skeletons = new List<SkeletonGraphic>();
+        foreach (var root in World.Roots)
+        {
+            root.GetComponentsInChildren(images, includeInactive: true);
+            root.GetComponentsInChildren(emitters, includeInactive: true);
+            root.GetComponentsInChildren(skeletons, includeInactive: true);
+        }
+        var names = images.Select(i => i.Sprite).Concat(emitters.Select(e => e.Sprite))
+            .Concat(skeletons.SelectMany(k => k.Data?.Slots.Select(slot => slot.Sprite) ?? [])).ToList();
+        foreach (var name in names)
+            if (name is not null && !Sprites.IsShape(name) && !registry.Contains(name)) missing.Add(name);
+        return names.Count;
+    }
+
     // ---- the end panel and the level's rewards ----
 
     [Theory]
