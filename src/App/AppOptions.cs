@@ -29,7 +29,7 @@ internal sealed record AppOptions
     public const int MaxWidth = 7680, MaxHeight = 4320;
 
     /// <summary>The names <c>--demo</c> takes.</summary>
-    public const string DemoNames = "render, ui, render-bench, game-bench, stages, screens";
+    public const string DemoNames = "render, ui, render-bench, game-bench, menu-bench, level-start, bare-window, stages, screens";
 
     public const string Usage = """
         Kest: steer your hero through the stages; stand still and your weapon fires on its own.
@@ -50,7 +50,7 @@ internal sealed record AppOptions
           --seed N           seed of the game's random numbers (default 12345)
           --font PATH        TrueType font to draw text with
           --dev              enable the developer test keys
-          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, stages, screens);
+          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, menu-bench, level-start, bare-window, stages, screens);
                              stages and screens save pictures into the folder given by --screenshot
           --help             show this text
 

@@ -15,13 +15,16 @@ internal static class Program
     private static bool StartGame(World world, string dataDir, out IDisposable? store)
     {
         store = null;
+        // The content is read while the save opens: neither needs the other.
+        var content = Task.Run(static () => ContentLoader.Load());
         try
         {
             var sqlite = new SqliteKeyValueStore(dataDir);
             store = sqlite;
             PlayerStoreManager.Store = sqlite;
             LocalClock.Source = world.Calendar;
-            GameScenes.Boot(world);
+            GameScenes.Register(world, content.GetAwaiter().GetResult());
+            world.Scenes.LoadSceneNow(InitializeScene.StartupSceneName);
             return true;
         }
         catch (Exception e) when (e is StorageException or ContentException)
@@ -57,6 +60,9 @@ internal static class Program
             return 2;
         }
 
+        // The reference for start-up time: a bare raylib window that draws one frame and closes.
+        if (options.Demo == "bare-window") return RequireDisplay("run it under xvfb-run") ?? BareWindow.Run(options.Width, options.Height, "Kest");
+
         string? dataError = null;
         var dataDir = options.DataDir ?? DataFolder.Default(out dataError);
         if (dataDir is not null) dataError = DataFolder.Prepare(dataDir);
@@ -73,7 +79,7 @@ internal static class Program
         {
             case "render-bench":
                 return RequireDisplay("run the benchmark under xvfb-run") ??
-                       Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 600);
+                       Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 100);
             case "stages":
                 return RequireDisplay("run it under xvfb-run") ??
                        Demo.StageGallery.Run(options.ScreenshotPath ?? "stages", options.Width, options.Height);
@@ -81,18 +87,21 @@ internal static class Program
                 if (RequireDisplay("run it under xvfb-run") is { } noScreen) return noScreen;
                 Fonts.Configure(options.Font);
                 return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
-            case "game-bench":
-                if (RequireDisplay("run the benchmark under xvfb-run") is { } noBench) return noBench;
-                // The heaviest stage of the content, drawn by the game's renderer and by a bare raylib loop.
-                Console.WriteLine(Engine.Raylib.Rendering.RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), options.Width,
-                    options.Height, options.Frames > 0 ? options.Frames : 600, warmup: 900));
-                return 0;
+            case "level-start":
+                return RequireDisplay("run it under xvfb-run") ?? Demo.LevelStart.Run(options.Width, options.Height, options.Frames);
+            case "game-bench" or "menu-bench":
+                return RequireDisplay("run the benchmark under xvfb-run") ??
+                       Demo.DrawBenches.Run(options.Demo, options.Width, options.Height, options.Frames, options.ScreenshotPath);
         }
 
         // From here on the main loop below answers stop signals (the tools above keep the default).
         using var signals = new StopSignals();
         IDisposable? store = null;
         FileStream? folderLock = null;
+        WindowHost? window = null;
+        // The display is probed once, before anything opens a window (its connection stays open).
+        string noDisplay = "";
+        bool windowed = !options.Headless && WindowHost.DisplayAvailable(out noDisplay);
         if (options.Demo is { } demo)
         {
             switch (demo)
@@ -114,7 +123,30 @@ internal static class Program
                 Console.Error.WriteLine($"kest: {lockError}");
                 return 7;
             }
-            if (!StartGame(world, dataDir, out store)) return 5;
+            if (!windowed)
+            {
+                if (!StartGame(world, dataDir, out store)) return 5;
+            }
+            else
+            {
+                // The game loads while the window opens: the boot never touches the window, and the window's start-up
+                // is mostly the GL driver's. Fonts and the UI atlas are made meanwhile, so the first frame only draws.
+                var boot = Task.Run(() =>
+                {
+                    world.MakeCurrent();
+                    bool ok = StartGame(world, dataDir, out var opened);
+                    return (ok, opened);
+                });
+                window = OpenWindow(options, dataDir, signals);
+                WarmDrawing();
+                (bool started, store) = boot.GetAwaiter().GetResult();
+                world.MakeCurrent();
+                if (!started)
+                {
+                    window.Dispose();
+                    return 5;
+                }
+            }
         }
         using var _ = store;
         using var heldLock = folderLock;
@@ -154,31 +186,16 @@ internal static class Program
             return 0;
         }
 
-        if (!WindowHost.DisplayAvailable(out var why))
+        if (!windowed)
         {
-            Console.Error.WriteLine($"kest: {why}. To play without a screen, run it under a virtual display: " +
+            Console.Error.WriteLine($"kest: {noDisplay}. To play without a screen, run it under a virtual display: " +
                                     "xvfb-run -a dotnet run --project src/App (or use --headless --autoplay).");
             return 4;
         }
 
-        // The sounds render while the window opens.
+        // The sounds render while the window opens (or, when it opened during the boot, while the first frames draw).
         world.GetSystem<Engine.Audio.AudioSystem>().RenderInBackground();
-        Fonts.Configure(options.Font);
-        // The window as the player left it, unless the command line sizes it or this is a scripted run of frames.
-        bool remember = !options.SizeGiven && options.Frames <= 0 && options.ScreenshotPath is null && options.Demo is null;
-        var placement = remember ? WindowConfig.Load(dataDir) : null;
-        using var host = new WindowHost(new WindowOptions
-        {
-            Width = placement?.Width ?? options.Width,
-            Height = placement?.Height ?? options.Height,
-            Position = placement is { } p ? (p.X, p.Y) : null,
-            Fullscreen = placement?.Fullscreen ?? false,
-            VSync = options.VSync,
-            PlacementChanged = remember ? at => WindowConfig.Save(dataDir, at) : null,
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            StopRequested = () => signals.StopRequested,
-        });
+        using var host = window ?? OpenWindow(options, dataDir, signals);
         RaylibInput.Suspended = bot is not null;
         // Sound only with a window; without a device the game plays on silently.
         var soundClock = System.Diagnostics.Stopwatch.StartNew();
@@ -192,8 +209,7 @@ internal static class Program
                               $"(device {deviceMs:0} ms, sounds {soundMs - deviceMs:0} ms)");
         using var scene = new Engine.Raylib.Rendering.ScenePass();
         host.Passes.Add(scene);
-        using var ui = new Engine.Raylib.UI.UiPass();
-        host.Passes.Add(ui);
+        host.Passes.Add(new Engine.Raylib.UI.UiPass());
         try
         {
             host.Run(world);
@@ -210,6 +226,34 @@ internal static class Program
     {
         Console.Error.WriteLine(signals.Line());
         return signals.ExitCode;
+    }
+
+    private static WindowHost OpenWindow(AppOptions options, string dataDir, StopSignals signals)
+    {
+        Fonts.Configure(options.Font);
+        // The window as the player left it, unless the command line sizes it or this is a scripted run of frames.
+        bool remember = !options.SizeGiven && options.Frames <= 0 && options.ScreenshotPath is null && options.Demo is null;
+        var placement = remember ? WindowConfig.Load(dataDir) : null;
+        return new WindowHost(new WindowOptions
+        {
+            Width = placement?.Width ?? options.Width,
+            Height = placement?.Height ?? options.Height,
+            Position = placement is { } p ? (p.X, p.Y) : null,
+            Fullscreen = placement?.Fullscreen ?? false,
+            VSync = options.VSync,
+            PlacementChanged = remember ? at => WindowConfig.Save(dataDir, at) : null,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            StopRequested = () => signals.StopRequested,
+        });
+    }
+
+    /// <summary>First-use costs of drawing paid before play: the measuring font now (the first frame needs it); the UI
+    /// atlas on the second frame and the font sizes of the scene's labels one a frame while the loading screen shows.</summary>
+    private static void WarmDrawing()
+    {
+        Fonts.Warm(64);
+        Fonts.Preload(Fonts.Ladder);
     }
 
     /// <summary>Exit status 4 with one line when there is no display to open a window on, else null.</summary>

@@ -4,7 +4,8 @@ namespace Kest.Bench;
 
 /// <summary>
 /// Benchmarks of the engine's and the game's hot paths. Run all: <c>dotnet run -c Release --project tools/Bench</c>;
-/// one: add <c>--filter *CoreFrame*</c>. Quick whole-frame figures without BenchmarkDotNet: <c>-- --quick</c>;
+/// one: add <c>--filter *CoreFrame*</c>. Quick whole-frame figures without BenchmarkDotNet: <c>-- --quick</c>; the cost
+/// of a growing crowd: <c>-- --quick scaling</c>;
 /// the bot's long run: <c>-- --soak 50</c>; the fault campaign (a kill at every save write): <c>-- --faults</c>;
 /// what sound adds to start-up: <c>-- --audio-startup</c>.
 /// </summary>

@@ -31,26 +31,34 @@ internal static class QuickChecks
             case "menu": MenuFrame(); return 0;
             case "smooth": SmoothnessCheck.Run(); return 0;
             case "game": GameFrame(); return 0;
+            case "scaling": return ScalingCheck.RunTable();
+            case { } named when named.StartsWith("scaling-", StringComparison.Ordinal) && named.Split('-') is [_, var n, var m]
+                && int.TryParse(n, out int extraEnemies) && int.TryParse(m, out int extraPickups):
+                return ScalingCheck.Run(extraEnemies, extraPickups);
             case null: break;
             case { } named when named.StartsWith("inventory-", StringComparison.Ordinal) && int.TryParse(named.AsSpan("inventory-".Length), out int entries):
                 return InventoryLoadCheck.Run(entries);
             default:
-                Console.Error.WriteLine($"--quick takes one of {string.Join(", ", Checks)}, or nothing for all");
+                Console.Error.WriteLine($"--quick takes one of {string.Join(", ", Checks)}, scaling (or scaling-N-M), or nothing for all but scaling");
                 return 2;
         }
         int failures = 0;
         foreach (var check in Checks)
-        {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-            // Started as "dotnet Bench.dll": the child needs the assembly path too.
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(QuickChecks).Assembly.Location);
-            start.ArgumentList.Add("--quick");
-            start.ArgumentList.Add(check);
-            using var child = Process.Start(start)!;
-            child.WaitForExit();
-            if (child.ExitCode != 0) failures++;
-        }
+            if (RunChild(check) != 0) failures++;
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Runs <c>--quick check</c> in a process of its own and returns its exit code.</summary>
+    public static int RunChild(string check)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        // Started as "dotnet Bench.dll": the child needs the assembly path too.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(QuickChecks).Assembly.Location);
+        start.ArgumentList.Add("--quick");
+        start.ArgumentList.Add(check);
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     /// <summary>The heaviest stage simulated headless: mean and 99th-percentile frame time, bytes allocated per frame.</summary>

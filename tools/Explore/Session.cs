@@ -165,7 +165,7 @@ public sealed partial class Session
             try
             {
                 _start = (StartKind)_rng.Range(0, Enum.GetValues<StartKind>().Length);
-                ProcessStatics.Reset();
+                GameStatics.ResetAll();
                 _save = OddSaves.Write(_start, _store, _rng, _expectedErrors);
                 Log($"start {_start} ({_save}), screen {_screen.X}x{_screen.Y}");
                 Launch();
@@ -187,7 +187,7 @@ public sealed partial class Session
             }
             finally
             {
-                ProcessStatics.Reset();
+                GameStatics.ResetAll();
             }
         }
         return new SessionResult(_seed, _start, _save, _log.ToArray(), broken, failure, _games, _frames, Digest(), _tolerated.ToArray(), ReplayCommand());
@@ -199,7 +199,7 @@ public sealed partial class Session
     private void Launch()
     {
         _launch++;
-        ProcessStatics.Reset();
+        GameStatics.ResetAll();
         _host = new HeadlessHost(seed: unchecked(_seed * 31 + _launch), frameTime: _settings.FrameTime);
         World.ScreenSize = _screen;
         World.Calendar = _calendar;

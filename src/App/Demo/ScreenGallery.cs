@@ -19,7 +19,8 @@ namespace Kest.App.Demo;
 /// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, focus.png (home with the keyboard's
 /// focus ring), chest.png (a chest opening),
 /// weapons.png, upgrade.png, merge.png,
-/// hero.png, levels.png, shop.png and settings.png; then, past the last level, home-endless.png and levels-endless.png.
+/// hero.png, levels.png, shop.png and settings.png; then, past the last level, home-endless.png and levels-endless.png;
+/// then the camera's framing of every first-area stage start, a boss fight and a portal journey (see FramingShots).
 /// </summary>
 public static class ScreenGallery
 {
@@ -34,9 +35,8 @@ public static class ScreenGallery
         LocalClock.Source = world.Calendar;
         using var host = new WindowHost(new WindowOptions { Width = width, Height = height, Title = "Kest screens" });
         using var scene = new ScenePass();
-        using var ui = new UiPass();
         host.Passes.Add(scene);
-        host.Passes.Add(ui);
+        host.Passes.Add(new UiPass());
         void Shot(string name)
         {
             var path = Path.Combine(folder, name + ".png");
@@ -48,6 +48,8 @@ public static class ScreenGallery
         bot.LevelsToPlay = LevelsFirst;
         bool tookGame = false;
         GameScenes.Boot(world);
+        // The pictures at once: the gallery's first shot is the pass's first frame.
+        UiPass.Prepare(world);
         long limit = 60L * 60 * 20;
         for (long i = 0; i < limit && !bot.IsDone; i++)
         {
@@ -144,8 +146,72 @@ public static class ScreenGallery
             Tap(world, "Tab3");
             Settle(world, 1.5f);
             Shot("levels-endless");
+            FramingShots(world, catalogue, Shot);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The camera's framing of the fight: the start of every stage of the first area (stage-L-S.png, the boss arena
+    /// included), the boss fight under way (boss-fight.png) and a portal journey of the first level (portal-enter.png as
+    /// the hero shrinks into it and the screen darkens, portal-cut.png just after the cut, portal-arrive.png as the next
+    /// stage clears).
+    /// Each level is replayed from the level map's choice, the enemies of a stage are struck down and the hero is put
+    /// on the portal's pad.
+    /// </summary>
+    private static void FramingShots(World world, GameDataManager catalogue, Action<string> shot)
+    {
+        string area = catalogue.LevelData[0].AreaName;
+        for (int n = 0; n < catalogue.LevelData.Length && catalogue.LevelData[n].AreaName == area; n++)
+        {
+            world.GetSystem<LevelSelection>().Choose(n, Kest.Data.PlayerBasicDataController.Data.Level);
+            world.Scenes.LoadScene(GameSceneBuilder.SceneName);
+            Settle(world, 0.5f);
+            var level = LevelManager.Instance?.GetLevel();
+            if (level is null) continue;
+            for (int stage = 0; stage < level._stages.Count; stage++)
+            {
+                SettleUntil(world, () => GameManager.IsGameStarted, 8f);
+                Settle(world, 1f);
+                shot($"stage-{n + 1}-{stage + 1}");
+                if (level._stages[stage].bossAttackControllers.Count > 0)
+                {
+                    Settle(world, 2.5f);
+                    shot("boss-fight");
+                }
+                if (stage == level._stages.Count - 1) break;
+                var active = level.GetActiveStage()!;
+                foreach (var enemy in active.GetEnemyList().OfType<Enemy>().ToList())
+                {
+                    enemy.EnemyAILifeController?.EnemyDamaged(1_000_000f);
+                    world.Step(Frame);
+                }
+                Settle(world, 1.5f);
+                if (active.Portal is not { } portal || level._localPlayer is not { } hero) break;
+                if (hero.GetComponent<Engine.Physics.Rigidbody>() is { } body) body.Position = portal.Transform.Position;
+                hero.Transform.Position = portal.Transform.Position;
+                // The camera as it would be after the walk there.
+                world.FindObjectOfType<Engine.Rendering.FollowCamera>()?.SnapToTarget();
+                if (n == 0)
+                {
+                    Settle(world, 0.15f);
+                    shot("portal-enter");
+                }
+                SettleUntil(world, () => level.GetActiveStage() != active, 3f);
+                if (n == 0)
+                {
+                    world.Step(Frame);
+                    shot("portal-cut");
+                    Settle(world, 0.6f);
+                    shot("portal-arrive");
+                }
+            }
+        }
+    }
+
+    private static void SettleUntil(World world, Func<bool> condition, float seconds)
+    {
+        for (int i = 0; i < (int)(seconds / Frame) && !condition(); i++) world.Step(Frame);
     }
 
     /// <summary>The buttons of the chest-opening panel a player presses to see each line and to close it.</summary>

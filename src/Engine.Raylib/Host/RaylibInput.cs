@@ -11,7 +11,9 @@ namespace Engine.Raylib.Host;
 /// window host polls about once a millisecond while it waits for the next frame) and folds that poll's presses and
 /// releases into the input: the edges pile up until the world's next frame, so a tap shorter than a frame still reaches
 /// the game as a press and a release. Keys are also read from raylib's queue of presses, which holds a key pressed and
-/// let go inside one poll.</para>
+/// let go inside one poll. A mouse click whose press and release raylib read in one poll (an instant synthetic click,
+/// a touchpad tap-to-click) leaves no trace in raylib's state; on X the left button's own events are read as well
+/// (<see cref="X11RawButtons"/>) and <see cref="LostClickRecovery"/> adds the clicks raylib missed, at the pointer.</para>
 /// </summary>
 public static class RaylibInput
 {
@@ -28,16 +30,29 @@ public static class RaylibInput
     private static readonly bool[] Queued = new bool[512];
     private static readonly List<int> QueuedKeys = new(16);
 
+    private static readonly LostClickRecovery Clicks = new();
+
+    /// <summary>
+    /// Starts reading the left button's own press and release events from the X server where there is one
+    /// (<paramref name="xConnection"/>: an open connection to read them on, or zero to open one); raylib's window must be open.
+    /// </summary>
+    public static void Start(IntPtr xConnection) => X11RawButtons.TryStart(xConnection);
+
     /// <summary>When set, the real devices are ignored (the autoplay bot drives the input instead).</summary>
     public static bool Suspended { get; set; }
 
-    /// <summary>Folds the state and edges of raylib's last event poll into the input; reading the same poll twice adds nothing.</summary>
+    /// <summary>
+    /// Folds the state and edges of raylib's last event poll into the input; call it once after every event poll (the
+    /// lost-click check counts the calls as polls).
+    /// </summary>
     public static void Poll(InputState input)
     {
         input.SetWindowFocused(IsWindowFocused());
         if (Suspended)
         {
             while (GetKeyPressed() != 0) { }
+            X11RawButtons.Drain(null);
+            Clicks.Reset();
             return;
         }
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
@@ -59,9 +74,18 @@ public static class RaylibInput
 
         bool touch = GetTouchPointCount() > 0;
         var pos = touch ? GetTouchPosition(0) : GetMousePosition();
-        if (IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pos, true);
-        if (IsMouseButtonReleased(MouseButton.Left)) input.SetPointer(pos, false);
-        input.SetPointer(pos, IsMouseButtonDown(MouseButton.Left) || touch);
+        bool leftPressed = IsMouseButtonPressed(MouseButton.Left), leftReleased = IsMouseButtonReleased(MouseButton.Left);
+        bool leftDown = IsMouseButtonDown(MouseButton.Left);
+        if (leftPressed) input.SetPointer(pos, true);
+        if (leftReleased) input.SetPointer(pos, false);
+        // Clicks whose press and release raylib read in one poll, found from the button's own events.
+        for (int lost = Clicks.Observe(leftPressed || leftReleased || leftDown, IsCursorOnScreen()); lost > 0 && !touch; lost--)
+        {
+            input.SetPointer(pos, true);
+            input.SetPointer(pos, false);
+        }
+        X11RawButtons.Drain(Clicks);
+        input.SetPointer(pos, leftDown || touch);
 
         if (IsGamepadAvailable(0))
         {

@@ -72,7 +72,9 @@ public sealed class WindowHost : IDisposable
                 return false;
             }
             // The probe's connection stays open for the life of the process: closing it before the window library
-            // opened its own crashed the game now and then (about one start in fifteen under Xvfb with Mesa).
+            // opened its own crashed the game now and then (about one start in fifteen under Xvfb with Mesa). The
+            // mouse button's own events are read on it later (RaylibInput).
+            ProbeConnection = x;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -81,6 +83,9 @@ public sealed class WindowHost : IDisposable
             return false;
         }
     }
+
+    /// <summary>The display probe's X connection (zero before a probe succeeded); kept open for the process's life.</summary>
+    internal static IntPtr ProbeConnection { get; private set; }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
@@ -103,6 +108,7 @@ public sealed class WindowHost : IDisposable
         if (options.Position is { } at && OnSomeMonitor(at.X, at.Y)) SetWindowPosition(at.X, at.Y);
         _windowed = CurrentWindowed();
         if (options.Fullscreen) ToggleFullscreen(notify: false);
+        RaylibInput.Start(ProbeConnection);
     }
 
     /// <summary>The window's placement now (in fullscreen: the windowed size and place it goes back to).</summary>
@@ -163,7 +169,7 @@ public sealed class WindowHost : IDisposable
             float dt = _options.FixedFrameTime ?? (float)(_options.VSync ? Math.Clamp(shown - shownBefore, 0.0, 0.25) : now - last);
             last = now;
 
-            RaylibInput.Poll(world.Input);
+            // The devices were read after the last event poll (after the last frame's swap or while waiting for this one).
             var input = world.Input;
             if (input.WasKeyPressed(Engine.Input.Key.F11) ||
                 (input.IsKeyHeld(Engine.Input.Key.LeftAlt) || input.IsKeyHeld(Engine.Input.Key.RightAlt)) && input.WasKeyPressed(Engine.Input.Key.Enter))
@@ -240,14 +246,25 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool Capture(World world, string path)
     {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return Present(world, path);
+    }
+
+    /// <summary>Draws one frame of the world through <see cref="Passes"/> at the window's size and shows it, without
+    /// stepping the world or reading the devices (timed runs step it themselves).</summary>
+    public void DrawFrame(World world) => Present(world, null);
+
+    private bool Present(World world, string? screenshot)
+    {
         ArgumentNullException.ThrowIfNull(world);
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
-        bool saved;
+        bool saved = true;
         try
         {
+            ClearBackground(ToRaylib(ClearColor));
             foreach (var pass in Passes) pass.Draw(world, w, h);
-            saved = SaveScreenshot(path);
+            if (screenshot is not null) saved = SaveScreenshot(screenshot);
         }
         finally
         {
@@ -290,6 +307,7 @@ public sealed class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         Text.Fonts.UnloadAll();
+        UI.UiAtlas.Unload();
         CloseWindow();
     }
 }

@@ -25,7 +25,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly RenderQueue _queue = new();
     private readonly Dictionary<Engine.Rendering.Mesh, (RMesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private byte[] _utf8 = new byte[256];
     private bool _ready;
     private ShaderState _plain;
     private ShaderState _instanced;
@@ -52,9 +52,13 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// <summary>Draw calls issued in the last frame (meshes one each, batched shadows, sprites, particles and text by batch).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices sent in the last frame (a mesh's vertices per copy drawn, four a quad, four a glyph).</summary>
+    public int Vertices { get; private set; }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
+        Vertices = 0;
         if (!_queue.Collect(world, screenWidth, screenHeight)) return;
         EnsureReady();
         var cam = _queue.Camera!;
@@ -195,6 +199,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
                 for (int k = 0; k < run; k++) DrawMesh(mesh, state.Material, Matrix4x4.Transpose(draws[i + k].World));
             }
             DrawCalls += instanced ? 1 : run;
+            Vertices += d.Mesh.Vertices.Length * run;
             i += run;
         }
         Rlgl.EnableBackfaceCulling();
@@ -252,6 +257,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         DrawCalls++;
+        Vertices += 4 * shadows.Length;
     }
 
     private void DrawGrounds()
@@ -283,6 +289,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         DrawCalls++;
+        Vertices += 4 * grounds.Length;
 
         static void Corner(in Matrix4x4 m, float x, float z, float u, float v)
         {
@@ -320,6 +327,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
                     Rlgl.TexCoord2f(0, 1); Vertex(at - r - u);
                     Rlgl.TexCoord2f(1, 1); Vertex(at + r - u);
                     Rlgl.TexCoord2f(1, 0); Vertex(at + r + u);
+                    Vertices += 4;
                 }
                 Rlgl.End();
                 Rlgl.SetTexture(0);
@@ -331,6 +339,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
                 {
                     var at = fx.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
                     ShadedCube(at, fx.SizeOf(p), fx.ColorOf(p), p.Spin * p.Age * MathEx.Deg2Rad);
+                    Vertices += 20;
                 }
                 Rlgl.End();
             }
@@ -389,6 +398,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         var tex = Texture(s.Sprite ?? BuiltinSprites.White);
         var dest = new Rectangle(at.Position.X - s.Pivot.X * w, at.Position.Y - (1f - s.Pivot.Y) * h, w, h);
         DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, WindowHost.ToRaylib(s.Color));
+        Vertices += 4;
     }
 
     private void DrawLabel(WorldLabel label, in ScreenDraw at, int screenHeight)
@@ -396,7 +406,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         float pixelHeight = label.FontSize * MathF.Abs(at.Scale.Y) * at.PixelsPerUnit;
         if (pixelHeight < 3f || pixelHeight > screenHeight) return;
         float stretch = MathF.Abs(at.Scale.Y) < 1e-6f ? 1f : MathF.Abs(at.Scale.X / at.Scale.Y);
-        var font = Fonts.Get((int)MathF.Ceiling(pixelHeight));
+        var font = Fonts.Get(Fonts.LadderSize(pixelHeight));
         var bytes = Utf8(label.Text);
         fixed (byte* p = bytes)
         {
@@ -417,19 +427,19 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
                 DrawTextEx(font, text, origin + new Vector2(0, d), pixelHeight, spacing, o);
             }
             DrawTextEx(font, text, origin, pixelHeight, spacing, WindowHost.ToRaylib(label.Color));
+            Vertices += 4 * UI.UiPass.GlyphQuads(bytes) * (label.OutlineColor.A > 0.001f ? 5 : 1);
             Rlgl.PopMatrix();
         }
     }
 
-    /// <summary>Zero-terminated UTF-8 of a text, kept so steady labels cost no allocation.</summary>
+    /// <summary>Zero-terminated UTF-8 of a text in a buffer reused for every label (grown once for a longer one).</summary>
     private byte[] Utf8(string text)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (_utf8.Count > 1024) _utf8.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        _utf8[text] = bytes;
-        return bytes;
+        int n = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < n) _utf8 = new byte[Math.Max(n, _utf8.Length * 2)];
+        int used = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[used] = 0;
+        return _utf8;
     }
 
     // ----- sprites -----

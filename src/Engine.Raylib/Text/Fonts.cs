@@ -7,9 +7,10 @@ namespace Engine.Raylib.Text;
 /// When no font file can be found (or it fails to load), raylib's built-in font is used and one line says so on stderr.
 /// Call only after the window exists.
 /// </summary>
-public static class Fonts
+public static unsafe class Fonts
 {
     private static readonly Dictionary<int, Font> BySize = new();
+    private static readonly Dictionary<(int Size, int Thickness), Font> Outlines = new();
     private static string? _path;
     private static bool _resolved;
     private static bool _warned;
@@ -52,6 +53,99 @@ public static class Fonts
         f = Load(size);
         BySize[size] = f;
         return f;
+    }
+
+    /// <summary>Makes the font of that size now, so its first use costs nothing.</summary>
+    public static void Warm(int size) => Get(size);
+
+    private static readonly Queue<int> Pending = new();
+
+    /// <summary>Sizes of font kept for text that changes size continuously (labels in the scene): such text is drawn
+    /// scaled down from the next one up, so it never waits for a new size to be rasterised mid-game.</summary>
+    public static readonly int[] Ladder = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160];
+
+    /// <summary>The smallest size of <see cref="Ladder"/> at least as large as <paramref name="pixels"/>.</summary>
+    public static int LadderSize(float pixels)
+    {
+        foreach (int s in Ladder)
+            if (s >= pixels) return s;
+        return Ladder[^1];
+    }
+
+    /// <summary>Sizes to rasterise ahead of use, a few a frame (see <see cref="LoadPending"/>).</summary>
+    public static void Preload(IEnumerable<int> sizes)
+    {
+        foreach (int s in sizes) Pending.Enqueue(s);
+    }
+
+    /// <summary>Rasterises up to <paramref name="count"/> of the sizes asked for by <see cref="Preload"/>; false when
+    /// none is left. The loading screen calls it once a frame.</summary>
+    public static bool LoadPending(int count = 1)
+    {
+        while (count > 0 && Pending.TryDequeue(out int size))
+        {
+            int key = Math.Clamp((size + 1) / 2 * 2, 8, 160);
+            if (BySize.ContainsKey(key)) continue;
+            Get(size);
+            count--;
+        }
+        return Pending.Count > 0;
+    }
+
+    /// <summary>
+    /// The font of <see cref="Get"/> with every glyph grown by <paramref name="thickness"/> pixels all round (at most
+    /// the atlas's padding): text drawn once with it in the outline colour, under the text, is its outline.
+    /// </summary>
+    public static Font GetOutlined(int size, int thickness)
+    {
+        var font = Get(size);
+        thickness = Math.Clamp(thickness, 1, Math.Max(1, font.GlyphPadding));
+        var key = (font.BaseSize, thickness);
+        if (Outlines.TryGetValue(key, out var outlined)) return outlined;
+        outlined = font;
+        if (font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            outlined.Texture = Grown(font.Texture, thickness);
+        Outlines[key] = outlined;
+        return outlined;
+    }
+
+    /// <summary>A copy of a glyph atlas whose coverage is the largest within a disc of the given radius (white).</summary>
+    private static Texture2D Grown(Texture2D atlas, int radius)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(atlas);
+        Raylib_cs.Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        int w = image.Width, h = image.Height;
+        var src = (byte*)image.Data;
+        var alpha = new byte[w * h];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = src[i * 4 + 3];
+        var offsets = new List<(int X, int Y, float Weight)>();
+        for (int dy = -radius - 1; dy <= radius + 1; dy++)
+            for (int dx = -radius - 1; dx <= radius + 1; dx++)
+            {
+                // A soft rim: full weight inside the radius, fading over the next pixel.
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float weight = Math.Clamp(radius + 0.5f - d + 0.5f, 0f, 1f);
+                if (weight > 0) offsets.Add((dx, dy, weight));
+            }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float best = 0;
+                foreach (var (ox, oy, weight) in offsets)
+                {
+                    int sx = x + ox, sy = y + oy;
+                    if ((uint)sx >= (uint)w || (uint)sy >= (uint)h) continue;
+                    float a = alpha[sy * w + sx] * weight;
+                    if (a > best) best = a;
+                }
+                byte* px = src + (y * w + x) * 4;
+                px[0] = px[1] = px[2] = 255;
+                px[3] = (byte)Math.Min(255, (int)best);
+            }
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static string? ResolvePath()
@@ -109,5 +203,8 @@ public static class Fonts
         foreach (var f in BySize.Values)
             if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
         BySize.Clear();
+        foreach (var f in Outlines.Values)
+            if (f.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadTexture(f.Texture);
+        Outlines.Clear();
     }
 }

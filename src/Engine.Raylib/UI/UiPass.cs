@@ -16,38 +16,58 @@ namespace Engine.Raylib.UI;
 /// Text is drawn at its final pixel size from a font rasterised at that size, on whole pixels, so it stays crisp at
 /// every scale; only rotated labels go through a transform. Plugs the real font measurer into the UI system.
 /// </summary>
-public sealed unsafe class UiPass : IRenderPass, IDisposable
+public sealed unsafe class UiPass : IRenderPass
 {
     private readonly RaylibTextMeasurer _measurer = new();
-    private readonly UiPictures _pictures = new();
+    private static UiSnapshot? _record;
+    private int _frames;
 
-    public void Draw(World world, int w, int h)
+    /// <summary>Vertices and draw calls (texture changes) of the last frame's UI.</summary>
+    public int Vertices { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Graphics drawn and skipped (hidden under an opaque full-screen rectangle drawn later) last frame.</summary>
+    public int Drawn { get; private set; }
+    public int Covered { get; private set; }
+
+    /// <summary>When set, the next frames also note what they draw here, as plain shapes and texts.</summary>
+    public UiSnapshot? Record { get; set; }
+
+    /// <summary>Makes the UI atlas with the world's pictures now (else the pass makes it on its second frame).</summary>
+    public static void Prepare(World world)
     {
-        _pictures.Registry = world.TryGetSystem<SpriteRegistry>(out var registry) ? registry : null;
-        UiShapes.Pictures = _pictures;
-        try
-        {
-            DrawCanvases(world, h);
-        }
-        finally
-        {
-            UiShapes.Pictures = null;
-        }
+        ArgumentNullException.ThrowIfNull(world);
+        UiAtlas.Prepare(Registry(world));
     }
 
-    /// <summary>Frees the pictures' textures (while the window is still open).</summary>
-    public void Dispose() => _pictures.Dispose();
+    private static SpriteRegistry? Registry(World world) => world.TryGetSystem<SpriteRegistry>(out var r) ? r : null;
 
-    private void DrawCanvases(World world, int h)
+    public void Draw(World world, int w, int h)
     {
         var ui = world.GetSystem<UISystem>();
         ui.TextMeasurer = _measurer;
         ui.Refresh();
+        // The world's pictures are rasterised on worker threads while the first frame is drawn (it shows the round
+        // shapes from primitives and leaves pictures out); the atlas is made at the start of the second (so the first
+        // frame is on screen sooner), and the fonts asked for ahead are made one a frame.
+        var registry = Registry(world);
+        UiAtlas.Begin(registry);
+        if (_frames++ > 0)
+        {
+            UiAtlas.Prepare(registry);
+            Fonts.LoadPending();
+        }
+        UiShapes.ResetCounts();
+        _record = Record;
+        _record?.Clear();
         var list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++)
+        int first = FirstUncovered(list, w, h);
+        int drawn = 0;
+        for (int i = first; i < list.Count; i++)
         {
             var g = list[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled || g.IsCulled) continue;
+            drawn++;
             switch (g)
             {
                 case Image img: DrawImage(img); break;
@@ -58,6 +78,12 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
             }
         }
         if (world.TryGetSystem<FocusNavigator>(out var focus) && focus.RingRect is { } ring) DrawFocusRing(ring, h);
+        Rlgl.DrawRenderBatchActive();
+        _record = null;
+        Drawn = drawn;
+        Covered = first;
+        Vertices = UiShapes.Vertices;
+        DrawCalls = UiShapes.DrawCalls;
     }
 
     /// <summary>The keyboard/gamepad focus: a bright ring on a dark one, so it reads on light and dark buttons alike.</summary>
@@ -69,6 +95,21 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
         float radius = MathF.Min(r.Width, r.Height) * 0.25f;
         UiShapes.RoundedLines(outer, radius + thick, thick, new RColor(20, 24, 40, 220));
         UiShapes.RoundedLines(inner, radius, thick, new RColor(255, 236, 120, 255));
+    }
+
+    /// <summary>The index of the last plain opaque rectangle that fills the screen (what lies under it is never seen),
+    /// or 0.</summary>
+    private static int FirstUncovered(IReadOnlyList<Graphic> list, int w, int h)
+    {
+        for (int i = list.Count - 1; i > 0; i--)
+        {
+            if (list[i] is not Image img || img.IsDestroyed || !img.IsActiveAndEnabled || img.Sprite != Sprites.Rect) continue;
+            if (img.DrawColor.A < 1f || img.Type == ImageType.Filled && img.FillAmount < 1f || img.GradientBottom is { A: < 1f }) continue;
+            var f = FrameOf(img.RectTransform);
+            if (MathF.Abs(f.Angle) >= 0.05f) continue;
+            if (f.Rect.X <= 0 && f.Rect.Y <= 0 && f.Rect.X + f.Rect.Width >= w && f.Rect.Y + f.Rect.Height >= h) return i;
+        }
+        return 0;
     }
 
     /// <summary>The unrotated screen frame of a rectangle: its scaled rectangle, the rotation (degrees, clockwise on
@@ -127,12 +168,14 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
         if (img.Shadow is { } sh)
         {
             var d = sh.Distance * f.Scale;
+            Note(plain, new Rectangle(r.X + d.X, r.Y + d.Y, r.Width, r.Height), sh.EffectColor * new Engine.Core.Color(1, 1, 1, color.A), radius);
             UiShapes.Draw(plain, new Rectangle(r.X + d.X, r.Y + d.Y, r.Width, r.Height), sh.EffectColor * new Engine.Core.Color(1, 1, 1, color.A), radius, img.PreserveAspect);
         }
         if (img.Outline is { } o)
         {
             float t = MathF.Max(1f, o.Distance.X * scale);
             var oc = o.EffectColor * new Engine.Core.Color(1, 1, 1, color.A);
+            Note(plain, new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), oc, radius + t);
             if (img.Sprite is Sprites.Rounded or Sprites.RoundedLit or Sprites.Rect or Sprites.Pill or Sprites.Circle)
                 UiShapes.Draw(plain, new Rectangle(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t), oc, radius + t, img.PreserveAspect);
             else
@@ -143,9 +186,25 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
                 }
         }
 
+        Note(img.Sprite, r, color, radius);
         if (img.Type == ImageType.Filled && img.FillAmount < 1f) DrawFilled(img, r, color, radius);
         else UiShapes.Draw(img.Sprite, r, color, radius, img.PreserveAspect, img.GradientBottom);
         End(pushed);
+    }
+
+    /// <summary>Notes one shown shape for the bare reference: a rectangle, a rounded one, or a round one.</summary>
+    private static void Note(string? sprite, Rectangle r, Engine.Core.Color color, float radius)
+    {
+        if (_record is not { } rec || sprite is null || color.A <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        var c = UiShapes.C(color);
+        switch (sprite)
+        {
+            case Sprites.Rounded or Sprites.RoundedLit: rec.AddRounded(r, c, radius); break;
+            case Sprites.Pill: rec.AddRounded(r, c, MathF.Min(r.Width, r.Height) * 0.5f); break;
+            case Sprites.Circle or Sprites.Ring or Sprites.Glow: rec.AddCircle(r, c); break;
+            case Sprites.Rect: rec.AddRect(r, c); break;
+            default: rec.AddRect(UiShapes.Square(r), c); break;
+        }
     }
 
     private static void DrawFilled(Image img, Rectangle r, Engine.Core.Color color, float radius)
@@ -179,15 +238,21 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
                 if (img.Sprite == Sprites.Circle) rad = MathF.Min(r.Width, r.Height) * 0.5f;
                 // A clockwise sweep from the top: raylib's angles run clockwise from +X on a y-down screen.
                 BeginClip(r);
+                UiShapes.Use(UiShapes.ShapesTextureId);
                 DrawCircleSector(c, rad, -90f, -90f + 360f * amount, 48, UiShapes.C(color));
+                UiShapes.Vertices += 96;
                 EndScissorMode();
                 return;
             }
         }
     }
 
-    private static void BeginClip(Rectangle r) =>
+    private static void BeginClip(Rectangle r)
+    {
+        // A clip ends the batch on both sides.
+        UiShapes.DrawCalls += 2;
         BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
 
     private static void DrawLabel(Label label)
     {
@@ -218,28 +283,52 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
             float y = blockTop + line.Top + lineGap;
             var pos = new Vector2(MathF.Round(f.Rect.X + x * f.Scale.X * widthScale), MathF.Round(f.Rect.Y + y * f.Scale.Y));
             var segColor = seg.HasColor ? seg.Color with { A = seg.Color.A * color.A } : color;
+            int glyphs = GlyphQuads(seg.Utf8);
             fixed (byte* p = seg.Utf8)
             {
                 var text = (sbyte*)p;
                 if (shadow is { } sh)
                 {
                     var d = sh.Distance * f.Scale;
-                    DrawTextEx(font, text, pos + new Vector2(MathF.Round(d.X), MathF.Round(d.Y)), size, 0, UiShapes.C(sh.EffectColor with { A = sh.EffectColor.A * color.A }));
+                    var at = pos + new Vector2(MathF.Round(d.X), MathF.Round(d.Y));
+                    var sc = UiShapes.C(sh.EffectColor with { A = sh.EffectColor.A * color.A });
+                    Text(font, text, at, size, sc, glyphs);
+                    _record?.AddText(seg.Utf8, at, font.BaseSize, size, sc);
                 }
                 if (outline is { } o)
                 {
-                    float t = MathF.Max(1f, MathF.Round(o.Distance.X * f.Scale.X));
+                    // One pass of the grown glyphs under the text, rather than eight shifted copies.
+                    int t = (int)MathF.Max(1f, MathF.Round(o.Distance.X * f.Scale.X));
                     var oc = UiShapes.C(o.EffectColor with { A = o.EffectColor.A * color.A });
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4;
-                        DrawTextEx(font, text, pos + new Vector2(MathF.Round(MathF.Cos(a) * t), MathF.Round(MathF.Sin(a) * t)), size, 0, oc);
-                    }
+                    Text(Fonts.GetOutlined(font.BaseSize, t), text, pos, size, oc, glyphs);
+                    _record?.AddText(seg.Utf8, pos, font.BaseSize, size, oc);
                 }
-                DrawTextEx(font, text, pos, size, 0, UiShapes.C(segColor));
+                var fc = UiShapes.C(segColor);
+                Text(font, text, pos, size, fc, glyphs);
+                _record?.AddText(seg.Utf8, pos, font.BaseSize, size, fc);
             }
         }
         End(pushed);
+    }
+
+    private static void Text(in Font font, sbyte* text, Vector2 at, float size, RColor color, int glyphs)
+    {
+        UiShapes.Use(font.Texture.Id);
+        DrawTextEx(font, text, at, size, 0, color);
+        UiShapes.Vertices += 4 * glyphs;
+    }
+
+    /// <summary>Quads a zero-terminated UTF-8 text draws: one per character that is not a space.</summary>
+    internal static int GlyphQuads(byte[] utf8)
+    {
+        int n = 0;
+        for (int i = 0; i < utf8.Length; i++)
+        {
+            byte b = utf8[i];
+            if (b == 0) break;
+            if ((b & 0xC0) != 0x80 && b != (byte)' ' && b != (byte)'\n' && b != (byte)'\t') n++;
+        }
+        return n;
     }
 
     private static void DrawMask(HoleMask mask)
@@ -247,22 +336,23 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
         var f = FrameOf(mask.RectTransform);
         var c = UiShapes.C(mask.DrawColor);
         var r = f.Rect;
+        UiShapes.Use(UiShapes.ShapesTextureId);
         if (mask.HoleScreenRect is not { } hole)
         {
-            DrawRectangleRec(r, c);
+            MaskRect(r, c);
             return;
         }
         float x0 = MathF.Max(r.X, hole.X), y0 = MathF.Max(r.Y, hole.Y);
         float x1 = MathF.Min(r.X + r.Width, hole.XMax), y1 = MathF.Min(r.Y + r.Height, hole.YMax);
         if (x1 <= x0 || y1 <= y0)
         {
-            DrawRectangleRec(r, c);
+            MaskRect(r, c);
             return;
         }
-        DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, y0 - r.Y), c);
-        DrawRectangleRec(new Rectangle(r.X, y1, r.Width, r.Y + r.Height - y1), c);
-        DrawRectangleRec(new Rectangle(r.X, y0, x0 - r.X, y1 - y0), c);
-        DrawRectangleRec(new Rectangle(x1, y0, r.X + r.Width - x1, y1 - y0), c);
+        MaskRect(new Rectangle(r.X, r.Y, r.Width, y0 - r.Y), c);
+        MaskRect(new Rectangle(r.X, y1, r.Width, r.Y + r.Height - y1), c);
+        MaskRect(new Rectangle(r.X, y0, x0 - r.X, y1 - y0), c);
+        MaskRect(new Rectangle(x1, y0, r.X + r.Width - x1, y1 - y0), c);
 
         float rad = MathF.Min(mask.HoleCornerRadius * f.Scale.X, MathF.Min(x1 - x0, y1 - y0) * 0.5f);
         if (rad > 1f)
@@ -274,6 +364,14 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
         }
         if (mask.RingColor.A > 0)
             UiShapes.RoundedLines(new Rectangle(x0, y0, x1 - x0, y1 - y0), rad, MathF.Max(2f, 4f * f.Scale.X), UiShapes.C(mask.RingColor));
+    }
+
+    private static void MaskRect(Rectangle r, RColor c)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        DrawRectangleRec(r, c);
+        UiShapes.Vertices += 4;
+        _record?.AddRect(r, c);
     }
 
     /// <summary>Fills the corner of a square outside its quarter circle (the rounded corner of the hole).</summary>
@@ -299,7 +397,9 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
             if (!p.Alive) continue;
             float size = p.Size * scale;
             var c = tint with { A = tint.A * e.Alpha(p) };
-            UiShapes.Draw(e.Sprite, new Rectangle(p.Position.X - size / 2, p.Position.Y - size / 2, size, size), c, size * 0.2f);
+            var pr = new Rectangle(p.Position.X - size / 2, p.Position.Y - size / 2, size, size);
+            Note(e.Sprite, pr, c, size * 0.2f);
+            UiShapes.Draw(e.Sprite, pr, c, size * 0.2f);
         }
     }
 
@@ -335,7 +435,9 @@ public sealed unsafe class UiPass : IRenderPass, IDisposable
                 Rlgl.Rotatef(-b.Rotation, 0, 0, 1);
                 Rlgl.Translatef(-c.X, -c.Y, 0);
             }
-            UiShapes.Draw(slot.Sprite, new Rectangle(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y), color, slot.CornerRadius * k, preserveAspect: false);
+            var sr = new Rectangle(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+            if (!turnedSlot) Note(slot.Sprite, sr, color, slot.CornerRadius * k);
+            UiShapes.Draw(slot.Sprite, sr, color, slot.CornerRadius * k, preserveAspect: false);
             if (turnedSlot) Rlgl.PopMatrix();
         }
         End(pushed);

@@ -6,15 +6,9 @@ using RColor = Raylib_cs.Color;
 
 namespace Engine.Raylib.UI;
 
-/// <summary>
-/// Draws the UI's shapes (<see cref="Sprites"/>) into screen rectangles at any size; other names go to the pictures of
-/// the world being drawn (<see cref="Pictures"/>, set by the UI pass for the length of its draw).
-/// </summary>
+/// <summary>Draws the named procedural sprites into screen rectangles.</summary>
 internal static class UiShapes
 {
-    /// <summary>The registered pictures of the world the UI pass is drawing; null outside its draw.</summary>
-    public static UiPictures? Pictures { get; set; }
-
     public static RColor C(Engine.Core.Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
@@ -24,7 +18,40 @@ internal static class UiShapes
     private static Engine.Core.Color Hex(uint rgb) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 
-    /// <summary>Draws a sprite filling the rectangle (icons keep their aspect when asked).</summary>
+    /// <summary>Vertices this frame's UI drawing sent so far (reset by the pass at the start of a frame).</summary>
+    public static int Vertices;
+
+    /// <summary>Texture changes (each one ends a batch) this frame's UI drawing made so far.</summary>
+    public static int DrawCalls;
+    private static uint _texture;
+
+    /// <summary>raylib's texture for flat shapes.</summary>
+    public static uint ShapesTextureId => GetShapesTexture().Id;
+
+    /// <summary>Vertices raylib sends for a rounded rectangle of this many segments a corner (quads: corners and five
+    /// rectangles), and for a filled circle.</summary>
+    public static int RoundedVertices(int segments) => 16 * segments + 20;
+    public const int CircleVertices = 72;
+
+    /// <summary>Notes that the next quads come from this texture (a change ends raylib's batch: one more draw call).</summary>
+    public static void Use(uint texture)
+    {
+        if (texture == _texture) return;
+        _texture = texture;
+        DrawCalls++;
+    }
+
+    /// <summary>Starts a frame's counting.</summary>
+    public static void ResetCounts()
+    {
+        Vertices = 0;
+        DrawCalls = 0;
+        _texture = 0;
+    }
+
+    /// <summary>Draws a sprite filling the rectangle: one of the UI's shapes, or a picture of the world's registry (kept
+    /// to its aspect when asked). Flat shapes go to raylib's shape batch; circles, rings, the glow and the pictures are
+    /// one quad each from the UI atlas.</summary>
     public static void Draw(string? sprite, Rectangle r, Engine.Core.Color tint, float radius, bool preserveAspect = true,
         Engine.Core.Color? bottom = null)
     {
@@ -32,8 +59,10 @@ internal static class UiShapes
         switch (sprite)
         {
             case Sprites.Rect:
+                Use(ShapesTextureId);
                 if (bottom is { } b) DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, C(tint), C(b));
                 else DrawRectangleRec(r, C(tint));
+                Vertices += 4;
                 return;
             case Sprites.Rounded:
                 if (bottom is { } bb)
@@ -56,57 +85,48 @@ internal static class UiShapes
                 Rounded(r, MathF.Min(r.Width, r.Height) * 0.5f, C(tint));
                 return;
             case Sprites.Circle:
-                Ellipse(r, C(tint));
+                UiAtlas.Draw(sprite, r, C(tint));
                 return;
             case Sprites.Ring:
-            {
-                var c = Center(r);
-                float rad = MathF.Min(r.Width, r.Height) * 0.5f;
-                DrawRing(c, rad * 0.78f, rad, 0, 360, 48, C(tint));
-                return;
-            }
             case Sprites.Glow:
-            {
-                var c = Center(r);
-                float rad = MathF.Min(r.Width, r.Height) * 0.5f;
-                for (int i = 0; i < 10; i++)
-                {
-                    float k = 1f - i / 10f;
-                    DrawCircleV(c, rad * k, C(tint with { A = tint.A * 0.12f }));
-                }
+                UiAtlas.Draw(sprite, Square(r), C(tint));
                 return;
-            }
         }
-        // Any other name is a picture of the world's registry, drawn from its rasterised recipe.
-        if (Pictures is { } pictures && pictures.TryDraw(sprite, r, tint, preserveAspect)) return;
-        DrawRectangleRec(r, C(tint));
+        // A picture keeps its aspect: centred when asked, else as wide as the rectangle, from its top.
+        UiAtlas.DrawPicture(sprite, r, preserveAspect, C(tint));
     }
 
     public static void Rounded(Rectangle r, float radius, RColor color)
     {
         float shortSide = MathF.Min(r.Width, r.Height);
         if (shortSide <= 0) return;
+        Use(ShapesTextureId);
         float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        if (roundness <= 0.001f) DrawRectangleRec(r, color);
-        else DrawRectangleRounded(r, roundness, Segments(radius), color);
+        if (roundness <= 0.001f)
+        {
+            DrawRectangleRec(r, color);
+            Vertices += 4;
+        }
+        else
+        {
+            int segments = Segments(radius);
+            DrawRectangleRounded(r, roundness, segments, color);
+            Vertices += RoundedVertices(segments);
+        }
     }
 
     public static void RoundedLines(Rectangle r, float radius, float thick, RColor color)
     {
         float shortSide = MathF.Min(r.Width, r.Height);
         if (shortSide <= 0) return;
+        Use(ShapesTextureId);
         float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        DrawRectangleRoundedLinesEx(r, roundness, Segments(radius), thick, color);
+        int segments = Segments(radius);
+        DrawRectangleRoundedLinesEx(r, roundness, segments, thick, color);
+        Vertices += RoundedVertices(segments);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 24);
-
-    public static void Ellipse(Rectangle r, RColor color)
-    {
-        var c = Center(r);
-        if (MathF.Abs(r.Width - r.Height) < 0.5f) DrawCircleV(c, r.Width * 0.5f, color);
-        else DrawEllipse((int)MathF.Round(c.X), (int)MathF.Round(c.Y), r.Width * 0.5f, r.Height * 0.5f, color);
-    }
+    public static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 24);
 
     public static Vector2 Center(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
 
@@ -119,6 +139,7 @@ internal static class UiShapes
     /// <summary>A filled triangle in whichever winding raylib draws.</summary>
     public static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor color)
     {
+        Vertices += 3;
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) DrawTriangle(a, c, b, color);
         else DrawTriangle(a, b, c, color);

@@ -45,6 +45,9 @@ public abstract class Component
         _destroyed = false;
     }
 
+    /// <summary>The object's layer changed (colliders re-file themselves).</summary>
+    internal virtual void OnLayerChanged() { }
+
     internal virtual void CopyFromTemplate(Component source, TemplateCopier copier) { }
 
     /// <summary>Shorthand for <see cref="World.Destroy(GameObject, float)"/> on the world this component lives in.</summary>

@@ -18,8 +18,19 @@ public sealed class GameObject
 
     public string Tag = "Untagged";
 
-    /// <summary>Physics layer number, 0 to 31.</summary>
-    public int Layer;
+    private int _layer;
+
+    /// <summary>Physics layer number, 0 to 31. The physics re-files the object's colliders when it changes.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            for (int i = 0; i < _components.Count; i++) _components[i].OnLayerChanged();
+        }
+    }
 
     public Transform Transform { get; }
 

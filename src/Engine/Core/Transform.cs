@@ -18,9 +18,41 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private int _version;
+    // Someone read Version since a change last reached this transform. Whenever it is set, it is set on every parent too,
+    // so a change that meets a transform that is dirty and unread can stop there: everything below is dirty already and
+    // has had its version grown since anyone last looked.
+    private bool _versionSeen;
+    private List<ITransformWatcher>? _watchers;
 
     /// <summary>Grows every time this transform's world placement may have changed (also through a parent).</summary>
-    public int Version => _version;
+    public int Version
+    {
+        get
+        {
+            if (!_versionSeen) MarkSeen();
+            return _version;
+        }
+    }
+
+    /// <summary>Asks to be told each time this transform's version grows (the physics keeps its shapes up to date so).</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        _watchers ??= new List<ITransformWatcher>(2);
+        if (!_watchers.Contains(watcher)) _watchers.Add(watcher);
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
+    private void Notify()
+    {
+        var w = _watchers!;
+        for (int i = 0; i < w.Count; i++) w[i].TransformChanged();
+    }
+
+    private void MarkSeen()
+    {
+        for (var t = this; t is not null && !t._versionSeen; t = t._parent) t._versionSeen = true;
+    }
 
     public Transform? Parent => _parent;
 
@@ -40,23 +72,51 @@ public sealed class Transform : Component
         }
     }
 
+    // A write of the very value already held (bit for bit) changes nothing and is skipped.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localPosition, value)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (Same(_localRotation, q)) return;
+            _localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(_localScale, value)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y), each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
@@ -173,6 +233,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        if (_versionSeen) parent?.MarkSeen();
         go.World?.OnParentChanged(go, wasRoot);
 
         if (worldPositionStays)
@@ -224,18 +285,36 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>This transform's own values changed: it and everything below may be elsewhere now.</summary>
     private void MarkDirty()
     {
         _version++;
-        if (_dirty) { MarkChildrenDirty(); return; }
+        if (_watchers is { Count: > 0 }) Notify();
+        bool walk = !_dirty || _versionSeen;
         _dirty = true;
-        MarkChildrenDirty();
+        _versionSeen = false;
+        if (!walk) return; // dirty and unread: so is everything below
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
-    private void MarkChildrenDirty()
+    private void MarkDirtyFromParent()
     {
-        foreach (var c in _children)
-            c.MarkDirty();
+        if (_dirty && !_versionSeen) return;
+        _version++;
+        if (_watchers is { Count: > 0 }) Notify();
+        _dirty = true;
+        _versionSeen = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+    }
+
+    /// <summary>The whole subtree dirty and its versions grown, whatever it was before (copies and resets).</summary>
+    private void MarkSubtreeDirty()
+    {
+        _version++;
+        if (_watchers is { Count: > 0 }) Notify();
+        _dirty = true;
+        _versionSeen = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
     }
 
     private void Refresh()
@@ -265,14 +344,14 @@ public sealed class Transform : Component
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
-        MarkDirty();
+        MarkSubtreeDirty();
     }
 
     internal void AddChildDuringCopy(Transform child)
     {
         child._parent = this;
         _children.Add(child);
-        child.MarkDirty();
+        child.MarkSubtreeDirty();
     }
 
     internal override void ResetEngineState(GameObject owner)
@@ -280,5 +359,6 @@ public sealed class Transform : Component
         base.ResetEngineState(owner);
         _parent = null;
         _dirty = true;
+        _versionSeen = true; // a root now: the next change walks everything below
     }
 }

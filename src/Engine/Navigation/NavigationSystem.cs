@@ -172,11 +172,21 @@ public sealed class NavigationSystem : WorldSystem
         for (int b = 0; b < _buckets.Count; b++)
         {
             var bucket = _buckets[b];
-            for (int i = 0; i < bucket.Count; i++) Move(bucket[i], bucket, dt);
+            _separation.Build(bucket, dt);
+            for (int i = 0; i < bucket.Count; i++) Move(bucket[i], bucket, _separation.Near(bucket[i]), dt);
         }
     }
 
-    private static void Move(NavAgent a, List<NavAgent> neighbours, float dt)
+    private readonly SeparationHash _separation = new();
+
+    /// <summary>Compare every pair of agents on a surface instead of filing them by column (the same result, slower; for tests).</summary>
+    internal bool CompareEveryPair
+    {
+        get => _separation.ScanAlways;
+        set => _separation.ScanAlways = value;
+    }
+
+    private static void Move(NavAgent a, List<NavAgent> bucket, List<int> near, float dt)
     {
         a.Velocity = Vector3.Zero;
         if (a.IsStopped || !(a.Speed > 0f) || !float.IsFinite(a.Speed)) return;
@@ -208,9 +218,9 @@ public sealed class NavigationSystem : WorldSystem
 
         // Keep apart from the other agents on this surface.
         var push = Vector3.Zero;
-        for (int i = 0; i < neighbours.Count; i++)
+        for (int k = 0; k < near.Count; k++)
         {
-            var o = neighbours[i];
+            var o = bucket[near[k]];
             if (o == a) continue;
             var op = o.Transform.Position;
             var diff = new Vector3(pos.X - op.X, 0f, pos.Z - op.Z);

@@ -9,7 +9,7 @@ namespace Engine.Physics;
 /// transform; one on an object (or under an object) that carries a <see cref="Rigidbody"/> belongs to that body.
 /// Layer and tag are its object's. Shapes are tested exactly.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private bool _isTrigger;
     private Vector3 _center;
@@ -25,6 +25,11 @@ public abstract class Collider : Behaviour
     /// <summary>The shape changed since the broad phase last filed it (a query may refresh the shape in between).</summary>
     internal bool _gridStale;
     internal int _queryStamp;
+    /// <summary>The layer whose grid and list hold this collider (−1: none), and its place in that list.</summary>
+    internal int _filedLayer = -1;
+    internal int _layerSlot = -1;
+    /// <summary>On the physics' list of colliders to bring up to date at the next sync.</summary>
+    internal bool _queuedForSync;
 
     /// <summary>A trigger does not block bodies; it reports what enters, stays in and leaves it (<see cref="ITriggerListener"/>).</summary>
     public bool IsTrigger
@@ -77,7 +82,20 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the world shape from the transform and the settings.</summary>
     internal abstract WorldShape ComputeShape();
 
-    internal void MarkShapeDirty() => _shapeDirty = true;
+    internal void MarkShapeDirty()
+    {
+        _shapeDirty = true;
+        QueueForSync();
+    }
+
+    void ITransformWatcher.TransformChanged() => QueueForSync();
+
+    private void QueueForSync()
+    {
+        if (_queuedForSync || _physics is null) return;
+        _queuedForSync = true;
+        _physics.QueueForSync(this);
+    }
 
     /// <summary>Recomputes the world shape when the transform or the settings changed. True when it changed.</summary>
     internal bool RefreshShape()
@@ -112,5 +130,10 @@ public abstract class Collider : Behaviour
         _inGrid = false;
         _gridStale = false;
         _queryStamp = 0;
+        _filedLayer = -1;
+        _layerSlot = -1;
+        _queuedForSync = false;
     }
+
+    internal override void OnLayerChanged() => _physics?.ColliderLayerChanged(this);
 }

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
     {
         _hits.Clear();
         if (!IsFinite(center) || !(radius >= 0f) || !float.IsFinite(radius)) return;
-        Gather(center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, _scratch);
+        GatherMasked(center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, layerMask, _scratch);
         for (int i = 0; i < _scratch.Count; i++)
         {
             var c = _scratch[i];
@@ -84,9 +84,13 @@ public sealed partial class PhysicsWorld
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
 
-        var over = _grid.Oversized;
-        for (int i = 0; i < over.Count; i++)
-            TestRay(over[i], origin, dir, maxDistance, layerMask, triggers, stamp, ref best, ref bestCollider, ref bestNormal);
+        int grids = SelectGrids(layerMask);
+        for (int g = 0; g < grids; g++)
+        {
+            var over = _selectedGrids[g].Oversized;
+            for (int i = 0; i < over.Count; i++)
+                TestRay(over[i], origin, dir, maxDistance, layerMask, triggers, stamp, ref best, ref bestCollider, ref bestNormal);
+        }
 
         // Walk the columns the ray crosses over the ground plane, nearest first.
         var start = origin + dir * tStart;
@@ -100,10 +104,13 @@ public sealed partial class PhysicsWorld
         float tDeltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(dir.Z);
         for (int guard = 0; guard < 1_000_000; guard++)
         {
-            var cell = _grid.Cell(cx, cz);
-            if (cell is not null)
-                for (int i = 0; i < cell.Count; i++)
-                    TestRay(cell[i], origin, dir, maxDistance, layerMask, triggers, stamp, ref best, ref bestCollider, ref bestNormal);
+            for (int g = 0; g < grids; g++)
+            {
+                var cell = _selectedGrids[g].Cell(cx, cz);
+                if (cell is not null)
+                    for (int i = 0; i < cell.Count; i++)
+                        TestRay(cell[i], origin, dir, maxDistance, layerMask, triggers, stamp, ref best, ref bestCollider, ref bestNormal);
+            }
             float exit = MathF.Min(tMaxX, tMaxZ);
             if (best <= exit || exit > tEnd) break;
             if (tMaxX < tMaxZ) { cx += stepX; tMaxX += tDeltaX; }

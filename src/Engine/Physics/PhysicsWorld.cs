@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : WorldSystem
         c._shapeDirty = true;
         c.RefreshShape();
         InsertInGrid(c);
+        c.Transform.AddWatcher(c);
         SetBody(c, FindBody(c));
     }
 
@@ -63,7 +64,8 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         if (c._physics != this) return;
         ColliderLeaving(c);
-        _grid.Remove(c);
+        c.Transform.RemoveWatcher(c);
+        Unfile(c);
         var last = _colliders[^1];
         _colliders[c._index] = last;
         last._index = c._index;
@@ -107,7 +109,7 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private void InsertInGrid(Collider c)
     {
-        _grid.Insert(c);
+        File(c);
         c._gridStale = false;
         _boundsMin = Vector3.Min(_boundsMin, c._shape.Min);
         _boundsMax = Vector3.Max(_boundsMax, c._shape.Max);
@@ -158,23 +160,37 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     // ----- the step -----
 
-    /// <summary>Brings every collider's world shape and broad-phase columns up to date with its transform.</summary>
+    /// <summary>
+    /// Brings every collider's world shape and broad-phase columns up to date with its transform. Only colliders whose
+    /// transform or settings changed since are visited (their transforms tell them), in the order of the full list, as
+    /// a pass over every collider would meet them; the others stand where they were filed.
+    /// </summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_changed.Count > 1) _changed.Sort(ByPlace);
+        for (int i = 0; i < _changed.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _changed[i];
+            c._queuedForSync = false;
+            if (c._physics != this) continue;
             c.RefreshShape();
             // Re-file on any change since the last filing, also one that a query between steps already refreshed.
             if (c._gridStale)
             {
                 c._gridStale = false;
-                _grid.Update(c);
+                Refile(c);
                 _boundsMin = Vector3.Min(_boundsMin, c._shape.Min);
                 _boundsMax = Vector3.Max(_boundsMax, c._shape.Max);
             }
         }
+        _changed.Clear();
     }
+
+    private static readonly Comparison<Collider> ByPlace = static (x, y) => x._index.CompareTo(y._index);
+
+    private readonly List<Collider> _changed = new(256);
+
+    internal void QueueForSync(Collider c) => _changed.Add(c);
 
     protected internal override void FixedStep(float step)
     {

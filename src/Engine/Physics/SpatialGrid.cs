@@ -12,6 +12,8 @@ internal sealed class SpatialGrid
 
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _oversized = new();
+    // Columns that empty give their list back here, so colliders wandering over new ground reuse them.
+    private readonly Stack<List<Collider>> _free = new();
 
     public SpatialGrid(float cellSize)
     {
@@ -35,14 +37,27 @@ internal sealed class SpatialGrid
 
     public List<Collider>? Cell(int x, int z) => _cells.TryGetValue(Key(x, z), out var l) ? l : null;
 
-    public void Insert(Collider c)
+    /// <summary>Takes the collider's columns from its current bounds (kept on the collider until it is filed again).</summary>
+    public void ComputeRange(Collider c)
     {
         ref readonly var s = ref c._shape;
         c._cellMinX = CellOf(s.Min.X);
         c._cellMinZ = CellOf(s.Min.Z);
         c._cellMaxX = CellOf(s.Max.X);
         c._cellMaxZ = CellOf(s.Max.Z);
-        c._inGrid = true;
+    }
+
+    /// <summary>Whether the collider's current bounds cover the columns it was filed under.</summary>
+    public bool RangeUnchanged(Collider c)
+    {
+        ref readonly var s = ref c._shape;
+        return CellOf(s.Min.X) == c._cellMinX && CellOf(s.Min.Z) == c._cellMinZ &&
+               CellOf(s.Max.X) == c._cellMaxX && CellOf(s.Max.Z) == c._cellMaxZ;
+    }
+
+    /// <summary>Files the collider under the columns of its range (<see cref="ComputeRange"/>).</summary>
+    public void Add(Collider c)
+    {
         if (IsOversized(c)) { _oversized.Add(c); return; }
         for (int x = c._cellMinX; x <= c._cellMaxX; x++)
             for (int z = c._cellMinZ; z <= c._cellMaxZ; z++)
@@ -50,31 +65,27 @@ internal sealed class SpatialGrid
                 long key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = new List<Collider>(4);
+                    list = _free.Count > 0 ? _free.Pop() : new List<Collider>(16);
                     _cells[key] = list;
                 }
                 list.Add(c);
             }
     }
 
-    public void Remove(Collider c)
+    /// <summary>Takes the collider out of the columns of its range as filed.</summary>
+    public void Drop(Collider c)
     {
-        if (!c._inGrid) return;
-        c._inGrid = false;
         if (IsOversized(c)) { _oversized.Remove(c); return; }
         for (int x = c._cellMinX; x <= c._cellMaxX; x++)
             for (int z = c._cellMinZ; z <= c._cellMaxZ; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
-    }
-
-    /// <summary>Moves the collider to the columns of its current bounds, when they differ.</summary>
-    public void Update(Collider c)
-    {
-        ref readonly var s = ref c._shape;
-        if (c._inGrid && CellOf(s.Min.X) == c._cellMinX && CellOf(s.Min.Z) == c._cellMinZ &&
-            CellOf(s.Max.X) == c._cellMaxX && CellOf(s.Max.Z) == c._cellMaxZ) return;
-        Remove(c);
-        Insert(c);
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) continue;
+                list.Remove(c);
+                if (list.Count > 0) continue;
+                _cells.Remove(key);
+                _free.Push(list);
+            }
     }
 
     /// <summary>Adds every collider of the columns under the rectangle once (those whose stamp differs), then the oversized ones.</summary>

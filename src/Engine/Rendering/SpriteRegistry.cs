@@ -15,8 +15,13 @@ public sealed class SpriteRegistry : WorldSystem
     public void Register(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        if (_sprites.TryGetValue(sprite.Name, out var had) && ReferenceEquals(had, sprite)) return;
         _sprites[sprite.Name] = sprite;
+        Version++;
     }
+
+    /// <summary>Counts the changes of <see cref="Register"/> (the renderer makes its pictures again when it moves).</summary>
+    public int Version { get; private set; }
 
     /// <summary>The picture of that name: a registered one, else the engine's stock picture.</summary>
     public bool TryGet(string? name, out Sprite sprite)

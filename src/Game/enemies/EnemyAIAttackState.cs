@@ -69,6 +69,9 @@ public sealed class EnemyAIAttackState : EnemyAIBaseState
         tween = default;
     }
 
+    /// <summary>How often an attack that fell due while the game was held is tried again.</summary>
+    private const float HeldRetrySeconds = 0.1f;
+
     private void ArmTimer(float delay)
     {
         var m = _stateMachine;
@@ -88,6 +91,12 @@ public sealed class EnemyAIAttackState : EnemyAIBaseState
         var m = _stateMachine;
         if (m.IsDestroyed) return;
         var enemy = m.EnemyAI!;
+        if (!m.World!.GetSystem<EnemySceneLinks>().IsGameStarted())
+        {
+            // The game is held (the pause panel): the attack waits and is tried again shortly.
+            ArmTimer(HeldRetrySeconds);
+            return;
+        }
         var attack = m.GetComponent<IEnemyAttack>();
         if (enemy.IsBoss)
         {

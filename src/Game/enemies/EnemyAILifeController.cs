@@ -72,6 +72,7 @@ public sealed class EnemyAILifeController : Behaviour
         if (!_isDead) Kest.Utils.PlayStats.DamageDealt += Math.Clamp(damage, 0f, Math.Max(0f, _health));
         _health -= damage;
         if (_health > 0f) world.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.EnemyHit);
+        if (!_isDead) GetComponent<HitFlash>()?.Flash();
         _progressBar?.FillProgress(_health, 1f, LevelNumb().ToString(CultureInfo.InvariantCulture), OnProgressComplete);
 
         if (_health <= 0f && !_isDead) Die(world, catalogue);

@@ -18,6 +18,9 @@ public sealed class EnemySceneLinks : WorldSystem
     /// <summary>The character's object as the camera controller holds it; the boss surfaces under it.</summary>
     public Func<Transform?> CameraPlayerTransform { get; set; } = static () => World.Current?.FindObjectOfType<Player>()?.Transform;
 
+    /// <summary>Reads the game manager's started flag: false while the game is held (paused, a hint).</summary>
+    public Func<bool> IsGameStarted { get; set; } = static () => true;
+
     /// <summary>Sets the game manager's started flag.</summary>
     public Action<bool> SetGameStarted { get; set; } = static _ => { };
 

@@ -49,7 +49,11 @@ public sealed class ProgressBar : Behaviour
 
     public bool IsShown => _progressBar is { ActiveSelf: true };
 
-    protected override void Awake() => EnsureDelegates();
+    protected override void Awake()
+    {
+        _turned = false; // a copy of a live bar turns in its first frame
+        EnsureDelegates();
+    }
 
     public void Initialize(float maxValue, string text)
     {
@@ -106,9 +110,22 @@ public sealed class ProgressBar : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_progressBar is { ActiveInHierarchy: true } && _camera is { IsDestroyed: false } cam)
-            Transform.Rotation = cam.Transform.Rotation;
+        if (_progressBar is not { ActiveInHierarchy: true } || _camera is not { IsDestroyed: false } cam) return;
+        // Turned again only when the camera turned, or the bar or what carries it moved, since the last turn.
+        var rotation = cam.Transform.Rotation;
+        var t = Transform;
+        int carrier = t.Parent?.Version ?? 0;
+        if (_turned && rotation.Equals(_turnedTo) && carrier == _carrierVersion && t.Version == _ownVersion) return;
+        t.Rotation = rotation;
+        _turned = true;
+        _turnedTo = rotation;
+        _carrierVersion = carrier;
+        _ownVersion = t.Version;
     }
+
+    private bool _turned;
+    private Quaternion _turnedTo;
+    private int _carrierVersion, _ownVersion;
 
     protected override void OnDestroy()
     {

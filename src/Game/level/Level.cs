@@ -18,6 +18,9 @@ public sealed class Level : Behaviour
     /// <summary>Distance between two stages along the forward axis, so that stages never see each other.</summary>
     public const float StageSpacing = 2000f;
 
+    /// <summary>Real seconds the screen takes to darken as the character enters a portal, and to clear at the arrival.</summary>
+    public const float PortalFadeSeconds = 0.25f, PortalClearSeconds = 0.5f;
+
     /// <summary>The character left the last stage through its portal.</summary>
     public static event Action? OnStagesCompleted;
 
@@ -136,13 +139,17 @@ public sealed class Level : Behaviour
         SetCharacterGravity(false);
         var scale = _localPlayer?.Transform.LocalScale ?? Vector3.One;
         _localPlayer?.Transform.ScaleTo(0f, 0.25f);
+        // The screen darkens while the character shrinks into the portal; the cut to the next stage happens behind
+        // it, with the camera already at its usual framing there, and the screen clears as the character grows in.
+        ScreenEffects.Instance?.FadeTo(1f, PortalFadeSeconds);
         yield return new WaitForSeconds(0.25f);
 
         var position = GetCreateCharacterPosition(_stageNumb);
         _activeStage = _stages[_stageNumb];
         _activeStage.BuildNavmesh();
         _activeStage.Initialize(_stageNumb);
-        CameraController.Instance?.ForceRig(position + new Vector3(0f, 2f, 0f), MathEx.Euler(40f, 0f, 0f));
+        CameraController.Instance?.CutTo(position);
+        ScreenEffects.Instance?.FadeTo(0f, PortalClearSeconds);
         _activeStage.UpdateEnemyCount();
         links.StageStarted();
         if (_localPlayer is not null)

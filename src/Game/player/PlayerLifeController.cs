@@ -29,6 +29,9 @@ public sealed class PlayerLifeController : Behaviour
 
     public bool IsInited => _isInited;
 
+    /// <summary>Health at or below this share of the maximum counts as low (the pulsing vignette, the heartbeat).</summary>
+    public const float LowHealthShare = 0.3f;
+
     protected override void OnEnable()
     {
         _progressHandler ??= ProgressComplete;
@@ -49,6 +52,7 @@ public sealed class PlayerLifeController : Behaviour
         _health = _maxHealth = bonus + _player.CharacterData.CharacterStatsData.Health;
         Kest.Utils.PlayStats.CharacterHealth = _maxHealth;
         _progressBar?.Initialize(_maxHealth, "");
+        World!.GetSystem<PlayerSceneLinks>().SetLowHealth(false);
     }
 
     /// <summary>The saved upgrade level of the selected character (0 when it has no record).</summary>
@@ -75,6 +79,8 @@ public sealed class PlayerLifeController : Behaviour
         _health -= damage;
         _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
         World.GetSystem<Kest.Audio.GameAudio>().HeroHit(_health, _maxHealth);
+        links.HeroHit(damage);
+        links.SetLowHealth(_health > 0f && _health <= LowHealthShare * _maxHealth);
         if (_health <= 0f)
         {
             _player.IsDead = true;

@@ -74,6 +74,27 @@ public sealed class PlayerSceneLinks : WorldSystem
     /// <summary>Raised when the last stage of the level is completed.</summary>
     public event Action? OnStagesCompleted;
 
+    /// <summary>The character took a hit that counted (the amount); the screen's red flash and the camera shake hear it.</summary>
+    public event Action<float>? OnHeroHit;
+
+    /// <summary>
+    /// The character's health crossed <see cref="PlayerLifeController.LowHealthShare"/> of its maximum (true: it is
+    /// low now), or a low-health game ended (false). The pulsing vignette and the heartbeat listen to it.
+    /// </summary>
+    public event Action<bool>? LowHealthChanged;
+
+    /// <summary>Whether the character's health is low now (see <see cref="LowHealthChanged"/>).</summary>
+    public bool IsLowHealth { get; private set; }
+
+    public void HeroHit(float damage) => OnHeroHit?.Invoke(damage);
+
+    public void SetLowHealth(bool low)
+    {
+        if (IsLowHealth == low) return;
+        IsLowHealth = low;
+        LowHealthChanged?.Invoke(low);
+    }
+
     public void GameStarted() => OnGameStarted?.Invoke();
 
     public void GameEnded(bool isVictory) => OnGameEnded?.Invoke(isVictory);

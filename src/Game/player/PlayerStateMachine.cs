@@ -84,7 +84,8 @@ public class PlayerStateMachine : Behaviour
     {
         if (IsGameStarted && currentPlayerState is not null) currentPlayerState.UpdateLogic();
         AdvanceTurn();
-        if (_attackCheckPending && Clock.RealTime >= _attackCheckDue - 1e-5f)
+        // While the game is held (the pause panel, a hint) a due attack waits: it fires on the first frame after.
+        if (_attackCheckPending && Clock.RealTime >= _attackCheckDue - 1e-5f && Links.IsGameStarted())
         {
             _attackCheckPending = false;
             AttackState.AttackCheck();

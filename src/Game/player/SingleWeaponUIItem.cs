@@ -223,9 +223,7 @@ public sealed class SingleWeaponUIItem : Behaviour
     internal static string IconSprite(string name)
     {
         if (Array.IndexOf(Icons.All, name) >= 0) return name;
-        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
-        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
-        return Icons.Rifle;
+        return WeaponIcons.For(name) ?? Icons.Rifle;
     }
 
     private static void SetText(Label? label, string text)

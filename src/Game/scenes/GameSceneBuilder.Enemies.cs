@@ -11,6 +11,7 @@ public static partial class GameSceneBuilder
         links.LevelNumb = static () => LevelManager.Instance?.LevelNumb ?? 0;
         links.CameraPlayerTransform = static () => CameraController.Instance?.PlayerTransform;
         links.SetGameStarted = static started => GameManager.IsGameStarted = started;
+        links.IsGameStarted = static () => GameManager.IsGameStarted;
         EnemyPlayerLinks.Connect(world);
     }
 }

@@ -37,6 +37,8 @@ public static partial class GameSceneBuilder
         band.RectTransform.AnchorMax = new Vector2(1f, 0f);
         band.RectTransform.SizeDelta = new Vector2(0f, 420f);
         band.GradientBottom = new Color(0.05f, 0.07f, 0.18f, 0f);
+        // The hit and low-health vignette and the portal fade: over the scene, under every HUD element.
+        ScreenEffects.Build(root);
 
         ui._level = HudKit.Text(root, "LevelTitle", "", 92f, Top, new Vector2(0f, 56f), new Vector2(640f, 110f), 6f);
 

@@ -31,6 +31,7 @@ public static partial class GameSceneBuilder
         var managers = world.CreateObject("Managers");
         world.CreateObject("GameFlowRelay", managers.Transform).AddComponent<GameFlowRelay>();
         var level = world.CreateObject("Level").AddComponent<Level>();
+        level.GameObject.AddComponent<LastKillSlowdown>();
         var levelManager = world.CreateObject("LevelManager", managers.Transform).AddComponent<LevelManager>();
         levelManager._level = level;
         camera.transform.GameObject.AddComponent<CameraController>()._playerCamera = camera.playerCamera;

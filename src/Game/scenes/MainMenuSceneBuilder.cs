@@ -201,7 +201,7 @@ public static partial class MainMenuSceneBuilder
         return chestRow;
     }
 
-    /// <summary>A friendly low-poly hero made of shapes: a glowing base, a body, a head with eyes.</summary>
+    /// <summary>The hero (<see cref="HeroFigure"/>, the level's model seen from the front) on a glowing base.</summary>
     private static void BuildHeroPicture(RectTransform hero)
     {
         var glow = hero.CreateChild("Glow");
@@ -209,19 +209,8 @@ public static partial class MainMenuSceneBuilder
         Paint(glow, new Color(1f, 1f, 0.7f, 0.45f), Sprites.Glow);
         var baseRing = Place(hero, "Base", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(420, 110), new Vector2(0.5f, 1));
         Paint(baseRing, new Color(0.1f, 0.1f, 0.3f, 0.35f), Sprites.Circle);
-        var body = Place(hero, "Body", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(250, 270), new Vector2(0.5f, 1));
-        Paint(body, new Color(0.2f, 0.5f, 1f), Sprites.Rounded, 90f, new Color(0.12f, 0.3f, 0.75f));
-        var head = Place(hero, "Head", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(230, 230), new Vector2(0.5f, 0));
-        Paint(head, new Color(1f, 0.82f, 0.62f), Sprites.Circle, 0, new Color(0.95f, 0.7f, 0.5f));
-        var band = Place(head, "Band", new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(236, 50), new Vector2(0.5f, 0));
-        Paint(band, new Color(0.95f, 0.25f, 0.3f), Sprites.Pill);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var eye = Place(head, "Eye", new Vector2(0.5f, 0.55f), new Vector2(side * 45, 0), new Vector2(34, 44), new Vector2(0.5f, 0.5f));
-            Paint(eye, Ink, Sprites.Circle);
-        }
-        var gun = Place(hero, "Gun", new Vector2(1, 0.6f), new Vector2(-40, 0), new Vector2(190, 130), new Vector2(1, 0.5f));
-        Paint(gun, new Color(0.25f, 0.25f, 0.32f), Icons.Pistol);
+        var figure = Place(hero, "Figure", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(330, 440), new Vector2(0.5f, 1));
+        HeroFigure.Build(figure);
     }
 
     private static void BuildWeapons(RectTransform content, GameObject root, MenuAspectLayout aspect, out ItemPanelController itemPanel)
@@ -306,7 +295,7 @@ public static partial class MainMenuSceneBuilder
         var left = Span(card, "Left", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 100, 40, 0));
         aspect.Add(left, new MenuPlacement(Vector2.Zero, new Vector2(0.42f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(-60, -180)));
         var iconBg = Span(left, "IconBg", new Vector2(0.18f, 0.12f), new Vector2(0.82f, 0.78f), Vector4.Zero);
-        Paint(iconBg, MenuUi.RankColor(1), Sprites.Rounded, 48f, MenuUi.RankColor(0));
+        panel._iconBg = Paint(iconBg, MenuUi.RankColor(0), Sprites.Rounded, 48f, MenuWidgets.Darker(MenuUi.RankColor(0), 0.7f));
         var icon = iconBg.CreateChild("Icon");
         icon.Stretch(40);
         panel._icon = Paint(icon, Color.White, Icons.Pistol);

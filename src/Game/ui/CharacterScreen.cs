@@ -99,21 +99,13 @@ public static class CharacterScreen
             "", 54f, Color.White, Alignment.MiddleRight);
     }
 
-    /// <summary>A friendly hero drawn from shapes on a glowing disc.</summary>
+    /// <summary>The hero (<see cref="HeroFigure"/>, the level's model seen from the front) on a glowing disc.</summary>
     private static void BuildPortrait(RectTransform portrait)
     {
         var center = new Vector2(0.5f, 0.5f);
         RewardWidgets.Image(portrait, Sprites.Glow, new Color(0.5f, 0.8f, 1f, 0.55f));
         RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Disc", center, new Vector2(0, 30), new Vector2(380, 380)), Sprites.Circle,
             Color.FromHex("#4C6BC4"), 0f, Color.FromHex("#2D3F85"));
-        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Body", center, new Vector2(0, 120), new Vector2(210, 200)), Sprites.Pill,
-            Color.FromHex("#FF8A3D"), 100f, Color.FromHex("#D9582A"));
-        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Head", center, new Vector2(0, -40), new Vector2(190, 190)), Sprites.Circle,
-            Color.FromHex("#FFD9B0"), 0f, Color.FromHex("#F2B884"));
-        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Cap", center, new Vector2(0, -112), new Vector2(200, 70)), Sprites.Pill,
-            Color.FromHex("#3EC46D"), 35f, Color.FromHex("#25914C"));
-        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "EyeLeft", center, new Vector2(-36, -40), new Vector2(26, 34)), Sprites.Circle, RewardWidgets.Outline);
-        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "EyeRight", center, new Vector2(36, -40), new Vector2(26, 34)), Sprites.Circle, RewardWidgets.Outline);
-        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Smile", center, new Vector2(0, 5), new Vector2(60, 16)), Sprites.Pill, Color.FromHex("#B5452F"), 8f);
+        HeroFigure.Build(RewardWidgets.Rect(portrait.Transform, "Figure", center, new Vector2(0, 20), new Vector2(300, 400)));
     }
 }

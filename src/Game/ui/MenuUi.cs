@@ -81,12 +81,7 @@ public static class MenuUi
     public static string IconFor(string catalogueSprite)
     {
         var s = catalogueSprite ?? "";
-        if (s.Contains("pistol", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
-        if (s.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
-        if (s.Contains("rifle", StringComparison.OrdinalIgnoreCase)) return Icons.Rifle;
-        if (s.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Icons.Rifle;
-        if (s.Contains("grenade", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
-        if (s.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
+        if (WeaponIcons.For(s) is { } weapon) return weapon;
         if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
         if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
         return s.Length > 0 ? s : Icons.Pistol;

@@ -107,9 +107,7 @@ internal static class RewardWidgets
         var name = item?.Sprite ?? "";
         if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
         if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
-        if (name.Contains("grenade", StringComparison.OrdinalIgnoreCase) || name.Contains("molotov", StringComparison.OrdinalIgnoreCase)) return Icons.Grenade;
-        if (name.Contains("rifle", StringComparison.OrdinalIgnoreCase) || name.Contains("sniper", StringComparison.OrdinalIgnoreCase)) return Icons.Rifle;
-        if (name.Contains("pistol", StringComparison.OrdinalIgnoreCase) || name.Contains("smg", StringComparison.OrdinalIgnoreCase)) return Icons.Pistol;
+        if (WeaponIcons.For(name) is { } weapon) return weapon;
         return Icons.Star;
     }
 }

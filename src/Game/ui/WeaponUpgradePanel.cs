@@ -20,6 +20,9 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
     public GameObject? _panelBg;
     public UIParticleEmitter? _cloudEffect;
     public Image? _icon;
+
+    /// <summary>The card behind the weapon's icon; it takes the colour of the weapon's rank, like the weapon's card.</summary>
+    public Image? _iconBg;
     public Label? _equipText;
     public Label? _itemLevelText;
     public Label? _itemNameText;
@@ -93,6 +96,11 @@ public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
         {
             _icon.Sprite = MenuUi.IconFor(item.Sprite);
             _icon.Color = MenuUi.KindColor(item.RewardType);
+        }
+        if (_iconBg is not null)
+        {
+            _iconBg.Color = MenuUi.RankColor(record.Level);
+            _iconBg.GradientBottom = MenuWidgets.Darker(MenuUi.RankColor(record.Level), 0.7f);
         }
         _equipText?.SetText(record.isEquiped ? "Equipped" : "Unequipped");
         _itemLevelText?.SetText("Lv." + (u + 1));

@@ -20,7 +20,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
     private static readonly string[] Widgets =
     [
         "DravoButton", "DravoButtonPointer", "MenuWidgets", "RewardWidgets", "HudKit", "BankDataText",
-        "MenuAspectLayout", "MenuPlacement", "MenuUi", "HapticManager", "HapticTypes",
+        "MenuAspectLayout", "MenuPlacement", "MenuUi", "HapticManager", "HapticTypes", "WeaponIcons", "HeroFigure",
     ];
 
     /// <summary>
@@ -45,7 +45,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
         "player -> content/templates", "player -> data", "player -> enemies", "player -> foundation", "player -> level",
         "player -> ui",
         "rewards -> content/templates", "rewards -> data", "rewards -> foundation", "rewards -> level", "rewards -> ui",
-        "scenes -> content", "scenes -> content/templates", "scenes -> enemies", "scenes -> foundation",
+        "scenes -> content", "scenes -> content/templates", "scenes -> data", "scenes -> enemies", "scenes -> foundation",
         "scenes -> level", "scenes -> player", "scenes -> rewards", "scenes -> ui",
         "ui -> content/templates", "ui -> data", "ui -> enemies", "ui -> foundation", "ui -> level", "ui -> player",
         "ui -> rewards",

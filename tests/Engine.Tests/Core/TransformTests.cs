@@ -66,4 +66,69 @@ public class TransformTests
         var q = MathEx.LookRotation(new Vector3(x, y, z), Vector3.UnitY);
         Assert.Equal(yaw, MathEx.ToEuler(q).Y, 2);
     }
+
+    [Fact]
+    public void Versions_grow_whenever_a_placement_changed_since_it_was_last_read_and_same_value_writes_change_nothing()
+    {
+        // A chain and a branch; random moves, reads of versions and positions, and reparenting, against a plain model:
+        // whenever a transform's world matrix differs from the one seen at its last version read, the version differs too.
+        Gen.Int[0, int.MaxValue].Sample(seed =>
+        {
+            var world = new World();
+            var random = new Random(seed);
+            var nodes = new List<Transform> { world.CreateObject("root").Transform };
+            for (int i = 1; i < 7; i++) nodes.Add(new GameObject("n" + i, nodes[random.Next(i)]).Transform);
+            var seenVersion = new int[nodes.Count];
+            var seenMatrix = new Matrix4x4[nodes.Count];
+            for (int i = 0; i < nodes.Count; i++) { seenVersion[i] = nodes[i].Version; seenMatrix[i] = Expected(nodes[i]); }
+            for (int step = 0; step < 60; step++)
+            {
+                int k = random.Next(nodes.Count);
+                var t = nodes[k];
+                switch (random.Next(6))
+                {
+                    case 0: t.LocalPosition = new Vector3(random.Next(3), random.Next(3), 0); break;
+                    case 1: t.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.Next(4) * 0.5f, 0f, 0f); break;
+                    case 2: t.LocalScale = new Vector3(1 + random.Next(2)); break;
+                    case 3: Near(Vector3.Transform(Vector3.Zero, Expected(t)), t.Position); break;
+                    case 4:
+                        int p = random.Next(nodes.Count);
+                        if (!nodes[p].IsChildOf(t) && k != 0) t.SetParent(nodes[p], random.Next(2) == 0);
+                        break;
+                    default:
+                        var now = Expected(t);
+                        int v = t.Version;
+                        if (now != seenMatrix[k]) Assert.NotEqual(seenVersion[k], v);
+                        seenVersion[k] = v;
+                        seenMatrix[k] = now;
+                        break;
+                }
+            }
+        }, iter: 300);
+    }
+
+    [Fact]
+    public void Writing_the_value_already_held_keeps_the_version()
+    {
+        var world = new World();
+        var parent = world.CreateObject("p").Transform;
+        var child = new GameObject("c", parent).Transform;
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+        int pv = parent.Version, cv = child.Version;
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f);
+        parent.LocalScale = Vector3.One;
+        Assert.Equal(pv, parent.Version);
+        Assert.Equal(cv, child.Version);
+        parent.LocalPosition = new Vector3(1, 2, 4);
+        Assert.NotEqual(cv, child.Version);
+        Near(new Vector3(1, 2, 4), child.Position);
+    }
+
+    private static Matrix4x4 Expected(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? m : m * Expected(t.Parent);
+    }
 }

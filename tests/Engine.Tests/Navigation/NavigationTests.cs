@@ -225,4 +225,42 @@ public class NavigationTests
         Assert.Equal(new Vector3(2f, 0f, 3f), corners[^1]);
         for (int i = 1; i < corners.Count; i++) Assert.True(s.Surface.Grid.LineWalkable(corners[i - 1], corners[i]));
     }
+
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 120)]
+    public void A_crowd_filed_by_columns_moves_bit_for_bit_as_when_every_pair_is_compared(int seed, int count)
+    {
+        // Agents of mixed sizes and speeds converge on moving goals and press together; one stands still.
+        var worlds = new[] { MakeStage(), MakeStage() };
+        worlds[1].World.GetSystem<NavigationSystem>().CompareEveryPair = true;
+        var crowds = new List<NavAgent>[2];
+        for (int w = 0; w < 2; w++)
+        {
+            var s = worlds[w];
+            s.Wall(new Vector3(1f, 0.5f, 0f), new Vector3(0.5f, 1f, 4f));
+            s.Surface.BuildNavMesh();
+            var random = new Random(seed);
+            crowds[w] = new List<NavAgent>();
+            for (int i = 0; i < count; i++)
+            {
+                var a = s.Agent(new Vector3(random.NextSingle() * 8f - 4f, 0f, random.NextSingle() * 8f - 4f), 1f + random.NextSingle() * 3f);
+                a.Radius = 0.1f + random.NextSingle() * 0.3f;
+                a.IsStopped = i == 3;
+                crowds[w].Add(a);
+            }
+        }
+        for (int frame = 0; frame < 180; frame++)
+        {
+            var goal = new Vector3(MathF.Sin(frame * 0.05f) * 3f, 0f, MathF.Cos(frame * 0.03f) * 3f);
+            for (int w = 0; w < 2; w++)
+            {
+                for (int i = 0; i < count; i++) crowds[w][i].Destination = i % 2 == 0 ? goal : -goal;
+                worlds[w].Host.Step();
+            }
+            for (int i = 0; i < count; i++) Assert.Equal(crowds[1][i].Transform.Position, crowds[0][i].Transform.Position);
+        }
+        var spread = crowds[0].Select(a => a.Transform.Position).ToList();
+        Assert.Contains(spread, p => Vector3.Distance(p, spread[0]) > 1f); // they did move about
+    }
 }

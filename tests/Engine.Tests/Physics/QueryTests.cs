@@ -203,4 +203,61 @@ public class QueryTests
         s.Enabled = false;
         Assert.False(physics.CheckSphere(new Vector3(10f, 0f, 0f), 1f, Layers.AllLayers));
     }
+
+    [Theory]
+    [InlineData(3f)] // through the layer's columns
+    [InlineData(500f)] // wider than the layer's colliders: through the layer's list
+    public void Masked_queries_see_a_layer_change_at_once_and_keep_enable_order_among_other_layers(float radius)
+    {
+        var host = Host();
+        var w = host.World;
+        var physics = w.GetSystem<PhysicsWorld>();
+        for (int i = 0; i < 50; i++) Sphere(w, "wall" + i, new Vector3(i % 5, 0f, i / 5), 0.4f, TestLayers.Wall);
+        var early = Sphere(w, "early", new Vector3(-1f, 0f, 0f), 0.5f, TestLayers.Enemy);
+        var late = Sphere(w, "late", new Vector3(1f, 0f, 1f), 0.5f, Layers.Default);
+        host.Frames(1);
+        late.GameObject.Layer = TestLayers.Enemy; // no step in between
+        var list = new List<Collider>();
+        Assert.Equal(2, physics.OverlapSphere(Vector3.Zero, radius, LayerMask.GetMask("Enemy"), list));
+        Assert.Equal(new Collider[] { early, late }, list);
+        Assert.True(physics.Raycast(new Vector3(1f, 5f, 1f), -Vector3.UnitY, out var hit, 10f, LayerMask.GetMask("Enemy")));
+        Assert.Equal(late, hit.Collider);
+        early.GameObject.Layer = Layers.Inert;
+        Assert.Equal(1, physics.OverlapSphere(Vector3.Zero, radius, LayerMask.GetMask("Enemy"), list));
+        Assert.Equal(late, list[0]);
+        Assert.Equal(2, physics.OverlapSphere(new Vector3(0.5f, 0f, 0.5f), 2f, LayerMask.GetMask("Enemy", "Inert"), list));
+    }
+
+    [Fact]
+    public void Colliders_are_refiled_after_a_step_when_a_distant_parent_moves_their_settings_change_or_a_query_refreshed_them_first()
+    {
+        var host = Host();
+        var w = host.World;
+        var physics = w.GetSystem<PhysicsWorld>();
+        var stage = w.CreateObject("stage");
+        var group = w.CreateObject("group", stage.Transform);
+        var box = Box(w, "box", Vector3.Zero, Vector3.One, TestLayers.Wall);
+        box.Transform.SetParent(group.Transform, false);
+        var still = Box(w, "still", new Vector3(-20f, 0f, 0f), Vector3.One, TestLayers.Wall);
+        host.Step();
+        bool At(float x) => physics.CheckSphere(new Vector3(x, 0f, 0f), 0.1f, LayerMask.GetMask("Wall"));
+        Assert.True(At(0f));
+
+        stage.Transform.Position = new Vector3(30f, 0f, 0f); // two levels up
+        Assert.False(At(0f)); // a query between steps meets it through its old columns and tests it where it is now
+        stage.Transform.Position = new Vector3(60f, 0f, 0f); // a second move before the step
+        host.Step();
+        Assert.True(At(60f));
+        Assert.False(At(0f));
+        Assert.False(At(30f));
+
+        box.Center = new Vector3(10f, 0f, 0f);
+        host.Step();
+        Assert.True(At(70f));
+        group.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        host.Step();
+        Assert.True(At(80f));
+        Assert.True(At(-20f));
+        Assert.Equal(still, physics.Raycast(new Vector3(-25f, 0f, 0f), Vector3.UnitX, out var hit, 10f, LayerMask.GetMask("Wall")) ? hit.Collider : null);
+    }
 }

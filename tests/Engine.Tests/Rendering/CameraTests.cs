@@ -83,4 +83,30 @@ public class CameraTests
         first.GameObject.SetActive(false);
         Assert.Null(Camera.Main);
     }
+
+    [Fact]
+    public void A_billboard_faces_the_camera_after_the_camera_its_parent_or_itself_turned_and_is_left_alone_otherwise()
+    {
+        var cam = MakeCamera(Vector3.Zero, Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0f));
+        var enemy = _host.World.CreateObject("enemy");
+        var bar = _host.World.CreateObject("bar", enemy.Transform);
+        bar.AddComponent<Billboard>();
+        void Faces() => Assert.True(Quaternion.Dot(cam.Transform.Rotation, bar.Transform.Rotation) > 0.9999f, "the bar faces the camera");
+
+        _host.Step();
+        Faces();
+        int version = bar.Transform.Version;
+        _host.Step();
+        Assert.Equal(version, bar.Transform.Version); // nothing turned: nothing written
+
+        enemy.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.2f, 0f, 0f);
+        _host.Step();
+        Faces();
+        cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.7f, 0.4f, 0f);
+        _host.Step();
+        Faces();
+        bar.Transform.LocalRotation = Quaternion.Identity; // turned by something else
+        _host.Step();
+        Faces();
+    }
 }

@@ -243,17 +243,7 @@ internal sealed class LevelStory : IDisposable
 
     private static void Reset()
     {
-        BootStatics.Reset();
-        LevelStatics.Reset();
-        GameSceneTutorialManager.ResetInstance();
-        TutorialMaskController.ResetInstance();
-        MainMenuTutorialManager.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerChestController.ResetInstance();
-        DravoButton.ResetStatics();
-        EnemyArrowIndicator.ResetStatics();
-        LocalClock.Reset();
-        Kest.Utils.GameRandom.Reset();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
     }
 }

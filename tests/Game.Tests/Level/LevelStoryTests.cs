@@ -81,6 +81,55 @@ public sealed class LevelStoryTests : IDisposable
     }
 
     [Fact]
+    public void A_character_shooting_when_the_game_is_paused_holds_fire_until_resumed()
+    {
+        _story.Launch();
+        _story.Play();
+        var weapons = _story.Character.GetComponent<PlayerWeaponController>()!;
+        var machine = _story.Character.GetComponent<PlayerStateMachine>()!;
+        int full = weapons.GetAmmo(0);
+        // Walk up to the nearest enemy and stand: the weapon starts firing on its own.
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 3f, 30f));
+        Assert.True(_story.Host.RunUntil(() => weapons.GetAmmo(0) < full, 5f), "the character never fired");
+        Assert.Same(machine.AttackState, machine.currentPlayerState);
+
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        _story.Host.RunFor(1f); // shots already in the air land
+        int ammo = weapons.GetAmmo(0);
+        float health = EnemyHealth();
+        _story.Host.RunFor(5f);
+        Assert.Equal(ammo, weapons.GetAmmo(0));
+        Assert.Equal(health, EnemyHealth());
+
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+        Assert.True(_story.Host.RunUntil(() => weapons.GetAmmo(0) < ammo || EnemyHealth() < health, 5f), "no shot after resuming");
+    }
+
+    [Fact]
+    public void Enemies_beside_the_character_hold_their_attacks_while_the_game_is_paused()
+    {
+        _story.Launch();
+        _story.Play();
+        var life = _story.Character.GetComponent<PlayerLifeController>()!;
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 1.5f, 30f));
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        _story.Host.RunFor(2f); // seeds already thrown land
+        float h = life.Health;
+        _story.Host.RunFor(8f);
+        Assert.Equal(h, life.Health);
+
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+        Assert.True(_story.Host.RunUntil(() => life.Health < h, 8f), "the enemies never attacked after resuming");
+    }
+
+    private float EnemyHealth() => _story.ActiveStage.GetEnemyList().OfType<Enemy>()
+        .Where(e => !e.IsDestroyed).Sum(e => e.EnemyAILifeController!.Health);
+
+    [Fact]
     public void A_dead_character_stays_dead_when_a_weapon_slot_is_tapped_and_the_game_ends_once()
     {
         _story.Launch();

@@ -100,7 +100,7 @@ public sealed class LevelTestWorld : IDisposable
     public EndGamePanelController EndPanel => LevelUIController.Instance!._endGameController!;
 
     /// <summary>Kills every living enemy of the active stage, one per frame, the way an enemy's death does.</summary>
-    public void KillActiveStageEnemies()
+    public void KillActiveStageEnemies(bool settleSlowdown = true)
     {
         var stage = Level.GetActiveStage()!;
         foreach (var enemy in stage.GetEnemyList().ToList())
@@ -109,6 +109,16 @@ public sealed class LevelTestWorld : IDisposable
             Level.EnemyKilled();
             Host.Step();
         }
+        if (settleSlowdown) SettleLastKillSlowdown();
+    }
+
+    /// <summary>
+    /// The last kill of a stage slows game time for a moment; waiting it out keeps the game-time schedules that follow
+    /// (hints, portal sequence) in the seconds the tests name.
+    /// </summary>
+    public void SettleLastKillSlowdown()
+    {
+        if (World.FindObjectOfType<LastKillSlowdown>() is { } slow) Host.RunUntil(() => !slow.IsSlowing, 2f);
     }
 
     /// <summary>Walks the character into the active stage's portal and lets physics notice it.</summary>

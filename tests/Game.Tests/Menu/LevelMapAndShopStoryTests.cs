@@ -292,9 +292,12 @@ public sealed class LevelMapAndShopStoryTests : IDisposable
                 Place(at);
                 _story.Host.RunFor(1.5f);
             }
-            Assert.True(_story.Host.RunUntil(() => active.Portal is { GameObject.ActiveInHierarchy: true } && GameManager.IsGameStarted, 6f));
-            Place(active.Portal!.Transform.Position);
-            Assert.True(_story.Host.RunUntil(() => stage == stages - 1 ? _story.EndPanelOpen : LevelManager.Instance.GetActiveStage() != active, 6f));
+            // The last enemy may have fallen on the portal's pad, where the character now stands: the stage is then
+            // left without another step.
+            bool Left() => stage == stages - 1 ? _story.EndPanelOpen : LevelManager.Instance!.GetActiveStage() != active;
+            Assert.True(_story.Host.RunUntil(() => Left() || active.Portal is { GameObject.ActiveInHierarchy: true } && GameManager.IsGameStarted, 6f));
+            if (!Left()) Place(active.Portal!.Transform.Position);
+            Assert.True(_story.Host.RunUntil(Left, 6f));
         }
         _story.Host.RunFor(1f);
     }

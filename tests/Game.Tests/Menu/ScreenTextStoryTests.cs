@@ -81,8 +81,9 @@ public sealed class ScreenTextStoryTests : IDisposable
         }
         var names = images.Select(i => i.Sprite).Concat(emitters.Select(e => e.Sprite))
             .Concat(skeletons.SelectMany(k => k.Data?.Slots.Select(slot => slot.Sprite) ?? [])).ToList();
+        var pictures = registry.Names.ToHashSet(StringComparer.Ordinal); // what the UI's atlas holds
         foreach (var name in names)
-            if (name is not null && !Sprites.IsShape(name) && !registry.Contains(name)) missing.Add(name);
+            if (name is not null && !Sprites.IsShape(name) && !pictures.Contains(name)) missing.Add(name);
         return names.Count;
     }
 
@@ -427,16 +428,7 @@ public sealed class ScreenTextStoryTests : IDisposable
 
     private static void ResetStatics()
     {
-        BootStatics.Reset();
-        LevelStatics.Reset();
-        GameSceneTutorialManager.ResetInstance();
-        TutorialMaskController.ResetInstance();
-        MainMenuTutorialManager.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerChestController.ResetInstance();
-        DravoButton.ResetStatics();
-        LocalClock.Reset();
-        Kest.Utils.GameRandom.Reset();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
     }
 }

@@ -111,15 +111,7 @@ public sealed class RewardPointStoryTests : IDisposable
 
     private static void ResetStatics()
     {
-        BootStatics.Reset();
-        LevelStatics.Reset();
-        GameSceneTutorialManager.ResetInstance();
-        TutorialMaskController.ResetInstance();
-        MainMenuTutorialManager.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerChestController.ResetInstance();
-        DravoButton.ResetStatics();
-        Kest.Utils.GameRandom.Reset();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
     }
 }

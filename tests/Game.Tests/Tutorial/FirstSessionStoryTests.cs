@@ -141,6 +141,8 @@ public sealed class FirstSessionStoryTests : IDisposable
             enemy.EnemyAILifeController!.EnemyDamaged(1_000_000f);
             _host.Step();
         }
+        // The last kill slows game time for a moment; the hint's schedule below is in game seconds.
+        if (World.FindObjectOfType<LastKillSlowdown>() is { } slow) Assert.True(_host.RunUntil(() => !slow.IsSlowing, 2f));
     }
 
     private void EnterPortal()
@@ -163,16 +165,7 @@ public sealed class FirstSessionStoryTests : IDisposable
 
     private static void ResetStatics()
     {
-        BootStatics.Reset();
-        LevelStatics.Reset();
-        GameSceneTutorialManager.ResetInstance();
-        TutorialMaskController.ResetInstance();
-        MainMenuTutorialManager.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerChestController.ResetInstance();
-        DravoButton.ResetStatics();
-        LocalClock.Reset();
-        Kest.Utils.GameRandom.Reset();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
     }
 }

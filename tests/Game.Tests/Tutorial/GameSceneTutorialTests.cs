@@ -100,24 +100,30 @@ public sealed class GameSceneTutorialTests
         using var t = new TutorialLevel(0, stages: 2);
         t.StartAndArrive();
 
-        t.Game.KillActiveStageEnemies();
+        // The last kill slows game time for a moment: the hint's schedule is in game seconds.
+        t.Game.KillActiveStageEnemies(settleSlowdown: false);
+        void RunGame(float seconds)
+        {
+            float end = t.World.Time.Time + seconds;
+            Assert.True(t.Host.RunUntil(() => t.World.Time.Time >= end - 1e-4f, seconds * 10f));
+        }
         Assert.False(GameManager.IsGameStarted);
         Assert.Equal(Open, t.HoleSize);
         var portal = LevelManager.Instance!.GetActiveStage()!.Portal!.Transform.Position;
         var expected = RenderRegistry.Of(t.World).MainCamera!.WorldToScreenPoint(portal);
         Assert.Equal(expected.X, t.Tutorial.Test!.ScreenPosition.X, 1f);
 
-        t.Host.RunFor(0.2f);
+        RunGame(0.2f);
         Assert.False(t.PanelShown);
         Assert.Equal(Open, t.HoleSize);
-        t.Host.RunFor(0.35f);
+        RunGame(0.35f);
         Assert.True(t.PanelShown);
         Assert.Equal(t.Tutorial.MaskSize, t.HoleSize);
         Assert.Equal(GameSceneTutorialManager.GoToPortalText, t.Tutorial.Message!.Text);
-        t.Host.RunFor(1.75f);
+        RunGame(1.75f);
         Assert.True(GameManager.IsGameStarted);
         Assert.False(t.MessageShown);
-        t.Host.RunFor(0.3f);
+        RunGame(0.3f);
         Assert.False(t.PanelShown);
 
         t.Game.EnterPortal();

@@ -378,17 +378,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
 
     private static void ResetStatics()
     {
-        BootStatics.Reset();
-        LevelStatics.Reset();
-        GameSceneTutorialManager.ResetInstance();
-        TutorialMaskController.ResetInstance();
-        MainMenuTutorialManager.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerChestController.ResetInstance();
-        DravoButton.ResetStatics();
-        EnemyAILifeController.ResetStatics();
-        LocalClock.Reset();
-        Kest.Utils.GameRandom.Reset();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
     }
 }

@@ -90,16 +90,7 @@ public sealed class RecoveredSaveStoryTests : IDisposable
 
     private static void ResetStatics()
     {
-        BootStatics.Reset();
-        LevelStatics.Reset();
-        GameSceneTutorialManager.ResetInstance();
-        TutorialMaskController.ResetInstance();
-        MainMenuTutorialManager.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerChestController.ResetInstance();
-        DravoButton.ResetStatics();
-        LocalClock.Reset();
-        Kest.Utils.GameRandom.Reset();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
     }
 }

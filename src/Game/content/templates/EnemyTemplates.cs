@@ -309,6 +309,7 @@ public static class EnemyTemplates
             nav.UpdateRotation = true;
         }
         var life = root.AddComponent<EnemyAILifeController>();
+        root.AddComponent<HitFlash>().Model = model;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(radius * 2f, height, radius * 2f);
         box.Center = new Vector3(0f, height / 2f, 0f);

@@ -25,15 +25,15 @@ public static class PlayerTemplates
     /// <summary>Names under which the weapon models are registered with the catalogue, by weapon kind.</summary>
     public static string ModelName(RewardType kind) => "Weapon" + kind;
 
-    // The character's palette: warm skin, a teal tunic, a yellow scarf, dark boots, a red backpack that reads from behind.
-    private static readonly Material Skin = Material.Solid(Color.FromHex("#FFD2A6"), "Skin");
-    private static readonly Material Tunic = Material.Solid(Color.FromHex("#2EC4B6"), "Tunic");
-    private static readonly Material Scarf = Material.Solid(Color.FromHex("#FFD23F"), "Scarf");
-    private static readonly Material Boots = Material.Solid(Color.FromHex("#3D2C5E"), "Boots");
-    private static readonly Material Hair = Material.Solid(Color.FromHex("#7A4A2A"), "Hair");
-    private static readonly Material Pack = Material.Solid(Color.FromHex("#FF5A5F"), "Backpack");
-    private static readonly Material Eye = Material.Solid(Color.FromHex("#1B1B2F"), "Eye");
-    private static readonly Material Metal = Material.Solid(Color.FromHex("#4A4E69"), "Metal");
+    // The character's palette (HeroPalette, shared with the menus' figure of the hero).
+    private static readonly Material Skin = Material.Solid(HeroPalette.Skin, "Skin");
+    private static readonly Material Tunic = Material.Solid(HeroPalette.Tunic, "Tunic");
+    private static readonly Material Scarf = Material.Solid(HeroPalette.Scarf, "Scarf");
+    private static readonly Material Boots = Material.Solid(HeroPalette.Boots, "Boots");
+    private static readonly Material Hair = Material.Solid(HeroPalette.Hair, "Hair");
+    private static readonly Material Pack = Material.Solid(HeroPalette.Pack, "Backpack");
+    private static readonly Material Eye = Material.Solid(HeroPalette.Eye, "Eye");
+    private static readonly Material Metal = Material.Solid(HeroPalette.Metal, "Metal");
     private static readonly Material Wood = Material.Solid(Color.FromHex("#B5651D"), "Wood");
 
     public static GameObject Character()
@@ -66,7 +66,7 @@ public static class PlayerTemplates
         Part("Fringe", PrimitiveType.Box, Hair, head, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.26f, 0.06f, 0.1f));
         Part("LeftEye", PrimitiveType.Sphere, Eye, head, new Vector3(-0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
         Part("RightEye", PrimitiveType.Sphere, Eye, head, new Vector3(0.065f, 0.01f, 0.15f), new Vector3(0.05f, 0.07f, 0.03f));
-        var blush = Material.Solid(Color.FromHex("#FF9AA2"), "Blush");
+        var blush = Material.Solid(HeroPalette.Blush, "Blush");
         Part("LeftCheek", PrimitiveType.Sphere, blush, head, new Vector3(-0.1f, -0.05f, 0.13f), new Vector3(0.05f, 0.03f, 0.02f));
         Part("RightCheek", PrimitiveType.Sphere, blush, head, new Vector3(0.1f, -0.05f, 0.13f), new Vector3(0.05f, 0.03f, 0.02f));
 

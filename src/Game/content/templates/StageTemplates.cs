@@ -37,22 +37,22 @@ public static class StageTemplates
     {
         ["meadow"] = new(C(0.52f, 0.80f, 0.36f), C(0.45f, 0.73f, 0.31f), C(0.27f, 0.50f, 0.24f),
             C(0.26f, 0.36f, 0.58f), C(0.50f, 0.62f, 0.88f), C(0.08f, 0.46f, 0.42f), C(0.26f, 0.72f, 0.60f),
-            C(0.90f, 0.58f, 0.28f), C(0.55f, 0.34f, 0.22f), C(0.24f, 0.66f, 0.30f), C(0.98f, 0.86f, 0.30f)),
+            C(0.90f, 0.58f, 0.28f), C(0.55f, 0.34f, 0.22f), C(0.24f, 0.66f, 0.30f), C(0.30f, 0.56f, 0.26f)),
         ["dunes"] = new(C(0.98f, 0.84f, 0.55f), C(0.93f, 0.77f, 0.47f), C(0.80f, 0.58f, 0.36f),
             C(0.62f, 0.32f, 0.22f), C(0.86f, 0.52f, 0.34f), C(0.86f, 0.42f, 0.22f), C(1f, 0.66f, 0.40f),
-            C(0.58f, 0.38f, 0.24f), C(0.16f, 0.58f, 0.62f), C(0.98f, 0.82f, 0.52f), C(0.42f, 0.66f, 0.28f)),
+            C(0.58f, 0.38f, 0.24f), C(0.16f, 0.58f, 0.62f), C(0.98f, 0.82f, 0.52f), C(0.58f, 0.56f, 0.34f)),
         ["frost"] = new(C(0.80f, 0.90f, 0.98f), C(0.70f, 0.83f, 0.96f), C(0.52f, 0.64f, 0.84f),
             C(0.20f, 0.32f, 0.66f), C(0.46f, 0.62f, 0.92f), C(0.16f, 0.50f, 0.90f), C(0.58f, 0.84f, 1f),
-            C(0.36f, 0.46f, 0.80f), C(0.40f, 0.72f, 0.96f), C(0.92f, 0.97f, 1f), C(1f, 1f, 1f)),
+            C(0.36f, 0.46f, 0.80f), C(0.40f, 0.72f, 0.96f), C(0.92f, 0.97f, 1f), C(0.60f, 0.72f, 0.84f)),
         ["ember"] = new(C(0.52f, 0.41f, 0.43f), C(0.45f, 0.35f, 0.38f), C(0.24f, 0.17f, 0.21f),
             C(0.26f, 0.18f, 0.24f), C(0.44f, 0.32f, 0.40f), C(0.84f, 0.30f, 0.16f), C(1f, 0.58f, 0.26f),
-            C(0.98f, 0.64f, 0.18f), C(0.58f, 0.26f, 0.30f), C(1f, 0.56f, 0.22f), C(1f, 0.70f, 0.25f)),
+            C(0.98f, 0.64f, 0.18f), C(0.58f, 0.26f, 0.30f), C(1f, 0.56f, 0.22f), C(0.34f, 0.25f, 0.27f)),
         ["harbour"] = new(C(0.46f, 0.56f, 0.76f), C(0.40f, 0.50f, 0.70f), C(0.14f, 0.36f, 0.62f),
             C(0.20f, 0.26f, 0.44f), C(0.40f, 0.48f, 0.70f), C(0.10f, 0.56f, 0.60f), C(0.40f, 0.84f, 0.80f),
-            C(0.90f, 0.50f, 0.24f), C(0.98f, 0.80f, 0.32f), C(0.22f, 0.26f, 0.40f), C(0.60f, 0.86f, 0.96f)),
+            C(0.90f, 0.50f, 0.24f), C(0.98f, 0.80f, 0.32f), C(0.22f, 0.26f, 0.40f), C(0.30f, 0.42f, 0.56f)),
         ["sky"] = new(C(0.98f, 0.86f, 0.94f), C(0.93f, 0.79f, 0.90f), C(0.66f, 0.58f, 0.88f),
             C(0.50f, 0.38f, 0.78f), C(0.74f, 0.62f, 0.96f), C(0.24f, 0.62f, 0.34f), C(0.50f, 0.86f, 0.46f),
-            C(0.98f, 0.62f, 0.42f), C(0.70f, 0.48f, 0.94f), C(1f, 0.70f, 0.84f), C(1f, 0.52f, 0.70f)),
+            C(0.98f, 0.62f, 0.42f), C(0.70f, 0.48f, 0.94f), C(1f, 0.70f, 0.84f), C(0.72f, 0.62f, 0.80f)),
     };
 
     /// <summary>The soft dark patch each solid thing leaves on the floor, offset away from the sun.</summary>
@@ -199,11 +199,20 @@ public static class StageTemplates
         }
         foreach (var (col, row) in map.Find(','))
         {
+            // A tuft of grass in a muted shade of the floor: thin leaning blades, nothing round or bright that could
+            // pass for a pickup.
             var tuft = new GameObject("Tuft", parent);
             tuft.Transform.LocalPosition = map.CellCenter(col, row);
-            Visual("Model", tuft.Transform, PrimitiveType.Cone, new Vector3(0f, 0.08f, 0f), new Vector3(0.14f, 0.16f, 0.14f), theme.Tuft);
+            var blade = new Vector3(0.035f, 0.2f, 0.035f);
+            TuftBlade(tuft.Transform, new Vector3(0f, 0.09f, 0f), blade, MathEx.Euler(0f, 0f, 0f), theme.Tuft);
+            TuftBlade(tuft.Transform, new Vector3(-0.05f, 0.07f, 0.01f), blade * 0.8f, MathEx.Euler(0f, 0f, 28f), Darker(theme.Tuft));
+            TuftBlade(tuft.Transform, new Vector3(0.05f, 0.07f, -0.01f), blade * 0.85f, MathEx.Euler(0f, 0f, -26f), Darker(theme.Tuft));
+            TuftBlade(tuft.Transform, new Vector3(0.01f, 0.065f, 0.05f), blade * 0.7f, MathEx.Euler(24f, 0f, 0f), theme.Tuft);
         }
     }
+
+    private static void TuftBlade(Transform parent, Vector3 local, Vector3 scale, Quaternion tilt, Color color) =>
+        Visual("Blade", parent, PrimitiveType.Cone, local, scale, color).Transform.LocalRotation = tilt;
 
     /// <summary>A flat dark patch on the floor under a solid thing (local position of its bottom centre).</summary>
     private static void Footprint(Transform parent, Vector3 bottom, Vector2 size) =>

@@ -2,21 +2,23 @@ using System.Reflection;
 using Kest.Managers;
 using Kest.UI;
 
-namespace Kest.Explore;
+namespace Kest.Scenes;
 
 /// <summary>
-/// The game keeps its save records, flags, events and singletons in statics, as one process of the app would. A session
-/// of the explorer is one launch of the app, so before each launch every static goes back to a blank process; the store
-/// (the save on disk) is the only thing a relaunch keeps.
+/// The one reset point of the game's statics. The game keeps its save records, flags, events and singletons in
+/// statics, as one process of the app would; <see cref="ResetAll"/> puts every one of them back to a blank process, so
+/// a test or an explorer session can start the game again as a relaunch would. The store (the save on disk) is the only
+/// thing it keeps. A new static belongs here; singletons are found by reflection, so a new one is never missed.
 /// </summary>
-internal static class ProcessStatics
+public static class GameStatics
 {
     private static readonly Type[] SingletonBases = { typeof(Kest.Utils.Singleton<>), typeof(Kest.Utils.SceneSingleton<>) };
     private static List<MethodInfo>? _singletonResets;
 
-    public static void Reset()
+    public static void ResetAll()
     {
         PlayerDataManager.ResetAll();
+        Kest.Utils.PlayStats.Reset();
         Init.ResetStatics();
         SimulatedLoadingBar.ResetStatics();
         GameManager.ResetStatics();
