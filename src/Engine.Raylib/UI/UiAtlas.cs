@@ -35,8 +35,6 @@ internal static unsafe class UiAtlas
 
     private readonly record struct Picture(string Name, int Width, int Height, byte[] Pixels);
 
-    public static uint TextureId { get { Prepare(_builtFor); return _texture.Id; } }
-
     public static bool Ready => _ready;
 
     /// <summary>Whether the atlas holds the pictures of this registry as they are now.</summary>
