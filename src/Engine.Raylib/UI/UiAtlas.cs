@@ -47,13 +47,19 @@ internal static unsafe class UiAtlas
     {
         if (IsFor(registry)) return;
         if (_pending is not null && ReferenceEquals(_pendingFor, registry) && (registry?.Version ?? 0) == _pendingVersion) return;
+        _pendingFor = registry;
+        _pendingVersion = registry?.Version ?? 0;
+        _pending = Rasterise(registry);
+    }
+
+    // Apart from Begin, so that the closure is made only when there is work (not on every frame's check).
+    private static Task<Picture[]> Rasterise(SpriteRegistry? registry)
+    {
         var sprites = new List<Sprite>();
         if (registry is not null)
             foreach (var name in registry.Names.Order(StringComparer.Ordinal))
                 if (registry.TryGet(name, out var sprite)) sprites.Add(sprite);
-        _pendingFor = registry;
-        _pendingVersion = registry?.Version ?? 0;
-        _pending = Task.Run(() =>
+        return Task.Run(() =>
         {
             var pictures = new Picture[sprites.Count];
             Parallel.For(0, sprites.Count, i =>

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Rendering;
 using Kest.Content;
+using Kest.Managers;
+using Kest.Scenes;
 
 namespace Game.Tests.Menu;
 
@@ -25,5 +27,16 @@ public class IconPictureTests
             Assert.InRange(covered, 48 * 48 / 10, 48 * 48 * 9 / 10);
             Assert.True(px[3] == 0 && px[(48 * 48 - 1) * 4 + 3] == 0, $"{picture.Name} reaches its corners");
         }
+    }
+
+    [Fact]
+    public void The_scene_registration_the_app_starts_with_puts_the_icons_and_layers_in_place()
+    {
+        // The app registers the scenes itself (content read beside opening the save), without GameScenes.Boot.
+        var world = new World(1);
+        GameScenes.Register(world, ContentLoader.Load());
+        var registry = world.GetSystem<SpriteRegistry>();
+        Assert.All(Icons.All, name => Assert.True(registry.Contains(name), name));
+        Assert.Equal(GameLayers.Enemy, Engine.Physics.LayerMask.NameToLayer("Enemy"));
     }
 }
