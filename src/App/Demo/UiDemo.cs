@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.UI;
 using Color = Engine.Core.Color;
 using Kest.Content;
 
@@ -13,14 +14,14 @@ namespace Kest.App.Demo;
 /// </summary>
 public static class UiDemo
 {
-    private static readonly Color Navy = Color.FromHex("#1C2541");
-    private static readonly Color Panel = Color.FromHex("#2E3A6B");
-    private static readonly Color Card = Color.FromHex("#4C5FA8");
-    private static readonly Color Gold = Color.FromHex("#FFD23F");
-    private static readonly Color Green = Color.FromHex("#3DDC62");
-    private static readonly Color GreenDark = Color.FromHex("#1E9E3E");
-    private static readonly Color Orange = Color.FromHex("#FF9F1C");
-    private static readonly Color OrangeDark = Color.FromHex("#C86A00");
+    private static readonly Color Navy = Theme.Ink;
+    private static readonly Color Panel = Theme.NavyMid;
+    private static readonly Color Card = Theme.Card;
+    private static readonly Color Gold = Theme.Gold;
+    private static readonly Color Green = Theme.Green;
+    private static readonly Color GreenDark = Theme.GreenDark;
+    private static readonly Color Orange = Theme.Orange;
+    private static readonly Color OrangeDark = Theme.OrangeDark;
 
     public static void Build(World world)
     {
@@ -32,8 +33,8 @@ public static class UiDemo
         var bg = root.CreateChild("Background");
         bg.Stretch();
         var bgImage = bg.GameObject.AddComponent<Image>();
-        bgImage.Color = Color.FromHex("#5B8DEF");
-        bgImage.GradientBottom = Color.FromHex("#2B3F8F");
+        bgImage.Color = Theme.Backdrop;
+        bgImage.GradientBottom = Theme.BackdropDark;
         bgImage.RaycastTarget = false;
 
         // Top bar: gold and potions.
@@ -141,7 +142,7 @@ public static class UiDemo
         maskRt.Stretch();
         var mask = maskRt.GameObject.AddComponent<HoleMask>();
         mask.FitTo(play.GetComponent<RectTransform>());
-        var hint = Text(overlayCanvas.RectTransform, "Hint", "Tap <color=#3DDC62>PLAY</color> to start!", 56, new Vector2(0.5f, 0), new Vector2(0, 1180), new Vector2(900, 80));
+        var hint = Text(overlayCanvas.RectTransform, "Hint", "Tap <color=#39D353>PLAY</color> to start!", 56, new Vector2(0.5f, 0), new Vector2(0, 1180), new Vector2(900, 80));
         hint.GameObject.AddComponent<Outline>().Distance = new Vector2(4, 4);
         var hand = Box(overlayCanvas.RectTransform, "Hand", new Vector2(140, 140), new Vector2(0.5f, 0), new Vector2(-120, 1470), Color.White, Icons.Hand);
         hand.RaycastTarget = false;
@@ -266,7 +267,7 @@ public static class UiDemo
         pill.SizeDelta = new Vector2(330, 100);
         var img = pill.GameObject.AddComponent<Image>();
         img.Sprite = Sprites.Pill;
-        img.Color = new Color(0.08f, 0.1f, 0.22f, 0.75f);
+        img.Color = Theme.Shade.WithAlpha(0.75f);
         var ic = Box(pill, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(40, 0), Color.White, icon);
         ic.RaycastTarget = false;
         var label = Text(pill, "Value", value, 56, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(220, 80));
@@ -280,8 +281,8 @@ public static class UiDemo
         var bg = card.GameObject.AddComponent<Image>();
         bg.Sprite = Sprites.Rounded;
         bg.CornerRadius = 32;
-        bg.Color = locked ? Color.FromHex("#59607A") : Card;
-        bg.GradientBottom = locked ? Color.FromHex("#3D4257") : Color.FromHex("#33407A");
+        bg.Color = locked ? Theme.Locked : Card;
+        bg.GradientBottom = locked ? Theme.LockedDark : Theme.NavyMid;
         card.GameObject.AddComponent<Button>();
         var iconImg = Box(card, "Icon", new Vector2(200, 200), new Vector2(0.5f, 0), new Vector2(0, 120), Color.White, icon);
         iconImg.RaycastTarget = false;

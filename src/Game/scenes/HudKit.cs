@@ -9,18 +9,18 @@ namespace Kest.Scenes;
 /// <summary>Small builders for the game scene's UI: canvases, boxes, outlined labels and bright game buttons.</summary>
 internal static class HudKit
 {
-    public static readonly Color Ink = Color.FromHex("#1B1F3B");
-    public static readonly Color Navy = Color.FromHex("#243B73");
-    public static readonly Color Panel = Color.FromHex("#2E3A6B");
-    public static readonly Color Gold = Color.FromHex("#FFD23F");
-    public static readonly Color Green = Color.FromHex("#3DDC62");
-    public static readonly Color GreenDark = Color.FromHex("#1E9E3E");
-    public static readonly Color Orange = Color.FromHex("#FF9F1C");
-    public static readonly Color OrangeDark = Color.FromHex("#C86A00");
-    public static readonly Color Red = Color.FromHex("#FF4D5E");
-    public static readonly Color RedDark = Color.FromHex("#A3142B");
-    public static readonly Color Sky = Color.FromHex("#4FC3F7");
-    public static readonly Color SkyDark = Color.FromHex("#1565C0");
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color Navy = Theme.Navy;
+    public static readonly Color Panel = Theme.NavyMid;
+    public static readonly Color Gold = Theme.Gold;
+    public static readonly Color Green = Theme.Green;
+    public static readonly Color GreenDark = Theme.GreenDark;
+    public static readonly Color Orange = Theme.Orange;
+    public static readonly Color OrangeDark = Theme.OrangeDark;
+    public static readonly Color Red = Theme.Red;
+    public static readonly Color RedDark = Theme.RedDark;
+    public static readonly Color Sky = Theme.Sky;
+    public static readonly Color SkyDark = Theme.SkyDark;
 
     /// <summary>A screen canvas laid out on a 1080×1920 portrait reference, scaled by the window's height.</summary>
     public static Canvas Canvas(World world, string name, int order, Transform? parent = null)

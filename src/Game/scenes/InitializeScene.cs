@@ -52,8 +52,8 @@ public static class InitializeScene
         var panel = canvas.RectTransform.CreateChild("LoadingPanel");
         panel.Stretch();
         var back = panel.GameObject.AddComponent<Image>();
-        back.Color = Color.FromHex("#5B8DEF");
-        back.GradientBottom = Color.FromHex("#24307A");
+        back.Color = Theme.Backdrop;
+        back.GradientBottom = Theme.BackdropDark;
 
         var title = Text(panel, "Title", "KEST", 190, new Vector2(0.5f, 0.38f), new Vector2(900, 240));
         title.GameObject.AddComponent<Outline>().Distance = new Vector2(8, 8);
@@ -61,14 +61,14 @@ public static class InitializeScene
         var tagline = Text(title.RectTransform, "Tagline", "Stand still. Let it fly.", 52, new Vector2(0.5f, 1f), new Vector2(900, 80));
         tagline.RectTransform.Pivot = new Vector2(0.5f, 0f);
         tagline.RectTransform.AnchoredPosition = new Vector2(0f, 4f);
-        tagline.Color = Color.FromHex("#FFD166");
+        tagline.Color = Theme.Gold;
 
         var barBack = panel.CreateChild("BarBack");
         barBack.SetAnchor(new Vector2(0.5f, 0.78f));
         barBack.SizeDelta = new Vector2(760, 64);
         var barImage = barBack.GameObject.AddComponent<Image>();
         barImage.Sprite = Sprites.Pill;
-        barImage.Color = Color.FromHex("#16204F");
+        barImage.Color = Theme.NavyDark;
 
         var fill = barBack.CreateChild("Fill");
         fill.AnchorMin = new Vector2(0f, 0.5f);
@@ -78,8 +78,8 @@ public static class InitializeScene
         fill.SizeDelta = new Vector2(744, 48);
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Sprite = Sprites.Pill;
-        fillImage.Color = Color.FromHex("#FFD166");
-        fillImage.GradientBottom = Color.FromHex("#FF9F1C");
+        fillImage.Color = Theme.Gold;
+        fillImage.GradientBottom = Theme.Orange;
 
         var dots = Text(panel, "Dots", "", 64, new Vector2(0.5f, 0.84f), new Vector2(400, 90));
 

@@ -32,7 +32,7 @@ public static partial class MainMenuSceneBuilder
         var panel = canvas.RectTransform.CreateChild("MaskPanel");
         panel.Stretch();
         var hole = panel.GameObject.AddComponent<HoleMask>();
-        hole.Color = new Color(0.05f, 0.06f, 0.12f, 0.72f);
+        hole.Color = Theme.Overlay;
         panel.GameObject.SetActive(false);
 
         var mask = root.AddComponent<TutorialMaskController>();

@@ -95,7 +95,13 @@ public static partial class MainMenuSceneBuilder
         var overlayRoot = overlay.RectTransform;
         BuildUpgradePanel(overlayRoot, root, aspect);
         BuildMergePanel(overlayRoot, root, aspect);
-        var settingsPanel = BuildSettings(overlayRoot, root);
+        var settingsPanel = BuildSettings(overlayRoot, () =>
+        {
+            // The menu is already loaded: HOME brings its home panel to the front, its tab selected.
+            manager.ActivateCanvas(home);
+            if (BottomBarCanvas.Instance is { IsDestroyed: false } bar && bar.BottomBarButtonList.Count > BottomBarCanvas.HomeTabIndex)
+                bar.SetTabActiveButton(bar.BottomBarButtonList[BottomBarCanvas.HomeTabIndex]);
+        });
         BuildTopBar(bars.RectTransform, root, settingsPanel);
         var bottomBar = BuildBottomBar(bars.RectTransform, root, manager, [weapons, character, home, levels, shop]);
         manager._bottomBarPanelCanvas = bottomBar;
@@ -143,7 +149,7 @@ public static partial class MainMenuSceneBuilder
         var name = Span(header, "LevelName", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 20, 180, 0));
         panel._levelText = Text(name, "Level", 72f, Color.White, Alignment.MiddleLeft);
         var area = Span(header, "AreaName", new Vector2(0, 0.42f), new Vector2(1, 0.68f), new Vector4(40, 0, 180, 0));
-        panel._areaText = Text(area, "", 42f, new Color(1f, 0.85f, 0.35f), Alignment.MiddleLeft);
+        panel._areaText = Text(area, "", 42f, Theme.Gold, Alignment.MiddleLeft);
 
         var pips = Span(header, "Pips", new Vector2(0, 0.72f), new Vector2(1, 0.92f), new Vector4(40, 0, 40, 0));
         var row = pips.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -225,7 +231,7 @@ public static partial class MainMenuSceneBuilder
         aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 130), new Vector2(540, 600)));
         Paint(slotsPanel, PanelDark, Sprites.Rounded, 36f);
         var caption = Place(slotsPanel, "Caption", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(500, 56), new Vector2(0.5f, 0));
-        Text(caption, "EQUIPPED", 36f, new Color(1f, 0.85f, 0.35f));
+        Text(caption, "EQUIPPED", 36f, Theme.Gold);
         var slotGrid = Span(slotsPanel, "Slots", Vector2.Zero, Vector2.One, new Vector4(20, 64, 20, 16));
         var slotLayout = slotGrid.GameObject.AddComponent<GridLayoutGroup>();
         slotLayout.CellSize = MenuTemplates.CardSize;
@@ -260,7 +266,7 @@ public static partial class MainMenuSceneBuilder
     {
         var panel = overlay.CreateChild(name);
         panel.Stretch();
-        Paint(panel, new Color(0.03f, 0.04f, 0.12f, 0.72f), Sprites.Rect, 0, touch: true);
+        Paint(panel, Theme.Overlay, Sprites.Rect, 0, touch: true);
         panel.GameObject.SetActive(false);
         return panel;
     }
@@ -269,7 +275,7 @@ public static partial class MainMenuSceneBuilder
     {
         var card = Place(parent, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 0), portrait, new Vector2(0.5f, 0.5f));
         aspect.Add(card, new MenuPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, landscape));
-        Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
+        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(560, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
         FillText(ribbon, "Title", title, 60f);
@@ -338,7 +344,7 @@ public static partial class MainMenuSceneBuilder
         var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
         panel._upgradeCostIcon = Paint(coin, Color.White, Icons.Coin);
         var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
-        panel._upgradeCostText = Text(cost, "0", 46f, new Color(1f, 0.9f, 0.4f));
+        panel._upgradeCostText = Text(cost, "0", 46f, Theme.Gold);
         panel._upgradeButton.OnClick.AddListener(panel.UpgradeWeaponButtonPressed);
 
         var lower = Span(buttons, "Lower", new Vector2(0, 0.5f), Vector2.One, new Vector4(0, 10, 0, 0));
@@ -410,7 +416,7 @@ public static partial class MainMenuSceneBuilder
         merge._mergeDravoButton.OnClick.AddListener(merge.MergeButtonPressed);
 
         var max = Place(top, "MaxLevel", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(720, 110), new Vector2(0.5f, 0.5f));
-        merge._maxLevelText = Text(max, "Max level!", 60f, new Color(1f, 0.3f, 0.3f));
+        merge._maxLevelText = Text(max, "Max level!", 60f, Theme.Red);
         max.GameObject.AddComponent<Outline>().EffectColor = Color.White;
         max.GameObject.SetActive(false);
 
@@ -436,26 +442,36 @@ public static partial class MainMenuSceneBuilder
         merge._cloudEffect = emitter;
     }
 
-    private static RectTransform BuildSettings(RectTransform overlay, GameObject root)
+    /// <summary>
+    /// The menu's settings panel: HOME (closes the panel and shows the home panel, <paramref name="goHome"/>) and a row
+    /// each for music and sound. Starting a level is the home panel's PLAY, so the level's REPLAY is not offered here.
+    /// </summary>
+    private static RectTransform BuildSettings(RectTransform overlay, Action goHome)
     {
-        var settings = root.AddComponent<Settings>();
         var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 920), new Vector2(0.5f, 0.5f));
-        Paint(card, new Color(0.98f, 0.96f, 1f), Sprites.Rounded, 56f, new Color(0.86f, 0.88f, 0.98f), touch: true);
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, SettingsCardHeight), new Vector2(0.5f, 0.5f));
+        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
         FillText(ribbon, "Title", "Settings", 60f);
         CloseButton(card, () => dim.GameObject.SetActive(false));
-        var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Icons.Star).OnClick.AddListener(settings.Home);
-        var replay = Place(card, "Replay", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(replay, Green, "REPLAY", 56f, Icons.Play).OnClick.AddListener(settings.Replay);
-        SoundRow(card, "Music", SettingsType.IsMusic, 560);
-        SoundRow(card, "Sound", SettingsType.IsSFX, 740);
+        var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 150), new Vector2(0.5f, 0));
+        Button(home, Blue, "HOME", 56f, Icons.Home).OnClick.AddListener(() =>
+        {
+            dim.GameObject.SetActive(false);
+            goHome();
+        });
+        SoundRow(card, "Music", SettingsType.IsMusic, 360);
+        SoundRow(card, "Sound", SettingsType.IsSFX, 540);
+        SoundRow(card, "Vibration", SettingsType.IsHaptic, 720);
         return dim;
     }
 
-    /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder.</summary>
+    /// <summary>Height of the settings card: the last row ends 80 units above its bottom edge.</summary>
+    internal const float SettingsCardHeight = 940f;
+
+    /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder (the vibration row has no
+    /// volume).</summary>
     private static void SoundRow(RectTransform card, string caption, SettingsType kind, float y)
     {
         var row = Place(card, caption + "Row", new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(680, 140), new Vector2(0.5f, 0));
@@ -466,8 +482,10 @@ public static partial class MainMenuSceneBuilder
         var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
         var toggleButton = Button(toggle, Orange, "ON", 48f);
         toggleButton.OnClick.AddListener(sound.Toggle);
-        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>();
+        // The panel is built hidden: look in inactive children too, or the switch never shows OFF.
+        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
         sound.StateFace = toggle.GameObject.GetComponent<Image>();
+        if (kind == SettingsType.IsHaptic) return;
         var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
         Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
         var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
@@ -479,9 +497,9 @@ public static partial class MainMenuSceneBuilder
     private static void BuildTopBar(RectTransform bars, GameObject root, RectTransform settingsPanel)
     {
         var top = Span(bars, "TopBar", Vector2.Zero, new Vector2(1, 0), new Vector4(0, 0, 0, -TopBarHeight));
-        Paint(top, new Color(0.08f, 0.1f, 0.25f, 0.55f), Sprites.Rect, 0);
+        Paint(top, Theme.Shade.WithAlpha(0.55f), Sprites.Rect, 0);
         var topCanvas = root.AddComponent<TopCanvas>();
-        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), new Color(1f, 0.88f, 0.35f));
+        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), Theme.Gold);
         topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
         var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
         Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
@@ -503,7 +521,7 @@ public static partial class MainMenuSceneBuilder
     private static BottomBarCanvas BuildBottomBar(RectTransform bars, GameObject root, UIManager manager, Canvas[] targets)
     {
         var bottom = Span(bars, "BottomBar", new Vector2(0, 1), Vector2.One, new Vector4(0, -BottomBarHeight, 0, 0));
-        Paint(bottom, new Color(0.08f, 0.1f, 0.25f, 0.85f), Sprites.Rect, 0, new Color(0.04f, 0.05f, 0.15f, 0.95f), touch: true);
+        Paint(bottom, Theme.Shade.WithAlpha(0.85f), Sprites.Rect, 0, new Color(0.04f, 0.05f, 0.15f, 0.95f), touch: true);
         var bar = root.AddComponent<BottomBarCanvas>();
         var row = Place(bottom, "Tabs", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 160), new Vector2(0.5f, 0.5f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -515,7 +533,7 @@ public static partial class MainMenuSceneBuilder
         bar.ButtonsParentGo = row.GameObject;
         (string Caption, string Icon, Color Color)[] tabs =
         [
-            ("Weapons", Icons.Pistol, Blue), ("Hero", Icons.Heart, Red), ("Home", Icons.Play, Green),
+            ("Weapons", Icons.Pistol, Blue), ("Hero", Icons.Heart, Red), ("Home", Icons.Home, Green),
             ("Levels", Icons.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Icons.Coin, Orange),
         ];
         for (int i = 0; i < tabs.Length; i++)

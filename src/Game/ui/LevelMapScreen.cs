@@ -21,7 +21,7 @@ public static class LevelMapScreen
 
     public static readonly Color WonColor = new(0.24f, 0.72f, 0.42f);
     public static readonly Color CurrentColor = new(1f, 0.66f, 0.18f);
-    public static readonly Color LockedColor = new(0.42f, 0.45f, 0.55f);
+    public static readonly Color LockedColor = Theme.Locked;
     public static readonly Color BossColor = new(0.86f, 0.3f, 0.36f);
 
     /// <summary>Fills <paramref name="content"/> (the area between the bars) and hands the parts to <paramref name="panel"/>.</summary>
@@ -46,7 +46,7 @@ public static class LevelMapScreen
         panel._onButton = Button(on, Blue, "", 40f, Icons.Arrow);
         panel._onButton.OnClick.AddListener(() => panel.TurnPage(1));
         var name = Span(header, "AreaName", Vector2.Zero, new Vector2(1, 0), new Vector4(140, 0, 140, -90));
-        panel._areaText = Text(name, "", 64f, new Color(1f, 0.85f, 0.35f));
+        panel._areaText = Text(name, "", 64f, Theme.Gold);
         var count = Span(header, "AreaCount", Vector2.Zero, new Vector2(1, 0), new Vector4(140, 90, 140, -140));
         panel._areaCountText = Text(count, "", 38f, new Color(1, 1, 1, 0.8f), shadow: false);
         var dots = Place(header, "Dots", new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(600, 22), new Vector2(0.5f, 0));
@@ -83,7 +83,7 @@ public static class LevelMapScreen
         var endlessTile = Tile(endless, panel, -1, middle, new Vector2(0, 40), aspect);
         var note = Place(endless, "Note", new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(860, 160), new Vector2(0.5f, 0));
         aspect.Add(note, new MenuPlacement(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(1200, 70)));
-        var noteText = Text(note, "Every level won so far comes back, stronger each time.", 42f, new Color(1, 1, 1, 0.85f), shadow: false);
+        var noteText = Text(note, "Every level won so far comes back, stronger each time.", 42f, Theme.TextDim, shadow: false);
         noteText.Wrap = true;
         panel._endlessPage = new LevelPage(endless.GameObject, "Endless", [endlessTile]);
         Dot(dots, panel);

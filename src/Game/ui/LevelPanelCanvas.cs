@@ -97,7 +97,7 @@ public sealed class LevelPanelCanvas : Engine.Core.Behaviour
                 break;
             default:
                 tile.State.Text = "Locked";
-                Paint(tile, LevelMapScreen.LockedColor, Icons.Lock, new Color(0.25f, 0.27f, 0.35f), new Color(1, 1, 1, 0.7f));
+                Paint(tile, LevelMapScreen.LockedColor, Icons.Lock, Theme.LockedDark, new Color(1, 1, 1, 0.7f));
                 break;
         }
         var text = state == LevelTileState.Locked ? new Color(1, 1, 1, 0.6f) : Color.White;

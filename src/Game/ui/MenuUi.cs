@@ -90,9 +90,9 @@ public static class MenuUi
     /// <summary>The card colour of a rank: blue, purple, gold.</summary>
     public static Color RankColor(int rank) => rank switch
     {
-        0 => new Color(0.25f, 0.55f, 0.95f),
-        1 => new Color(0.62f, 0.32f, 0.92f),
-        _ => new Color(0.98f, 0.68f, 0.16f),
+        0 => Theme.RankCommon,
+        1 => Theme.RankRare,
+        _ => Theme.RankEpic,
     };
 
     /// <summary>A tint that tells weapon kinds apart at a glance.</summary>

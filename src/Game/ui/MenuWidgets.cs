@@ -8,12 +8,12 @@ namespace Kest.UI;
 /// <summary>Builds the menu's recurring UI pieces from the engine's primitives: rounded panels, labels, game buttons.</summary>
 public static class MenuWidgets
 {
-    public static readonly Color Ink = new(0.12f, 0.13f, 0.2f);
-    public static readonly Color PanelDark = new(0.13f, 0.16f, 0.3f, 0.92f);
-    public static readonly Color Green = new(0.24f, 0.8f, 0.33f);
-    public static readonly Color Orange = new(1f, 0.6f, 0.15f);
-    public static readonly Color Blue = new(0.2f, 0.55f, 1f);
-    public static readonly Color Red = new(0.95f, 0.3f, 0.3f);
+    public static readonly Color Ink = Theme.Ink;
+    public static readonly Color PanelDark = Theme.Navy.WithAlpha(0.92f);
+    public static readonly Color Green = Theme.Green;
+    public static readonly Color Orange = Theme.Orange;
+    public static readonly Color Blue = Theme.Blue;
+    public static readonly Color Red = Theme.Red;
 
     /// <summary>A child with a fixed size, placed relative to an anchor point of its parent.</summary>
     public static RectTransform Place(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -13,18 +13,18 @@ namespace Kest.UI;
 /// </summary>
 internal static class RewardWidgets
 {
-    public static readonly Color PanelDark = Color.FromHex("#23305A");
-    public static readonly Color PanelDeep = Color.FromHex("#161F3D");
-    public static readonly Color PanelLight = Color.FromHex("#3B4F8C");
-    public static readonly Color Gold = Color.FromHex("#FFC83D");
-    public static readonly Color GoldDark = Color.FromHex("#E08A12");
-    public static readonly Color Green = Color.FromHex("#3EFF4A");
-    public static readonly Color ButtonGreen = Color.FromHex("#39D353");
-    public static readonly Color ButtonGreenDark = Color.FromHex("#1E9B3A");
-    public static readonly Color Cream = Color.FromHex("#FFF6E0");
-    public static readonly Color Outline = Color.FromHex("#1A1030");
-    public static readonly Color Heart = Color.FromHex("#FF5A6E");
-    public static readonly Color Sky = Color.FromHex("#6FD3FF");
+    public static readonly Color PanelDark = Theme.Navy;
+    public static readonly Color PanelDeep = Theme.NavyDark;
+    public static readonly Color PanelLight = Theme.NavyLight;
+    public static readonly Color Gold = Theme.Gold;
+    public static readonly Color GoldDark = Theme.GoldDark;
+    public static readonly Color Green = Theme.Gain;
+    public static readonly Color ButtonGreen = Theme.Green;
+    public static readonly Color ButtonGreenDark = Theme.GreenDark;
+    public static readonly Color Cream = Theme.Cream;
+    public static readonly Color Outline = Theme.Ink;
+    public static readonly Color Heart = Theme.Red;
+    public static readonly Color Sky = Theme.Sky;
 
     /// <summary>A child UI object placed by anchor, pivot, position and size.</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

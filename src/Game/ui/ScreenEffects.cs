@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.UI;
+using Kest.UI;
 using Kest.Utils;
 using Color = Engine.Core.Color;
 
@@ -153,7 +154,7 @@ public sealed class ScreenEffects : SceneSingleton<ScreenEffects>
         fade.Stretch();
         var image = fade.GameObject.AddComponent<Image>();
         image.Sprite = Sprites.Rect;
-        image.Color = new Color(0.03f, 0.04f, 0.12f, 0f);
+        image.Color = Theme.Overlay.WithAlpha(0f);
         image.RaycastTarget = false;
         effects._fade = image;
         return effects;

@@ -44,7 +44,7 @@ public static class ShopScreen
         var top = new Vector2(0.5f, 0);
         var note = Place(content, "Note", top, new Vector2(0, 150 + rows * (CardSize.Y + 24) + 30), new Vector2(1000, 80), top);
         aspect.Add(note, new MenuPlacement(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1600, 80)));
-        panel._note = Text(note, "Chests open at once. Weapon cards join your weapons.", 42f, new Color(1, 1, 1, 0.85f), shadow: false);
+        panel._note = Text(note, "Chests open at once. Weapon cards join your weapons.", 42f, Theme.TextDim, shadow: false);
     }
 
     private static ShopCard Card(RectTransform grid, ShopPanelCanvas panel, ShopOffer offer, int index)
@@ -64,13 +64,13 @@ public static class ShopScreen
         if (weapon)
         {
             var star = Place(back, "Star", new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(50, 50), new Vector2(0.5f, 1));
-            Paint(star, new Color(1f, 0.85f, 0.3f), Icons.Star);
+            Paint(star, Theme.Gold, Icons.Star);
         }
 
         var name = Span(rt, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector4(218, 14, 20, -76));
         Text(name, offer.Name, 48f, Color.White, Alignment.MiddleLeft);
         var what = Span(rt, "Gives", new Vector2(0, 0), new Vector2(1, 0), new Vector4(218, 76, 20, -116));
-        Text(what, weapon ? "Weapon card" : "Opens at once", 32f, new Color(1f, 0.85f, 0.35f), Alignment.MiddleLeft, shadow: false);
+        Text(what, weapon ? "Weapon card" : "Opens at once", 32f, Theme.Gold, Alignment.MiddleLeft, shadow: false);
 
         var buy = Place(rt, "BuyButton", new Vector2(1, 1), new Vector2(-20, -18), new Vector2(230, 90), new Vector2(1, 1));
         var button = Button(buy, Green, "", 40f);

@@ -7,8 +7,9 @@ namespace App.Tests.Architecture;
 /// <summary>
 /// The layers hold in the built assemblies (this project's output holds all of them, as the app ships them): the
 /// engine knows neither the game nor Raylib, the game does not know Raylib, the renderer does not know the game, the
-/// app reaches raylib only through the renderer; the engine and its renderer name none of the game's icons, layers or
-/// weapons; the game's reusable widgets use no screen; and no new cycle appears between the game's folders.
+/// app reaches raylib only through the renderer, nothing shipped knows the tools; the engine and its renderer name none
+/// of the game's icons, layers or weapons; the game's reusable widgets use no screen; and no new cycle appears between
+/// the game's folders.
 /// </summary>
 public sealed class LayeringTests(ITestOutputHelper output)
 {
@@ -40,15 +41,17 @@ public sealed class LayeringTests(ITestOutputHelper output)
         "data -> foundation",
         "enemies -> data", "enemies -> foundation", "enemies -> level", "enemies -> player", "enemies -> rewards",
         "foundation -> data", "foundation -> level",
-        "level -> data", "level -> enemies", "level -> foundation", "level -> player", "level -> rewards",
-        "level -> ui",
-        "player -> content/templates", "player -> data", "player -> enemies", "player -> foundation", "player -> level",
+        "level -> data", "level -> enemies", "level -> foundation", "level -> level/hud", "level -> player",
+        "level -> rewards", "level -> ui",
+        // The level HUD: the weapon row and the character's weapons know each other, and so do the level and its HUD.
+        "level/hud -> data", "level/hud -> enemies", "level/hud -> foundation", "level/hud -> level", "level/hud -> player",
+        "level/hud -> ui",
+        "player -> content/templates", "player -> data", "player -> foundation", "player -> level", "player -> level/hud",
         "player -> ui",
         "rewards -> content/templates", "rewards -> data", "rewards -> foundation", "rewards -> level", "rewards -> ui",
         "scenes -> content", "scenes -> content/templates", "scenes -> data", "scenes -> enemies", "scenes -> foundation",
-        "scenes -> level", "scenes -> player", "scenes -> rewards", "scenes -> ui",
-        "ui -> content/templates", "ui -> data", "ui -> enemies", "ui -> foundation", "ui -> level", "ui -> player",
-        "ui -> rewards",
+        "scenes -> level", "scenes -> level/hud", "scenes -> player", "scenes -> rewards", "scenes -> ui",
+        "ui -> content/templates", "ui -> data", "ui -> foundation", "ui -> level", "ui -> player", "ui -> rewards",
     ];
 
     public static TheoryData<string, string[]> ForbiddenReferences => new()
@@ -57,7 +60,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
         { "Kest.Game", ["Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench"] },
         { "Engine.Raylib", ["Kest.Game", "Kest", "Explore", "Bench"] },
         // The app draws and listens through the engine's renderer, never through raylib itself.
-        { "Kest", ["Raylib-cs", "Explore", "Bench"] },
+        { "Kest", ["Raylib-cs", "Explore", "Bench", "Balance"] },
     };
 
     /// <summary>
@@ -72,9 +75,9 @@ public sealed class LayeringTests(ITestOutputHelper output)
         return icons.Concat(layers).Concat(["Weapon", "Sniper", "Molotov", "SMG", "Boss"]).Distinct(StringComparer.OrdinalIgnoreCase);
     }
 
-    /// <summary>Icon words that are also everyday engine words (a star shape, a lock, a hand-made list, a check): only
+    /// <summary>Icon words that are also everyday engine words (a star shape, a lock, a place called home, a check): only
     /// a whole string equal to one of them counts for these, and no identifier.</summary>
-    private static readonly string[] CommonWords = ["star", "heart", "lock", "check", "cross", "play", "arrow", "gear", "hand", "wall"];
+    private static readonly string[] CommonWords = ["star", "heart", "lock", "check", "cross", "play", "arrow", "gear", "hand", "home", "wall"];
 
     [Theory]
     [InlineData("Engine")]

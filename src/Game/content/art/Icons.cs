@@ -26,9 +26,11 @@ public static class Icons
     public const string Grenade = "icon/grenade";
     public const string Skull = "icon/skull";
     public const string Hand = "icon/hand";
+    /// <summary>A house: the way back to the menu's home.</summary>
+    public const string Home = "icon/home";
 
     public static readonly string[] All =
-        [Coin, Potion, Star, Heart, Lock, Check, Cross, Play, Arrow, Gear, Chest, Pistol, Rifle, Grenade, Skull, Hand];
+        [Coin, Potion, Star, Heart, Lock, Check, Cross, Play, Arrow, Gear, Chest, Pistol, Rifle, Grenade, Skull, Hand, Home];
 
     private static readonly Lazy<Sprite[]> Built = new(Build);
 
@@ -141,6 +143,11 @@ public static class Icons
                 .Add(Box(0.4f, 0.06f, 0.18f, 0.56f, 0xFFD9B5, 1f))
                 .Add(Box(0.26f, 0.42f, 0.56f, 0.46f, 0xFFD9B5, 0.45f))
                 .Add(Box(0.14f, 0.46f, 0.16f, 0.3f, 0xFFD9B5, 1f)),
+            Icon(Home)
+                .Add(SpriteShape.Triangle(0.5f, 0.1f, 0.06f, 0.5f, 0.94f, 0.5f, K(0xFFFFFF)))
+                .Add(Box(0.68f, 0.14f, 0.12f, 0.24f, 0xFFFFFF))
+                .Add(Box(0.18f, 0.46f, 0.64f, 0.44f, 0xFFFFFF))
+                .Add(Box(0.42f, 0.6f, 0.16f, 0.3f, 0x000000, 0.3f) with { Color = K(0x000000, 0.35f) }),
         ];
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Scenes;
+using Kest.UI;
 using Color = Engine.Core.Color;
 using Kest.Content;
 
@@ -23,8 +24,8 @@ public static class LevelHudTemplates
         var card = root.AddComponent<Image>();
         card.Sprite = Sprites.Rounded;
         card.CornerRadius = 36f;
-        card.Color = Color.FromHex("#4C5FA8");
-        card.GradientBottom = Color.FromHex("#2E3A6B");
+        card.Color = Theme.Card;
+        card.GradientBottom = Theme.NavyMid;
         card.RaycastTarget = false;
         root.AddComponent<Shadow>().Distance = new Vector2(0, 8);
 

@@ -45,7 +45,7 @@ public static class MenuTemplates
         {
             var star = stars.CreateChild("Star" + k);
             star.SizeDelta = new Vector2(42, 42);
-            item._stars[k] = MenuWidgets.Paint(star, new Color(1f, 0.86f, 0.2f), Icons.Star);
+            item._stars[k] = MenuWidgets.Paint(star, Theme.Gold, Icons.Star);
         }
 
         var level = MenuWidgets.Place(root, "Level", new Vector2(0, 0.78f), new Vector2(0, 0), new Vector2(210, 56), new Vector2(0, 0));

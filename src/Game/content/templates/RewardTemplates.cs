@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.UI;
 using Kest.Utils;
 
 /// <summary>
@@ -110,7 +111,7 @@ public static class RewardTemplates
         var root = GameObject.CreateTemplate("Taken Text");
         root.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         var label = root.AddComponent<WorldLabel>();
-        label.Color = new Color(1f, 0.3f, 0.25f);
+        label.Color = Theme.Red;
         label.FontSize = 30f;
         var text = root.AddComponent<TakenText>();
         text._takenText = label;
