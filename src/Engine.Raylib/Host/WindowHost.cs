@@ -150,12 +150,13 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs the world until the window closes, the world asks to quit, <see cref="WindowOptions.StopRequested"/> says so,
-    /// or the frame budget is spent (while it runs, the world's clipboard is the desktop's). The host keeps the frame rate itself: while it waits for the next frame it polls the
+    /// or the frame budget is spent (while it runs, the world's clipboard is the desktop's and its haptics the gamepad's rumble). The host keeps the frame rate itself: while it waits for the next frame it polls the
     /// devices about once a millisecond, so presses and releases that both fall between two frames are all seen.
     /// </summary>
     public void Run(World world)
     {
         world.Clipboard = new RaylibClipboard();
+        world.Haptics = new RaylibHaptics();
         var clock = new Stopwatch();
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;
@@ -238,6 +239,39 @@ public sealed class WindowHost : IDisposable
         int target = world.Time.TargetFrameRate;
         if (target <= 0) return;
         WaitUntil(world, clock, frameStart + 1.0 / target);
+    }
+
+    /// <summary>
+    /// Draws one picture of the world through <see cref="Passes"/> at the window's size and saves it as a PNG, without
+    /// stepping the world (the galleries step it themselves on a fixed clock). False when the file could not be written.
+    /// </summary>
+    public bool Capture(World world, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return Present(world, path);
+    }
+
+    /// <summary>Draws one frame of the world through <see cref="Passes"/> at the window's size and shows it, without
+    /// stepping the world or reading the devices (timed runs step it themselves).</summary>
+    public void DrawFrame(World world) => Present(world, null);
+
+    private bool Present(World world, string? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        BeginDrawing();
+        bool saved = true;
+        try
+        {
+            ClearBackground(ToRaylib(ClearColor));
+            foreach (var pass in Passes) pass.Draw(world, w, h);
+            if (screenshot is not null) saved = SaveScreenshot(screenshot);
+        }
+        finally
+        {
+            EndDrawing();
+        }
+        return saved;
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (call between drawing and EndDrawing).</summary>

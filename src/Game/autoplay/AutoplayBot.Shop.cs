@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Enums;
+using Kest.Content;
 
 namespace Kest.Autoplay;
 
@@ -153,7 +154,7 @@ public sealed partial class AutoplayBot
         int gold = ShownGold();
         int price = ShownPrice(_heroUpgrade);
         // Each level costs more than the last, so a price that stayed put means the last tap bought nothing (from
-        // level 11 a price also asks for potions, which the button does not show).
+        // level 11 a price also asks for potions: with none the tap is refused).
         if (gold < 0 || price < 0 || price > gold || price == _priceBefore) { Advance(); return Waiting(); }
         _priceBefore = price;
         return Press(_heroUpgrade, out at);
@@ -430,7 +431,7 @@ public sealed partial class AutoplayBot
     {
         var price = Child(upgrade.Transform, "Price");
         if (price is null || !price.GameObject.ActiveInHierarchy) return -1;
-        if (Child(price, "Coin")?.GetComponent<Image>() is not { Sprite: Sprites.Coin }) return -1;
+        if (Child(price, "Coin")?.GetComponent<Image>() is not { Sprite: Icons.Coin }) return -1;
         return Child(price, "Cost")?.GetComponent<Label>() is { } cost ? ParseShown(cost.Text) : -1;
     }
 

@@ -19,7 +19,7 @@ public sealed class PlayerLifeController : Behaviour
     private float _health;
     private float _maxHealth;
 #pragma warning disable CS0414, IDE0051, IDE0052 // kept for the content; no rule reads it
-    private readonly int _rewardLayer = Engine.Physics.Layers.Reward;
+    private readonly int _rewardLayer = Kest.Content.GameLayers.Reward;
 #pragma warning restore CS0414, IDE0051, IDE0052
     private Action? _progressHandler;
 
@@ -79,6 +79,8 @@ public sealed class PlayerLifeController : Behaviour
         _health -= damage;
         _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
         World.GetSystem<Kest.Audio.GameAudio>().HeroHit(_health, _maxHealth);
+        // A hit is felt: heavy, and the fatal one like a failure's long buzz.
+        Kest.Utils.HapticManager.PlaySuccessHaptic(_health > 0f ? Kest.Utils.HapticTypes.HeavyImpact : Kest.Utils.HapticTypes.Failure);
         links.HeroHit(damage);
         links.SetLowHealth(_health > 0f && _health <= LowHealthShare * _maxHealth);
         if (_health <= 0f)

@@ -6,6 +6,7 @@ using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 /// <summary>
 /// The Shop tab. Every offer has a price of one or more lines; a purchase is made only when every line can be paid from
@@ -24,6 +25,9 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
 
     private static readonly Color Affordable = Color.White;
     private static readonly Color Short = new(1f, 0.62f, 0.55f);
+
+    /// <summary>What a refused purchase says when <paramref name="currency"/> is short ("Not enough potions").</summary>
+    public static string ShortNote(RewardType currency) => ShortText + (currency == RewardType.PlayerPotion ? "potions" : "gold");
 
     /// <summary>The offers on screen, in the content's order.</summary>
     public IReadOnlyList<ShopCard> Cards => _cards;
@@ -55,7 +59,7 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
                 card.PriceValues[k].GameObject.SetActive(shown);
                 if (!shown) continue;
                 var cost = costs[k];
-                card.PriceIcons[k].Sprite = cost.RewardType == RewardType.PlayerPotion ? Sprites.Potion : Sprites.Coin;
+                card.PriceIcons[k].Sprite = cost.RewardType == RewardType.PlayerPotion ? Icons.Potion : Icons.Coin;
                 card.PriceValues[k].Text = MathF.Truncate(cost.Value).ToString(CultureInfo.InvariantCulture);
                 bool enough = PlayerBankDataController.GetBankData(cost.RewardType) >= cost.Value;
                 card.PriceValues[k].Color = enough ? Affordable : Short;
@@ -92,7 +96,7 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
             if (PlayerBankDataController.GetBankData(cost.RewardType) < cost.Value)
             {
                 card.Button.FailedEffect();
-                _note?.SetText(ShortText + (cost.RewardType == RewardType.PlayerPotion ? "potions" : "gold"));
+                _note?.SetText(ShortNote(cost.RewardType));
                 return;
             }
         }

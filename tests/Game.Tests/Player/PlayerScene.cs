@@ -63,8 +63,8 @@ internal sealed class PlayerScene : IDisposable
         var scaler = canvas.AddComponent<CanvasScaler>(); // the game's canvas: 1080 by 1920 units
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 1f;
-        Row = world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform).GetComponent<WeaponUIControl>()!;
-        world.Instantiate(PlayerTemplates.MoveJoystick(), canvas.Transform);
+        Row = world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform).GetComponent<WeaponUIControl>()!;
+        world.Instantiate(PlayerHudTemplates.MoveJoystick(), canvas.Transform);
     }
 
     /// <summary>Numbers of a plain test weapon: one shot a second, 3 units of reach, 10 rounds, 2 s reload.</summary>
@@ -94,7 +94,7 @@ internal sealed class PlayerScene : IDisposable
     public Transform AddEnemy(Vector3 position)
     {
         var go = Host.World.CreateObject("Enemy");
-        go.Layer = Layers.Enemy;
+        go.Layer = Kest.Content.GameLayers.Enemy;
         go.Transform.Position = position;
         go.AddComponent<SphereCollider>().Radius = 0.2f;
         return go.Transform;
@@ -104,7 +104,7 @@ internal sealed class PlayerScene : IDisposable
     public Transform AddWall(Vector3 center, Vector3 size)
     {
         var go = Host.World.CreateObject("Wall");
-        go.Layer = Layers.Wall;
+        go.Layer = Kest.Content.GameLayers.Wall;
         go.Transform.Position = center;
         go.AddComponent<BoxCollider>().Size = size;
         return go.Transform;
