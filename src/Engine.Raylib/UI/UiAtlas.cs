@@ -230,6 +230,8 @@ internal static unsafe class UiAtlas
         float outer = (src.Width * 0.5f + 2f) / MathF.Cos(MathF.PI / BandSegments);
         float inner = MathF.Max(0f, src.Width * 0.5f * innerFraction * MathF.Cos(MathF.PI / BandSegments) - 2f);
         var sc = new Vector2(src.X + src.Width * 0.5f, src.Y + src.Height * 0.5f);
+        // The one quad showed nothing outside the cell: neither does the band.
+        var half = new Vector2(src.Width * 0.5f, src.Height * 0.5f);
         Rlgl.CheckRenderBatchLimit(4 * BandSegments);
         Rlgl.SetTexture(_texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -237,14 +239,15 @@ internal static unsafe class UiAtlas
         Rlgl.Normal3f(0f, 0f, 1f);
         for (int i = 0; i < BandSegments; i++)
         {
-            float a0 = i * MathF.Tau / BandSegments, a1 = (i + 1) * MathF.Tau / BandSegments;
+            // Half a segment off the axes, so the outer corners held to the cell lie on its sides.
+            float a0 = (i + 0.5f) * MathF.Tau / BandSegments, a1 = (i + 1.5f) * MathF.Tau / BandSegments;
             var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
             var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
             // The winding of raylib's own quads (the other one is culled).
             Corner(sc + d0 * inner, c, sc, k, w, h);
             Corner(sc + d1 * inner, c, sc, k, w, h);
-            Corner(sc + d1 * outer, c, sc, k, w, h);
-            Corner(sc + d0 * outer, c, sc, k, w, h);
+            Corner(sc + Vector2.Clamp(d1 * outer, -half, half), c, sc, k, w, h);
+            Corner(sc + Vector2.Clamp(d0 * outer, -half, half), c, sc, k, w, h);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
