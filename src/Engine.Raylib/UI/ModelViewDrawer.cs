@@ -10,7 +10,7 @@ namespace Engine.Raylib.UI;
 /// <summary>
 /// Draws a <see cref="ModelView"/>: its object goes through the scene renderer's lit shader into a render texture the
 /// size of the element on screen, and the texture is drawn at the element's rectangle in the UI pass. A texture is
-/// made once per pixel size and kept, so a steady screen allocates nothing.
+/// made once per pixel size and kept (the latest few sizes), so a steady screen allocates nothing.
 /// </summary>
 internal static class ModelViewDrawer
 {
@@ -25,6 +25,12 @@ internal static class ModelViewDrawer
         long key = ((long)w << 32) | (uint)h;
         if (!Targets.TryGetValue(key, out var target))
         {
+            // A window being resized goes through many sizes: keep only the latest few textures.
+            if (Targets.Count >= 8)
+            {
+                foreach (var old in Targets.Values) UnloadRenderTexture(old);
+                Targets.Clear();
+            }
             target = LoadRenderTexture(w, h);
             SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Targets[key] = target;
