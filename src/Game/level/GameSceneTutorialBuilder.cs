@@ -38,10 +38,11 @@ public static class GameSceneTutorialBuilder
         hole.HoleCornerRadius = 175f;
         hole.FitTo(test);
 
+        // The manager puts the message under the hole (or over it), clear of the HUD's top widgets.
         var messageRect = panel.CreateChild("Message_B");
-        messageRect.AnchorMin = new Vector2(0.1f, 0.62f);
-        messageRect.AnchorMax = new Vector2(0.9f, 0.7f);
-        messageRect.SizeDelta = Vector2.Zero;
+        messageRect.SetAnchor(new Vector2(0.5f, 0.66f));
+        messageRect.Pivot = new Vector2(0.5f, 0.5f);
+        messageRect.SizeDelta = new Vector2(860f, 130f);
         var message = messageRect.GameObject.AddComponent<Label>();
         message.Font = FontAsset.Bold;
         message.FontSize = 72f;
@@ -59,6 +60,10 @@ public static class GameSceneTutorialBuilder
         manager.HandleObject = handle;
         manager.Test = test;
         manager.Message = message;
+        var hudTop = new List<RectTransform>();
+        foreach (var name in HudTopWidgets)
+            if (world.Find(name) is { } widget && widget.GetComponent<RectTransform>() is { } rt) hudTop.Add(rt);
+        manager.HudTop = hudTop.ToArray();
 
         var level = world.GetSystem<LevelLinks>();
         level.PortalMask = () => { if (!manager.IsDestroyed) manager.PortalMask(); };
@@ -69,6 +74,9 @@ public static class GameSceneTutorialBuilder
         player.EnemyMask = () => { if (!manager.IsDestroyed) manager.EnemyMask(); };
         player.StopMask = () => { if (!manager.IsDestroyed) manager.StopMask(); };
     }
+
+    /// <summary>The level HUD's widgets along the top of the screen, by name (see AddHud).</summary>
+    private static readonly string[] HudTopWidgets = ["LevelTitle", "StageIcons", "EnemyCounter", "PauseButton"];
 
     /// <summary>A ring where the joystick sits with a hand that sweeps side to side over it; hidden until asked for.</summary>
     private static (RectTransform info, GameObject handle) AddJoystickHint(World world, RectTransform canvas)

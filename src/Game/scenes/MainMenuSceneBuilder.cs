@@ -95,7 +95,13 @@ public static partial class MainMenuSceneBuilder
         var overlayRoot = overlay.RectTransform;
         BuildUpgradePanel(overlayRoot, root, aspect);
         BuildMergePanel(overlayRoot, root, aspect);
-        var settingsPanel = BuildSettings(overlayRoot, root);
+        var settingsPanel = BuildSettings(overlayRoot, () =>
+        {
+            // The menu is already loaded: HOME brings its home panel to the front, its tab selected.
+            manager.ActivateCanvas(home);
+            if (BottomBarCanvas.Instance is { IsDestroyed: false } bar && bar.BottomBarButtonList.Count > BottomBarCanvas.HomeTabIndex)
+                bar.SetTabActiveButton(bar.BottomBarButtonList[BottomBarCanvas.HomeTabIndex]);
+        });
         BuildTopBar(bars.RectTransform, root, settingsPanel);
         var bottomBar = BuildBottomBar(bars.RectTransform, root, manager, [weapons, character, home, levels, shop]);
         manager._bottomBarPanelCanvas = bottomBar;
@@ -436,25 +442,33 @@ public static partial class MainMenuSceneBuilder
         merge._cloudEffect = emitter;
     }
 
-    private static RectTransform BuildSettings(RectTransform overlay, GameObject root)
+    /// <summary>
+    /// The menu's settings panel: HOME (closes the panel and shows the home panel, <paramref name="goHome"/>) and a row
+    /// each for music and sound. Starting a level is the home panel's PLAY, so the level's REPLAY is not offered here.
+    /// </summary>
+    private static RectTransform BuildSettings(RectTransform overlay, Action goHome)
     {
-        var settings = root.AddComponent<Settings>();
         var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 1100), new Vector2(0.5f, 0.5f));
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, SettingsCardHeight), new Vector2(0.5f, 0.5f));
         Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
         FillText(ribbon, "Title", "Settings", 60f);
         CloseButton(card, () => dim.GameObject.SetActive(false));
-        var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Sprites.Star).OnClick.AddListener(settings.Home);
-        var replay = Place(card, "Replay", new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(replay, Green, "REPLAY", 56f, Sprites.Play).OnClick.AddListener(settings.Replay);
-        SoundRow(card, "Music", SettingsType.IsMusic, 560);
-        SoundRow(card, "Sound", SettingsType.IsSFX, 740);
-        SoundRow(card, "Vibration", SettingsType.IsHaptic, 920);
+        var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 150), new Vector2(0.5f, 0));
+        Button(home, Blue, "HOME", 56f, Sprites.Home).OnClick.AddListener(() =>
+        {
+            dim.GameObject.SetActive(false);
+            goHome();
+        });
+        SoundRow(card, "Music", SettingsType.IsMusic, 360);
+        SoundRow(card, "Sound", SettingsType.IsSFX, 540);
+        SoundRow(card, "Vibration", SettingsType.IsHaptic, 720);
         return dim;
     }
+
+    /// <summary>Height of the settings card: the last row ends 80 units above its bottom edge.</summary>
+    internal const float SettingsCardHeight = 940f;
 
     /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder (the vibration row has no
     /// volume).</summary>
@@ -519,7 +533,7 @@ public static partial class MainMenuSceneBuilder
         bar.ButtonsParentGo = row.GameObject;
         (string Caption, string Icon, Color Color)[] tabs =
         [
-            ("Weapons", Sprites.Pistol, Blue), ("Hero", Sprites.Heart, Red), ("Home", Sprites.Play, Green),
+            ("Weapons", Sprites.Pistol, Blue), ("Hero", Sprites.Heart, Red), ("Home", Sprites.Home, Green),
             ("Levels", Sprites.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Sprites.Coin, Orange),
         ];
         for (int i = 0; i < tabs.Length; i++)
