@@ -171,7 +171,7 @@ public static partial class MainMenuSceneBuilder
             panel._progressBar[i] = Paint(lit, Green, Sprites.Pill, 20f, Darker(Green, 0.8f));
             var boss = slot.CreateChild("Boss");
             boss.Stretch(-2);
-            panel._bossMarks[i] = Paint(boss, Color.White, Sprites.Skull);
+            panel._bossMarks[i] = Paint(boss, Color.White, Icons.Skull);
             boss.GameObject.SetActive(false);
         }
 
@@ -185,7 +185,7 @@ public static partial class MainMenuSceneBuilder
             panel._levelArea[i] = Paint(m, areaColors[i], Sprites.Circle, 0, Darker(areaColors[i], 0.7f));
             var flag = m.CreateChild("Icon");
             flag.Stretch(30);
-            Paint(flag, Color.White, Sprites.Star);
+            Paint(flag, Color.White, Icons.Star);
             m.GameObject.SetActive(false);
         }
 
@@ -194,7 +194,7 @@ public static partial class MainMenuSceneBuilder
 
         // The play button and under it the chest row, whose strip hangs from the row's top edge and is as big as the row.
         var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 330), new Vector2(620, 180), new Vector2(0.5f, 1));
-        var playButton = Button(play, Green, "PLAY", 84f, Sprites.Play, ButtonSuccessEffectType.Basic);
+        var playButton = Button(play, Green, "PLAY", 84f, Icons.Play, ButtonSuccessEffectType.Basic);
         playButton.StartLevel = static () =>
         {
             SimulatedLoadingBar.Instance?.StartSimulatedProgress();
@@ -224,7 +224,7 @@ public static partial class MainMenuSceneBuilder
         var title = Place(content, "Title", new Vector2(0, 0), new Vector2(50, 20), new Vector2(600, 100), Vector2.Zero);
         Text(title, "Weapons", 76f, Color.White, Alignment.MiddleLeft);
         var merge = Place(content, "MergeButton", new Vector2(1, 0), new Vector2(-40, 24), new Vector2(290, 100), new Vector2(1, 0));
-        var mergeButton = Button(merge, Orange, "Merge", 48f, Sprites.Star);
+        var mergeButton = Button(merge, Orange, "Merge", 48f, Icons.Star);
         mergeButton.OnClick.AddListener(static () => MergePanelController.Instance?.ActivateMergePanel());
 
         var slotsPanel = Place(content, "EquipSlots", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(1000, 330), new Vector2(0.5f, 0));
@@ -245,7 +245,7 @@ public static partial class MainMenuSceneBuilder
             slot.GameObject.AddComponent<SingleInventoryTransform>();
             Paint(slot, new Color(1, 1, 1, 0.1f), Sprites.Rounded, 30f);
             var plus = Place(slot, "Plus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
-            Paint(plus, new Color(1, 1, 1, 0.18f), Sprites.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+            Paint(plus, new Color(1, 1, 1, 0.18f), Icons.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
             var holder = slot.CreateChild("Holder");
             holder.Stretch();
             inventory.InventoryTransforms[i] = holder;
@@ -285,7 +285,7 @@ public static partial class MainMenuSceneBuilder
     private static DravoButton CloseButton(RectTransform card, Action close)
     {
         var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
-        var button = Button(x, Red, "", 40f, Sprites.Cross);
+        var button = Button(x, Red, "", 40f, Icons.Cross);
         button.OnClick.AddListener(close);
         return button;
     }
@@ -304,7 +304,7 @@ public static partial class MainMenuSceneBuilder
         panel._iconBg = Paint(iconBg, MenuUi.RankColor(0), Sprites.Rounded, 48f, MenuWidgets.Darker(MenuUi.RankColor(0), 0.7f));
         var icon = iconBg.CreateChild("Icon");
         icon.Stretch(40);
-        panel._icon = Paint(icon, Color.White, Sprites.Pistol);
+        panel._icon = Paint(icon, Color.White, Icons.Pistol);
         var name = Span(left, "Name", new Vector2(0, 0), new Vector2(1, 0.12f), Vector4.Zero);
         panel._itemNameText = Text(name, "", 60f, Ink, shadow: false);
         var lv = Span(left, "Level", new Vector2(0, 0.8f), new Vector2(0.5f, 0.98f), new Vector4(0, 0, 10, 0));
@@ -315,10 +315,10 @@ public static partial class MainMenuSceneBuilder
         panel._equipText = FillText(eq, "Text", "Equipped", 40f);
 
         var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
-        Button(prev, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
+        Button(prev, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
         prev.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
         var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(next, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
+        Button(next, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
 
         var right = Span(card, "Right", new Vector2(0, 0.47f), new Vector2(1, 1), new Vector4(50, 0, 50, 40));
         aspect.Add(right, new MenuPlacement(new Vector2(0.44f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, 30), new Vector2(-40, -180)));
@@ -328,10 +328,10 @@ public static partial class MainMenuSceneBuilder
         column.ChildControlSize = true;
         column.ChildExpandAlong = true;
         column.ChildExpandAcross = true;
-        panel._damageText = StatRow(stats, "Damage", Sprites.Skull);
-        panel._rangeText = StatRow(stats, "Range", Sprites.Arrow);
-        panel._ammoText = StatRow(stats, "Ammo", Sprites.Grenade);
-        panel._fireRateText = StatRow(stats, "Fire rate", Sprites.Star);
+        panel._damageText = StatRow(stats, "Damage", Icons.Skull);
+        panel._rangeText = StatRow(stats, "Range", Icons.Arrow);
+        panel._ammoText = StatRow(stats, "Ammo", Icons.Grenade);
+        panel._fireRateText = StatRow(stats, "Fire rate", Icons.Star);
 
         var buttons = Span(right, "Buttons", new Vector2(0, 0.62f), Vector2.One, Vector4.Zero);
         var upgrade = Span(buttons, "Upgrade", Vector2.Zero, new Vector2(1, 0.5f), new Vector4(0, 0, 0, 10));
@@ -342,7 +342,7 @@ public static partial class MainMenuSceneBuilder
         var price = Span(upgrade, "Price", new Vector2(0.55f, 0.15f), new Vector2(1, 0.85f), new Vector4(0, 0, 20, 0));
         Paint(price, new Color(0, 0, 0, 0.25f), Sprites.Pill);
         var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
-        panel._upgradeCostIcon = Paint(coin, Color.White, Sprites.Coin);
+        panel._upgradeCostIcon = Paint(coin, Color.White, Icons.Coin);
         var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
         panel._upgradeCostText = Text(cost, "0", 46f, Theme.Gold);
         panel._upgradeButton.OnClick.AddListener(panel.UpgradeWeaponButtonPressed);
@@ -351,14 +351,14 @@ public static partial class MainMenuSceneBuilder
         var down = Span(lower, "Downgrade", Vector2.Zero, new Vector2(0.5f, 1), new Vector4(0, 0, 10, 0));
         Button(down, Orange, "RESET", 44f).OnClick.AddListener(panel.DownGradeWeapon);
         var refundIcon = Place(down, "RefundCoin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
-        panel._downgradeIcon = Paint(refundIcon, Color.White, Sprites.Coin);
+        panel._downgradeIcon = Paint(refundIcon, Color.White, Icons.Coin);
         var equip = Span(lower, "Equip", new Vector2(0.5f, 0), Vector2.One, new Vector4(10, 0, 0, 0));
         Button(equip, Blue, "EQUIP", 44f).OnClick.AddListener(panel.EquipButtonPressed);
 
         var cloud = card.CreateChild("Cloud");
         cloud.Stretch();
         var emitter = cloud.GameObject.AddComponent<UIParticleEmitter>();
-        emitter.Sprite = Sprites.Star;
+        emitter.Sprite = Icons.Star;
         emitter.BurstCount = 16;
         emitter.ParticleSize = 48f;
         panel._cloudEffect = emitter;
@@ -400,7 +400,7 @@ public static partial class MainMenuSceneBuilder
             merge.MergeInventoryParent[i] = holder;
         }
         var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
-        Paint(arrow, Orange, Sprites.Arrow);
+        Paint(arrow, Orange, Icons.Arrow);
         var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
         Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
         var preview = result.CreateChild("Preview");
@@ -409,7 +409,7 @@ public static partial class MainMenuSceneBuilder
         merge.NewWeaponFromMerge = result;
 
         var button = Place(top, "MergeButton", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(460, 120), new Vector2(0.5f, 1));
-        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Sprites.Star);
+        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Icons.Star);
         merge._mergeButton = button.GameObject.GetComponent<Image>();
         merge._mergeButton!.RaycastTarget = false;
         merge._mergeButton.Color = merge._mergeButtonColors[0];
@@ -456,7 +456,7 @@ public static partial class MainMenuSceneBuilder
         FillText(ribbon, "Title", "Settings", 60f);
         CloseButton(card, () => dim.GameObject.SetActive(false));
         var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Sprites.Home).OnClick.AddListener(() =>
+        Button(home, Blue, "HOME", 56f, Icons.Home).OnClick.AddListener(() =>
         {
             dim.GameObject.SetActive(false);
             goHome();
@@ -499,10 +499,10 @@ public static partial class MainMenuSceneBuilder
         var top = Span(bars, "TopBar", Vector2.Zero, new Vector2(1, 0), new Vector4(0, 0, 0, -TopBarHeight));
         Paint(top, Theme.Shade.WithAlpha(0.55f), Sprites.Rect, 0);
         var topCanvas = root.AddComponent<TopCanvas>();
-        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Sprites.Coin, new Vector2(30, 0), Theme.Gold);
-        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Sprites.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
+        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), Theme.Gold);
+        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
         var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Sprites.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
+        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
     }
 
     private static BankDataText BankPill(RectTransform top, string name, RewardType type, string icon, Vector2 position, Color textColor)
@@ -533,8 +533,8 @@ public static partial class MainMenuSceneBuilder
         bar.ButtonsParentGo = row.GameObject;
         (string Caption, string Icon, Color Color)[] tabs =
         [
-            ("Weapons", Sprites.Pistol, Blue), ("Hero", Sprites.Heart, Red), ("Home", Sprites.Home, Green),
-            ("Levels", Sprites.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Sprites.Coin, Orange),
+            ("Weapons", Icons.Pistol, Blue), ("Hero", Icons.Heart, Red), ("Home", Icons.Home, Green),
+            ("Levels", Icons.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Icons.Coin, Orange),
         ];
         for (int i = 0; i < tabs.Length; i++)
         {
