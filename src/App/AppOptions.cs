@@ -57,7 +57,8 @@ internal sealed record AppOptions
         Controls: move with WASD, the arrow keys, a gamepad stick or the on-screen joystick (drag in the lower half);
         stand still to shoot. Hold a weapon's button in the level's weapon row for a second to reload it.
         Esc (or the gamepad's B or Start) pauses a level; switching to another window pauses it too. In menus and
-        panels the arrow keys or the D-pad move the focus ring, Enter, Space or A press, Esc or B close the panel.
+        panels the arrow keys, the D-pad or the left stick move the focus ring, Enter, Space or A press, Esc or B
+        close the panel. A gamepad rumbles on taps and hits; Vibration in the settings (or the pause panel) stops it.
         F11 or Alt+Enter switches fullscreen; the window's size, place and fullscreen are remembered
         (window.json in the data folder). To start over with a fresh save, use --data-dir with a new folder,
         or delete the data folder.

@@ -80,8 +80,8 @@ public class PlayerFrameBenchmark
         var scaler = canvas.AddComponent<CanvasScaler>(); // the game's canvas: 1080 by 1920 units
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 1f;
-        world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform);
-        world.Instantiate(PlayerTemplates.MoveJoystick(), canvas.Transform);
+        world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform);
+        world.Instantiate(PlayerHudTemplates.MoveJoystick(), canvas.Transform);
 
         // A stage of 8 by 14 units: side walls, a few blocks, enemies spread over it.
         for (int i = 0; i < 6; i++)

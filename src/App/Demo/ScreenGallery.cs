@@ -21,7 +21,8 @@ namespace Kest.App.Demo;
 /// focus ring), chest.png (a chest opening),
 /// weapons.png, upgrade.png, merge.png,
 /// hero.png, levels.png, shop.png and settings.png; then, past the last level, home-endless.png and levels-endless.png;
-/// then the camera's framing of every first-area stage start, a boss fight and a portal journey (see FramingShots).
+/// then the camera's framing of every first-area stage start, a boss fight and a portal journey (see FramingShots), and
+/// last defeat.png (the end panel after a defeat). The first level's portal hint is portal-hint.png.
 /// </summary>
 public static class ScreenGallery
 {
@@ -50,7 +51,7 @@ public static class ScreenGallery
 
         var bot = world.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = LevelsFirst;
-        bool tookGame = false;
+        bool tookGame = false, tookHint = false;
         GameScenes.Boot(world);
         long limit = 60L * 60 * 20;
         for (long i = 0; i < limit && !bot.IsDone; i++)
@@ -62,6 +63,12 @@ public static class ScreenGallery
             {
                 Shot("game");
                 tookGame = true;
+            }
+            // The first level's portal hint, once its message shows.
+            if (!tookHint && GameSceneTutorialManager.Instance?.Message is { GameObject.ActiveInHierarchy: true, Text: GameSceneTutorialManager.GoToPortalText })
+            {
+                Shot("portal-hint");
+                tookHint = true;
             }
         }
         if (!bot.IsDone)
@@ -149,6 +156,7 @@ public static class ScreenGallery
             Settle(world, 1.5f);
             Shot("levels-endless");
             FramingShots(world, catalogue, Shot);
+            DefeatShot(world, Shot);
         }
         return 0;
     }
@@ -209,6 +217,37 @@ public static class ScreenGallery
                 }
             }
         }
+    }
+
+    /// <summary>The end panel after a defeat on the second stage of the second level (defeat.png).</summary>
+    private static void DefeatShot(World world, Action<string> shot)
+    {
+        world.GetSystem<LevelSelection>().Choose(1, Kest.Data.PlayerBasicDataController.Data.Level);
+        world.Scenes.LoadScene(GameSceneBuilder.SceneName);
+        Settle(world, 0.5f);
+        SettleUntil(world, () => GameManager.IsGameStarted, 8f);
+        var level = LevelManager.Instance?.GetLevel();
+        if (level?._localPlayer is null) return;
+        if (level._stages.Count > 1 && level.GetActiveStage() is { } first)
+        {
+            foreach (var enemy in first.GetEnemyList().OfType<Enemy>().ToList())
+            {
+                enemy.EnemyAILifeController?.EnemyDamaged(1_000_000f);
+                world.Step(Frame);
+            }
+            Settle(world, 1.5f);
+            if (first.Portal is { } portal && level._localPlayer is { } hero)
+            {
+                if (hero.GetComponent<Engine.Physics.Rigidbody>() is { } body) body.Position = portal.Transform.Position;
+                hero.Transform.Position = portal.Transform.Position;
+                SettleUntil(world, () => level.GetActiveStage() != first, 3f);
+                SettleUntil(world, () => GameManager.IsGameStarted, 6f);
+            }
+        }
+        level._localPlayer?.GetComponent<PlayerLifeController>()?.PlayerDamaged(1_000_000f);
+        SettleUntil(world, () => LevelUIController.Instance?._endGameController is { IsOpen: true }, 4f);
+        Settle(world, 1.5f);
+        shot("defeat");
     }
 
     private static void SettleUntil(World world, Func<bool> condition, float seconds)

@@ -150,12 +150,13 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs the world until the window closes, the world asks to quit, <see cref="WindowOptions.StopRequested"/> says so,
-    /// or the frame budget is spent (while it runs, the world's clipboard is the desktop's). The host keeps the frame rate itself: while it waits for the next frame it polls the
+    /// or the frame budget is spent (while it runs, the world's clipboard is the desktop's and its haptics the gamepad's rumble). The host keeps the frame rate itself: while it waits for the next frame it polls the
     /// devices about once a millisecond, so presses and releases that both fall between two frames are all seen.
     /// </summary>
     public void Run(World world)
     {
         world.Clipboard = new RaylibClipboard();
+        world.Haptics = new RaylibHaptics();
         var clock = new Stopwatch();
         clock.Start();
         double last = clock.Elapsed.TotalSeconds;

@@ -257,6 +257,12 @@ internal static class UiShapes
                 DrawRectangleRounded(R(0.26f, 0.42f, 0.56f, 0.46f), 0.45f, 8, K(0xFFD9B5));
                 DrawRectangleRounded(R(0.14f, 0.46f, 0.16f, 0.3f), 1f, 8, K(0xFFD9B5));
                 break;
+            case Sprites.Home:
+                Tri(P(0.5f, 0.1f), P(0.06f, 0.5f), P(0.94f, 0.5f), K(0xFFFFFF));
+                DrawRectangleRec(R(0.68f, 0.14f, 0.12f, 0.24f), K(0xFFFFFF));
+                DrawRectangleRec(R(0.18f, 0.46f, 0.64f, 0.44f), K(0xFFFFFF));
+                DrawRectangleRounded(R(0.42f, 0.6f, 0.16f, 0.3f), 0.3f, 6, K(0x000000, 0.35f));
+                break;
             default:
                 DrawRectangleRec(r, C(tint));
                 break;

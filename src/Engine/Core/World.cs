@@ -70,6 +70,9 @@ public sealed class World
     /// <summary>The system clipboard; a recording one until the window host puts the desktop's in its place.</summary>
     public Engine.Input.IClipboard Clipboard { get; set; } = new Engine.Input.RecordingClipboard();
 
+    /// <summary>The gamepad's rumble; silent until the window host puts the gamepad's in its place.</summary>
+    public Engine.Input.IHaptics Haptics { get; set; } = Engine.Input.SilentHaptics.Instance;
+
     /// <summary>Set by the host when the player asks to quit (window closed).</summary>
     public bool QuitRequested { get; set; }
 

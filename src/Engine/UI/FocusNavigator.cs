@@ -6,13 +6,15 @@ namespace Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad use of the UI: one focused button, shown by a ring (drawn by the UI pass over everything).
-/// <para>The arrow keys and the D-pad move the focus to the nearest button in that direction among the buttons a tap
+/// <para>The arrow keys, the D-pad and the gamepad's left stick move the focus to the nearest button in that direction among the buttons a tap
 /// would really reach now (a UI ray cast at their centre: on screen, on top, interactable); Enter, Space and A tap the
 /// focused button at its centre, as the pointer would. Esc and B tap the topmost reachable button named
 /// <see cref="BackButtonName"/> (a panel's close button; none when the name is empty). While a <see cref="Joystick"/>
 /// is active the arrows steer it instead, and nothing moves the focus. A spotlight (<see cref="HoleMask"/>) that comes
 /// up or moves puts the focus on the button in its hole. The ring shows from the first navigation key and hides at
-/// the next pointer press.</para>
+/// the next pointer press. A stick pushed past <see cref="StickPush"/> moves the focus once toward its main axis, again
+/// after <see cref="StickRepeatDelay"/> while it is held there and then every <see cref="StickRepeatInterval"/> (real
+/// time, so a paused game's panels are walked the same); it counts as let go below <see cref="StickRelease"/>.</para>
 /// <para>Runs after the UI system has routed the pointer; the search only runs on a key press or a spotlight change.</para>
 /// </summary>
 public sealed class FocusNavigator : WorldSystem
@@ -23,6 +25,23 @@ public sealed class FocusNavigator : WorldSystem
     private int _spotlightTries;
     private const int SpotlightTries = 240; // frames, looked at every sixth
     private Button? _focused;
+    private Vector2 _stickDirection;
+    private float _stickNextMove;
+
+    /// <summary>How far the stick must be pushed (0 to 1) to move the focus.</summary>
+    public const float StickPush = 0.5f;
+
+    /// <summary>Below this push a held stick counts as let go.</summary>
+    public const float StickRelease = 0.3f;
+
+    /// <summary>Seconds a stick is held in one direction before the focus moves again.</summary>
+    public const float StickRepeatDelay = 0.4f;
+
+    /// <summary>How much the other axis must lead the held one before a held stick turns to it.</summary>
+    public const float StickAxisLead = 1.25f;
+
+    /// <summary>Seconds between the later moves of a held stick.</summary>
+    public const float StickRepeatInterval = 0.15f;
 
     public override int Order => 1010;
 
@@ -64,6 +83,8 @@ public sealed class FocusNavigator : WorldSystem
         else if (input.WasKeyPressed(Key.Down) || input.WasGamepadButtonPressed(GamepadButton.DpadDown)) dir = new Vector2(0, 1);
         else if (input.WasKeyPressed(Key.Left) || input.WasGamepadButtonPressed(GamepadButton.DpadLeft)) dir = new Vector2(-1, 0);
         else if (input.WasKeyPressed(Key.Right) || input.WasGamepadButtonPressed(GamepadButton.DpadRight)) dir = new Vector2(1, 0);
+        var stickMove = StickMove(input.GamepadStick);
+        if (dir == Vector2.Zero) dir = stickMove;
         bool alt = input.IsKeyHeld(Key.LeftAlt) || input.IsKeyHeld(Key.RightAlt); // Alt+Enter is the window's
         bool press = !alt && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) || input.WasGamepadButtonPressed(GamepadButton.A);
         bool back = input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.B);
@@ -90,6 +111,39 @@ public sealed class FocusNavigator : WorldSystem
         RingVisible = true;
         var target = _focused!;
         ui.Tap(Centre(target));
+    }
+
+    /// <summary>The move a stick asks for this frame (screen directions, +Y down), or zero.</summary>
+    private Vector2 StickMove(Vector2 stick)
+    {
+        float push = stick.Length();
+        if (!(push >= (_stickDirection == Vector2.Zero ? StickPush : StickRelease)))
+        {
+            _stickDirection = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        var screen = new Vector2(stick.X, -stick.Y);
+        var direction = MathF.Abs(screen.X) >= MathF.Abs(screen.Y)
+            ? new Vector2(MathF.Sign(screen.X), 0)
+            : new Vector2(0, MathF.Sign(screen.Y));
+        // Near a diagonal the held direction keeps the stick until the other axis clearly leads, so a wobble
+        // between the two does not count as a string of new pushes.
+        if (_stickDirection != Vector2.Zero && direction != _stickDirection)
+        {
+            float held = Vector2.Dot(screen, _stickDirection);
+            float other = MathF.Abs(screen.X * _stickDirection.Y - screen.Y * _stickDirection.X);
+            if (held > 0f && held * StickAxisLead >= other) direction = _stickDirection;
+        }
+        float now = World.Time.RealTime;
+        if (direction != _stickDirection)
+        {
+            _stickDirection = direction;
+            _stickNextMove = now + StickRepeatDelay;
+            return direction;
+        }
+        if (now < _stickNextMove) return Vector2.Zero;
+        _stickNextMove = now + StickRepeatInterval;
+        return direction;
     }
 
     protected internal override void SceneUnloaded()

@@ -34,10 +34,12 @@ public static class Sprites
     public const string Grenade = "icon/grenade";
     public const string Skull = "icon/skull";
     public const string Hand = "icon/hand";
+    /// <summary>A house: the way back to the menu's home.</summary>
+    public const string Home = "icon/home";
 
     public static readonly string[] All =
     [
         Rect, Rounded, RoundedLit, Circle, Pill, Glow, Ring,
-        Coin, Potion, Star, Heart, Lock, Check, Cross, Play, Arrow, Gear, Chest, Pistol, Rifle, Grenade, Skull, Hand,
+        Coin, Potion, Star, Heart, Lock, Check, Cross, Play, Arrow, Gear, Chest, Pistol, Rifle, Grenade, Skull, Hand, Home,
     ];
 }

@@ -153,7 +153,7 @@ public sealed partial class AutoplayBot
         int gold = ShownGold();
         int price = ShownPrice(_heroUpgrade);
         // Each level costs more than the last, so a price that stayed put means the last tap bought nothing (from
-        // level 11 a price also asks for potions, which the button does not show).
+        // level 11 a price also asks for potions: with none the tap is refused).
         if (gold < 0 || price < 0 || price > gold || price == _priceBefore) { Advance(); return Waiting(); }
         _priceBefore = price;
         return Press(_heroUpgrade, out at);

@@ -79,6 +79,8 @@ public sealed class PlayerLifeController : Behaviour
         _health -= damage;
         _progressBar?.FillProgress(_health, 1f, "", OnProgressComplete);
         World.GetSystem<Kest.Audio.GameAudio>().HeroHit(_health, _maxHealth);
+        // A hit is felt: heavy, and the fatal one like a failure's long buzz.
+        Kest.Utils.HapticManager.PlaySuccessHaptic(_health > 0f ? Kest.Utils.HapticTypes.HeavyImpact : Kest.Utils.HapticTypes.Failure);
         links.HeroHit(damage);
         links.SetLowHealth(_health > 0f && _health <= LowHealthShare * _maxHealth);
         if (_health <= 0f)

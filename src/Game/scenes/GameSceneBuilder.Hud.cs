@@ -15,8 +15,9 @@ public static partial class GameSceneBuilder
     /// <summary>Sorting order of the HUD canvas; the pause and end panels sit above it.</summary>
     public const int HudCanvasOrder = 0;
 
-    /// <summary>The pause and end panels sit above the tutorial canvas too (<see cref="TutorialCanvasOrder"/>), so
-    /// their dim covers the joystick hint and any spotlight.</summary>
+    /// <summary>The pause and end panels sit above the tutorial canvas too
+    /// (<see cref="GameSceneTutorialBuilder.TutorialCanvasOrder"/>), so their dim covers the joystick hint and any
+    /// spotlight.</summary>
     public const int PauseCanvasOrder = 60;
 
     public const int EndPanelCanvasOrder = 70;
@@ -128,7 +129,7 @@ public static partial class GameSceneBuilder
         var panel = root.CreateChild("PausePanel");
         panel.Stretch();
         HudKit.Fill(panel, "Dim", Theme.Overlay, touchable: true);
-        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 960f), HudKit.Panel);
+        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f), HudKit.Panel);
         card.RectTransform.Pivot = Centre;
         card.CornerRadius = 60f;
         card.GradientBottom = HudKit.Navy;
@@ -150,16 +151,18 @@ public static partial class GameSceneBuilder
         HudKit.Bind(home, settings.Home);
         PauseSoundSwitch(card.RectTransform, "MusicToggle", "MUSIC", Kest.Enums.SettingsType.IsMusic, -155f);
         PauseSoundSwitch(card.RectTransform, "SoundToggle", "SOUND", Kest.Enums.SettingsType.IsSFX, 155f);
+        PauseSoundSwitch(card.RectTransform, "VibrationToggle", "VIBRATION", Kest.Enums.SettingsType.IsHaptic, 0f, 920f, 600f);
 
         pause._panel = panel.GameObject;
         panel.GameObject.SetActive(false);
         return canvas;
     }
 
-    /// <summary>A music or sound switch of the pause panel; its caption says whether it is on.</summary>
-    private static void PauseSoundSwitch(RectTransform card, string name, string caption, Kest.Enums.SettingsType kind, float x)
+    /// <summary>A music, sound or vibration switch of the pause panel; its caption says whether it is on.</summary>
+    private static void PauseSoundSwitch(RectTransform card, string name, string caption, Kest.Enums.SettingsType kind, float x,
+        float y = 780f, float width = 290f)
     {
-        var button = HudKit.Button(card, name, caption + " ON", Top, new Vector2(x, 780f), new Vector2(290f, 120f),
+        var button = HudKit.Button(card, name, caption + " ON", Top, new Vector2(x, y), new Vector2(width, 120f),
             HudKit.Sky, HudKit.SkyDark);
         var sound = button.GameObject.AddComponent<SoundSettings>();
         sound.Kind = kind;
@@ -180,8 +183,19 @@ public static partial class GameSceneBuilder
         var victory = HudKit.Fill(panel, "VictoryPanel", new Color(0.16f, 0.32f, 0.72f, 0.9f), new Color(0.05f, 0.1f, 0.3f, 0.96f), touchable: true);
         var defeat = HudKit.Fill(panel, "DefeatPanel", new Color(0.42f, 0.1f, 0.16f, 0.9f), new Color(0.12f, 0.03f, 0.06f, 0.96f), touchable: true);
 
-        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", HudKit.Gold, HudKit.Orange, stars: true);
-        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", HudKit.Red, HudKit.RedDark, stars: false);
+        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", HudKit.Gold, HudKit.Orange, StageIconSlots - 1, out var stars);
+        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", HudKit.Red, HudKit.RedDark, 0, out _);
+
+        // The defeat's middle: how far the player got, and a tip for the next try.
+        var progress = HudKit.Text(defeat.RectTransform, "DefeatStage", "", 80f, Top, new Vector2(0f, 760f), new Vector2(940f, 110f), 5f);
+        progress.Color = Color.FromHex("#FFE1E1");
+        var tipCard = HudKit.Box(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f),
+            new Color(0.1f, 0.02f, 0.05f, 0.5f));
+        tipCard.CornerRadius = 48f;
+        var tip = HudKit.Text(tipCard.RectTransform, "DefeatTip", "", 52f, Centre, Vector2.Zero, new Vector2(820f, 180f));
+        tip.RectTransform.Pivot = Centre;
+        tip.Color = Color.FromHex("#FFD9C7");
+        tip.Wrap = true;
 
         var area = HudKit.Text(victory.RectTransform, "LevelEndAreaInfo", "", 80f, Top, new Vector2(0f, 700f), new Vector2(900f, 100f), 5f);
         area.Color = Color.FromHex("#FFF3C4");
@@ -195,6 +209,10 @@ public static partial class GameSceneBuilder
         var rewardRow = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
         rewardRow.Spacing = 24f;
         rewardRow.ChildAlignment = Alignment.MiddleCenter;
+        var none = HudKit.Text(victory.RectTransform, "NoRewards", EndGamePanelController.NoRewardsText, 56f, Top, new Vector2(0f, 1040f),
+            new Vector2(900f, 90f));
+        none.Color = Color.FromHex("#BFD4FF");
+        none.GameObject.SetActive(false);
 
         var next = HudKit.Button(panel, "NextButton", EndGamePanelController.VictoryNextCaption, Top, new Vector2(0f, 1420f), new Vector2(560f, 160f),
             HudKit.Green, HudKit.GreenDark, Sprites.Play);
@@ -213,6 +231,12 @@ public static partial class GameSceneBuilder
         controller._levelEndRewardPf = LevelHudTemplates.RewardLine();
         controller._nextButtonText = next.GetComponentInChildren<Label>(true);
         controller._restartButtonText = restart.GetComponentInChildren<Label>(true);
+        controller._nextButtonIcon = next.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        controller._victoryStars = stars;
+        controller._defeatStageText = progress;
+        controller._defeatTipText = tip;
+        controller._rewardTray = tray.GameObject;
+        controller._noRewardsText = none;
         HudKit.Bind(next, controller.NextButtonPRessed);
         HudKit.Bind(restart, controller.RestartButtonPRessed);
 
@@ -220,8 +244,9 @@ public static partial class GameSceneBuilder
         return controller;
     }
 
-    /// <summary>A banner that pops in over the end panel; the victory one carries three stars, the defeat one none.</summary>
-    private static Image Banner(RectTransform parent, string name, string caption, Color face, Color edge, bool stars)
+    /// <summary>A banner that pops in over the end panel, with <paramref name="starSlots"/> stars on its top edge (the
+    /// panel shows one per stage and lays them out).</summary>
+    private static Image Banner(RectTransform parent, string name, string caption, Color face, Color edge, int starSlots, out Image[] stars)
     {
         var banner = HudKit.Box(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f), face);
         banner.RectTransform.Pivot = Centre;
@@ -229,14 +254,14 @@ public static partial class GameSceneBuilder
         banner.CornerRadius = 80f;
         banner.GradientBottom = edge;
         banner.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 14);
-        for (int i = 0; i < (stars ? 3 : 0); i++)
+        stars = new Image[starSlots];
+        for (int i = 0; i < starSlots; i++)
         {
-            float x = (i - 1) * 150f;
-            float size = i == 1 ? 150f : 110f;
-            var star = HudKit.Box(banner.RectTransform, "Star" + i, Top, new Vector2(x, i == 1 ? -110f : -70f), new Vector2(size, size),
+            var star = HudKit.Box(banner.RectTransform, "Star" + i, Top, new Vector2(0f, -70f), new Vector2(110f, 110f),
                 Color.White, Sprites.Star);
             star.RectTransform.Pivot = Centre;
             star.GameObject.AddComponent<Outline>().EffectColor = HudKit.Ink;
+            stars[i] = star;
         }
         HudKit.Text(banner.RectTransform, "Caption", caption, 130f, Centre, new Vector2(0f, 20f), new Vector2(820f, 170f), 7f)
             .RectTransform.Pivot = Centre;

@@ -21,12 +21,12 @@ public static partial class GameSceneBuilder
         if (canvas is not null)
         {
             canvas.GameObject.AddComponent<GameSceneUIManager>();
-            world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform);
+            world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform);
             var pointers = canvas.RectTransform.CreateChild("EnemyPointers");
             pointers.Stretch();
             var indicator = canvas.GameObject.AddComponent<EnemyArrowIndicator>();
             indicator._arrowParent = pointers.Transform;
-            indicator.arrowTemplate = PlayerTemplates.EnemyPointer();
+            indicator.arrowTemplate = PlayerHudTemplates.EnemyPointer();
             // The level hides the pointers during its portal sequences and points them at each new stage's enemies.
             var level = world.GetSystem<LevelLinks>();
             level.EnemyPointerEnabled = static on => EnemyArrowIndicator.IsEnabled = on;

@@ -8,8 +8,8 @@ namespace Kest.Scenes;
 
 /// <summary>
 /// Builds "GameScene": the game and level managers, the level, the camera rig and light, the input handler with its
-/// joystick, the level HUD and the end-of-level panel. The character's, the enemies', the rewards' and the tutorial's
-/// parts of the scene are added by their own partial methods.
+/// joystick, the level HUD and the end-of-level panel. The character's, the enemies' and the rewards' parts of the
+/// scene are added by their own partial methods, the tutorial's by <see cref="GameSceneTutorialBuilder"/>.
 /// </summary>
 public static partial class GameSceneBuilder
 {
@@ -44,7 +44,7 @@ public static partial class GameSceneBuilder
         AddPlayerParts(world);
         AddEnemyParts(world);
         AddRewardParts(world);
-        AddTutorialParts(world);
+        GameSceneTutorialBuilder.AddTutorialParts(world);
 
         // The game manager starts the game on its first frame, after every part of the scene is in place.
         world.CreateObject("GameManager", managers.Transform).AddComponent<GameManager>();
@@ -55,8 +55,6 @@ public static partial class GameSceneBuilder
     static partial void AddEnemyParts(World world);
 
     static partial void AddRewardParts(World world);
-
-    static partial void AddTutorialParts(World world);
 
     private static (Transform transform, GameObject playerCamera) AddCamera(World world)
     {

@@ -43,12 +43,21 @@ public static class CharacterScreen
         var buttonRt = RewardWidgets.Rect(card.Transform, "UpgradeButton", top, new Vector2(0, 970), new Vector2(560, 170), top);
         var button = RewardWidgets.Button(buttonRt, "", RewardWidgets.ButtonGreen, RewardWidgets.ButtonGreenDark);
         RewardWidgets.Label(RewardWidgets.Rect(buttonRt.Transform, "Caption", top, new Vector2(0, 14), new Vector2(500, 70), top), "Upgrade", 60f, Color.White);
-        var price = RewardWidgets.Rect(buttonRt.Transform, "Price", top, new Vector2(0, 88), new Vector2(400, 64), top);
-        RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-70, 0), new Vector2(58, 58)), Sprites.Coin, Color.White);
-        var gold = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "Value", new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(200, 60)), "0", 52f, RewardWidgets.Gold);
+        // One line per currency of the price (gold, then potions), each with its picture; the controller places them.
+        var price = RewardWidgets.Rect(buttonRt.Transform, "Price", top, new Vector2(0, 88), new Vector2(520, 64), top);
+        var coin = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "Coin", center, Vector2.Zero, new Vector2(58, 58)), Sprites.Coin, Color.White);
+        var gold = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "Value", center, Vector2.Zero, new Vector2(200, 60), new Vector2(0f, 0.5f)),
+            "0", 52f, RewardWidgets.Gold, Alignment.MiddleLeft);
+        var potion = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "PotionIcon", center, Vector2.Zero, new Vector2(58, 58)), Sprites.Potion, Color.White);
+        var potions = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "PotionValue", center, Vector2.Zero, new Vector2(120, 60), new Vector2(0f, 0.5f)),
+            "0", 52f, RewardWidgets.Cream, Alignment.MiddleLeft);
         var topLevel = RewardWidgets.Rect(buttonRt.Transform, "TopLevel", top, new Vector2(0, 88), new Vector2(500, 60), top);
         RewardWidgets.Label(topLevel, "Top level reached", 40f, RewardWidgets.Cream);
         topLevel.GameObject.SetActive(false);
+
+        // What a refused tap lacks, between the stat rows and the button.
+        var noteRt = RewardWidgets.Rect(card.Transform, "UpgradeNote", top, new Vector2(0, 918), new Vector2(860, 50), top);
+        var note = RewardWidgets.Label(noteRt, "", 40f, CharacterUpgradeController.ShortColor);
 
         var marker = RewardWidgets.Rect(buttonRt.Transform, "UpgradeIcon", new Vector2(1f, 0f), new Vector2(-10, -20), new Vector2(84, 84));
         var markerImage = RewardWidgets.Image(marker, Sprites.Circle, RewardWidgets.Heart);
@@ -68,6 +77,9 @@ public static class CharacterScreen
         controller._upgradeButton = button;
         controller._priceGroup = price.GameObject;
         controller._topLevelGroup = topLevel.GameObject;
+        controller._priceIcons = [coin, potion];
+        controller._priceValues = [gold, potions];
+        controller._note = note;
         button.OnClick.AddListener(controller.UpgradeCharacter);
 
         if (aspect is not null)
@@ -79,7 +91,8 @@ public static class CharacterScreen
             aspect.Add(badge, new MenuPlacement(corner, corner, center, new Vector2(540, 470), badge.SizeDelta));
             aspect.Add(healthRow, new MenuPlacement(corner, corner, corner, new Vector2(600, 190), new Vector2(840, 116)));
             aspect.Add(damageRow, new MenuPlacement(corner, corner, corner, new Vector2(600, 330), new Vector2(840, 116)));
-            aspect.Add(buttonRt, new MenuPlacement(corner, corner, corner, new Vector2(740, 480), buttonRt.SizeDelta));
+            aspect.Add(noteRt, new MenuPlacement(corner, corner, corner, new Vector2(600, 446), new Vector2(840, 36)));
+            aspect.Add(buttonRt, new MenuPlacement(corner, corner, corner, new Vector2(740, 484), buttonRt.SizeDelta));
         }
         return controller;
     }

@@ -26,6 +26,16 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
     /// <summary>How far the affordable marker bobs, canvas units upward.</summary>
     private const float BobHeight = 30f;
 
+    /// <summary>The colour of a price line the bank cannot pay, and of the note saying what is short.</summary>
+    public static readonly Color ShortColor = new(1f, 0.62f, 0.55f);
+
+    /// <summary>Where the price lines start (canvas units from the button's middle) when one or two are shown.</summary>
+    private static readonly float[] OneLine = [-70f];
+    private static readonly float[] TwoLines = [-150f, 70f];
+
+    /// <summary>Gap between a price line's picture and its amount.</summary>
+    private const float IconGap = 38f;
+
     internal GameObject _panelParent = null!;
     internal Transform _characterTransform = null!;
     internal Label _characterLevel = null!;
@@ -44,6 +54,17 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
     /// <summary>Shown instead of the price once the character is at its top level.</summary>
     internal GameObject? _priceGroup;
     internal GameObject? _topLevelGroup;
+
+    /// <summary>The price lines (picture and amount), one per currency of the price, in its order; <see cref="_goldValue"/>
+    /// is the first amount.</summary>
+    internal Image[] _priceIcons = [];
+    internal Label[] _priceValues = [];
+
+    /// <summary>Says what a refused purchase lacks; empty once the next level can be paid.</summary>
+    internal Label? _note;
+
+    private Color _goldColor;
+    private bool _goldColorKnown;
 
     private readonly StringBuilder _text = new();
     private float _iconRestY;
@@ -77,6 +98,24 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         return costs is { Count: > 0 } ? (int)MathF.Truncate(costs[0].Value) : 0;
     }
 
+    /// <summary>Whether every line of the next level's price can be paid from its own currency (an empty price can);
+    /// false at the top level.</summary>
+    public bool CanAffordNextLevel => FirstShortLine() is null && HasNextLevel;
+
+    /// <summary>What the note under the stats shows.</summary>
+    public string NoteText => _note?.Text ?? "";
+
+    /// <summary>The first line of the next level's price the bank cannot pay, or null.</summary>
+    private SingleCost? FirstShortLine()
+    {
+        var rows = Rows;
+        int u = _characterLevelData?.UpgradeLevel ?? 0;
+        if (u < 0 || u >= rows.Count) return null;
+        foreach (var cost in rows[u].LevelCostValue.Costs ?? [])
+            if (PlayerBankDataController.GetBankData(cost.RewardType) < cost.Value) return cost;
+        return null;
+    }
+
     /// <summary>Whether a row of the upgrade table prices the next level.</summary>
     public bool HasNextLevel => (_characterLevelData?.UpgradeLevel ?? 0) is var u && u >= 0 && u < Rows.Count;
 
@@ -101,7 +140,8 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
 
     /// <summary>
     /// The upgrade button: when every line of the price can be paid, flies coins to the character, raises the level
-    /// (saved) and takes each line from its own currency (saved and announced). Otherwise nothing changes.
+    /// (saved) and takes each line from its own currency (saved and announced). Otherwise nothing changes: the button
+    /// plays its refusal and the note says which currency is short.
     /// </summary>
     public void UpgradeCharacter()
     {
@@ -119,6 +159,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
             if (PlayerBankDataController.GetBankData(cost.RewardType) < cost.Value)
             {
                 _upgradeButton?.FailedEffect();
+                _note?.SetText(ShopPanelCanvas.ShortNote(cost.RewardType));
                 return;
             }
         }
@@ -152,6 +193,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         int cost = GetUpgradeCost();
 
         _goldValue.Text = cost.ToString(CultureInfo.InvariantCulture);
+        ShowPriceLines(hasNext ? rows[u].LevelCostValue.Costs : null);
         _characterLevel.Text = (u + 1).ToString(CultureInfo.InvariantCulture);
 
         _text.Clear().Append(HealthAt(u).ToString(CultureInfo.InvariantCulture));
@@ -165,7 +207,8 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         _priceGroup?.SetActive(hasNext);
         _topLevelGroup?.SetActive(!hasNext);
 
-        bool affordable = hasNext && PlayerBankDataController.GetBankData(RewardType.PlayerGold) >= cost;
+        bool affordable = CanAffordNextLevel;
+        if (affordable) _note?.SetText("");
         var icon = _upgradeIcon.RectTransform;
         if (!_iconRestKnown)
         {
@@ -182,6 +225,41 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
                     _iconRestY - BobHeight, 1f, icon)
                 .SetEase(Ease.InOutQuad)
                 .SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    /// <summary>
+    /// One picture and amount per line of the price, side by side in the button; a line the bank cannot pay is reddened.
+    /// The first line always shows (<see cref="_goldValue"/>, the price of <see cref="GetUpgradeCost"/>).
+    /// </summary>
+    private void ShowPriceLines(List<SingleCost>? costs)
+    {
+        if (!_goldColorKnown)
+        {
+            _goldColor = _goldValue.Color;
+            _goldColorKnown = true;
+        }
+        int count = Math.Min(Math.Max(costs?.Count ?? 0, 1), _priceValues.Length);
+        var starts = count > 1 ? TwoLines : OneLine;
+        for (int k = 0; k < _priceValues.Length; k++)
+        {
+            bool shown = k < count && k < starts.Length;
+            _priceIcons[k].GameObject.SetActive(shown);
+            _priceValues[k].GameObject.SetActive(shown);
+            if (!shown) continue;
+            var icon = _priceIcons[k].RectTransform;
+            icon.AnchoredPosition = new Vector2(starts[k], 0f);
+            _priceValues[k].RectTransform.AnchoredPosition = new Vector2(starts[k] + IconGap, 0f);
+            if (costs is not { Count: > 0 } || k >= costs.Count)
+            {
+                _priceValues[k].Color = _goldColor;
+                continue;
+            }
+            var line = costs[k];
+            _priceIcons[k].Sprite = line.RewardType == RewardType.PlayerPotion ? Sprites.Potion : Sprites.Coin;
+            _priceValues[k].Text = MathF.Truncate(line.Value).ToString(CultureInfo.InvariantCulture);
+            bool enough = PlayerBankDataController.GetBankData(line.RewardType) >= line.Value;
+            _priceValues[k].Color = enough ? (k == 0 ? _goldColor : Color.White) : ShortColor;
         }
     }
 

@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.Input;
+using Kest.Data;
+
 namespace Kest.Utils;
 
 /// <summary>The seven pulse kinds of the device's haptics.</summary>
@@ -13,15 +17,14 @@ public enum HapticTypes
 }
 
 /// <summary>
-/// Haptic pulses. Each pulse goes to <see cref="Output"/> (the app points it at a gamepad's rumble) and is counted in
-/// <see cref="Played"/>, so tests can read what was played. <see cref="SetHapticStatus"/> is the global switch.
+/// Haptic pulses. Each pulse is felt as a gamepad rumble (<see cref="Rumble"/> gives each kind its motors and length)
+/// through the running world's <see cref="World.Haptics"/>, and is counted in <see cref="Played"/>, so tests can read
+/// what was played. Nothing is played while the player's vibration setting (<c>IsHaptic</c>) is off, read at every
+/// pulse so a switch is felt at once; <see cref="SetHapticStatus"/> is a second, global switch.
 /// </summary>
 public static class HapticManager
 {
     private static readonly List<HapticTypes> _played = new(PlayedLimit);
-
-    /// <summary>Where pulses go (a gamepad rumble on the desktop); none by default.</summary>
-    public static Action<HapticTypes>? Output { get; set; }
 
     /// <summary>The global switch: while off, no pulse is played.</summary>
     public static bool HapticsEnabled { get; private set; } = true;
@@ -33,9 +36,23 @@ public static class HapticManager
 
     public static void SetHapticStatus(bool isActive) => HapticsEnabled = isActive;
 
+    /// <summary>The rumble a kind is felt as: ticks are short and light, impacts grow heavier and longer, a failure is
+    /// a long low buzz.</summary>
+    public static RumbleRequest Rumble(HapticTypes type) => type switch
+    {
+        HapticTypes.Selection => new RumbleRequest(0f, 0.25f, 0.04f),
+        HapticTypes.Success => new RumbleRequest(0.2f, 0.5f, 0.12f),
+        HapticTypes.Warning => new RumbleRequest(0.45f, 0.3f, 0.18f),
+        HapticTypes.Failure => new RumbleRequest(0.6f, 0.15f, 0.22f),
+        HapticTypes.LightImpact => new RumbleRequest(0.15f, 0.35f, 0.06f),
+        HapticTypes.MediumImpact => new RumbleRequest(0.4f, 0.5f, 0.09f),
+        HapticTypes.HeavyImpact => new RumbleRequest(0.8f, 0.6f, 0.15f),
+        _ => default,
+    };
+
     public static void PlaySuccessHaptic(HapticTypes type)
     {
-        if (!HapticsEnabled) return;
+        if (!HapticsEnabled || !PlayerSettingsController.Data.IsHaptic) return;
         switch (type)
         {
             case HapticTypes.Selection:
@@ -47,7 +64,8 @@ public static class HapticManager
             case HapticTypes.HeavyImpact:
                 if (_played.Count == PlayedLimit) _played.RemoveAt(0);
                 _played.Add(type);
-                Output?.Invoke(type);
+                var rumble = Rumble(type);
+                World.Current?.Haptics.Rumble(rumble.LowMotor, rumble.HighMotor, rumble.Seconds);
                 break;
         }
     }
@@ -55,7 +73,6 @@ public static class HapticManager
     internal static void ResetStatics()
     {
         _played.Clear();
-        Output = null;
         HapticsEnabled = true;
     }
 }

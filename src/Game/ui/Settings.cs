@@ -1,7 +1,7 @@
 using Kest.Enums;
 using Kest.Managers;
 
-/// <summary>The two scene actions of the settings panel.</summary>
+/// <summary>The two scene actions of the level's pause panel (the menu's settings panel leads home without a scene change).</summary>
 public sealed class Settings : Engine.Core.Behaviour
 {
     /// <summary>Goes back to the main menu.</summary>

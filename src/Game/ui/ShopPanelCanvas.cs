@@ -25,6 +25,9 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
     private static readonly Color Affordable = Color.White;
     private static readonly Color Short = new(1f, 0.62f, 0.55f);
 
+    /// <summary>What a refused purchase says when <paramref name="currency"/> is short ("Not enough potions").</summary>
+    public static string ShortNote(RewardType currency) => ShortText + (currency == RewardType.PlayerPotion ? "potions" : "gold");
+
     /// <summary>The offers on screen, in the content's order.</summary>
     public IReadOnlyList<ShopCard> Cards => _cards;
 
@@ -92,7 +95,7 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
             if (PlayerBankDataController.GetBankData(cost.RewardType) < cost.Value)
             {
                 card.Button.FailedEffect();
-                _note?.SetText(ShortText + (cost.RewardType == RewardType.PlayerPotion ? "potions" : "gold"));
+                _note?.SetText(ShortNote(cost.RewardType));
                 return;
             }
         }

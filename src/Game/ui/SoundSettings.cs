@@ -6,15 +6,16 @@ using Kest.Enums;
 namespace Kest.UI;
 
 /// <summary>
-/// One row of the settings panel for the music or the sound effects: a switch (its caption shows ON or OFF) and a
-/// volume in tenths with softer and louder buttons. Every change is saved at once and heard at once.
+/// One row of the settings panel for the music, the sound effects or the vibration: a switch (its caption shows ON or
+/// OFF) and, for the two sounds, a volume in tenths with softer and louder buttons. Every change is saved at once and
+/// heard (or felt) at once.
 /// </summary>
 public sealed class SoundSettings : Engine.Core.Behaviour
 {
     /// <summary>How much one press of softer or louder changes the volume.</summary>
     public const float Step = 0.1f;
 
-    /// <summary><see cref="SettingsType.IsMusic"/> or <see cref="SettingsType.IsSFX"/>.</summary>
+    /// <summary><see cref="SettingsType.IsMusic"/>, <see cref="SettingsType.IsSFX"/> or <see cref="SettingsType.IsHaptic"/>.</summary>
     public SettingsType Kind = SettingsType.IsSFX;
 
     public Label? StateText;

@@ -6,8 +6,9 @@ namespace App.Tests.Architecture;
 
 /// <summary>
 /// The layers hold in the built assemblies (this project's output holds all of them, as the app ships them): the
-/// engine knows neither the game nor Raylib, the game does not know Raylib, the renderer does not know the game; the
-/// game's reusable widgets use no screen; and no new cycle appears between the game's folders.
+/// engine knows neither the game nor Raylib, the game does not know Raylib, the renderer does not know the game,
+/// nothing shipped knows the tools; the game's reusable widgets use no screen; and no new cycle appears between the
+/// game's folders.
 /// </summary>
 public sealed class LayeringTests(ITestOutputHelper output)
 {
@@ -39,15 +40,17 @@ public sealed class LayeringTests(ITestOutputHelper output)
         "data -> foundation",
         "enemies -> data", "enemies -> foundation", "enemies -> level", "enemies -> player", "enemies -> rewards",
         "foundation -> data", "foundation -> level",
-        "level -> data", "level -> enemies", "level -> foundation", "level -> player", "level -> rewards",
-        "level -> ui",
-        "player -> content/templates", "player -> data", "player -> enemies", "player -> foundation", "player -> level",
+        "level -> data", "level -> enemies", "level -> foundation", "level -> level/hud", "level -> player",
+        "level -> rewards", "level -> ui",
+        // The level HUD: the weapon row and the character's weapons know each other, and so do the level and its HUD.
+        "level/hud -> data", "level/hud -> enemies", "level/hud -> foundation", "level/hud -> level", "level/hud -> player",
+        "level/hud -> ui",
+        "player -> content/templates", "player -> data", "player -> foundation", "player -> level", "player -> level/hud",
         "player -> ui",
         "rewards -> content/templates", "rewards -> data", "rewards -> foundation", "rewards -> level", "rewards -> ui",
         "scenes -> content", "scenes -> content/templates", "scenes -> data", "scenes -> enemies", "scenes -> foundation",
-        "scenes -> level", "scenes -> player", "scenes -> rewards", "scenes -> ui",
-        "ui -> content/templates", "ui -> data", "ui -> enemies", "ui -> foundation", "ui -> level", "ui -> player",
-        "ui -> rewards",
+        "scenes -> level", "scenes -> level/hud", "scenes -> player", "scenes -> rewards", "scenes -> ui",
+        "ui -> content/templates", "ui -> data", "ui -> foundation", "ui -> level", "ui -> player", "ui -> rewards",
     ];
 
     public static TheoryData<string, string[]> ForbiddenReferences => new()
@@ -55,6 +58,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
         { "Engine", ["Kest.Game", "Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench"] },
         { "Kest.Game", ["Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench"] },
         { "Engine.Raylib", ["Kest.Game", "Kest", "Explore", "Bench"] },
+        { "Kest", ["Explore", "Bench", "Balance"] },
     };
 
     [Theory]
@@ -164,6 +168,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
             "Engine" => "src/Engine/Engine.csproj",
             "Engine.Raylib" => "src/Engine.Raylib/Engine.Raylib.csproj",
             "Kest.Game" => "src/Game/Game.csproj",
+            "Kest" => "src/App/App.csproj",
             _ => throw new ArgumentOutOfRangeException(nameof(assembly)),
         };
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -107,4 +107,57 @@ public class FocusNavigatorTests
         Press(Key.Down);
         Assert.NotNull(Focus.Focused);
     }
+
+    [Fact]
+    public void A_stick_push_moves_the_focus_once_then_again_after_the_delay_and_steadily_while_held()
+    {
+        var row = new Button[5];
+        for (int col = 0; col < 5; col++)
+            (_, row[col]) = UiTestScene.MakeButton(_scene.Root, $"R{col}", new Vector2(100, 100), new Vector2(90 + col * 200, 910));
+        _scene.Host.Step();
+        var input = _scene.World.Input;
+        int Column() => Array.IndexOf(row, Focus.Focused);
+        void Hold(Vector2 stick, float seconds)
+        {
+            input.GamepadStick = stick;
+            _scene.Host.RunFor(seconds);
+        }
+
+        Hold(new Vector2(0.4f, 0f), 1f); // a light touch moves nothing
+        Assert.Null(Focus.Focused);
+        Hold(new Vector2(0.8f, 0.2f), 1f / 60f); // the first push shows where the focus starts
+        Assert.Equal(2, Column());
+        Assert.NotNull(Focus.RingRect);
+        Hold(Vector2.Zero, 0.1f);
+
+        // Left (mostly): one step at once, none more before the delay, then one every interval.
+        Hold(new Vector2(-0.7f, 0.3f), 1f / 60f);
+        Assert.Equal(1, Column());
+        // A wobble about the diagonal keeps the held direction: no new push, no new step.
+        Hold(new Vector2(-0.6f, 0.65f), 0.05f);
+        Hold(new Vector2(-0.65f, 0.6f), 0.05f);
+        Assert.Equal(1, Column());
+        Hold(new Vector2(-0.7f, 0.3f), FocusNavigator.StickRepeatDelay - 0.2f);
+        Assert.Equal(1, Column());
+        Hold(new Vector2(-0.7f, 0.3f), 0.15f);
+        Assert.Equal(0, Column());
+
+        // Eased off to a half push the stick still counts as held (no new step); let go, a half push is no push.
+        Hold(Vector2.Zero, 0.1f);
+        Hold(new Vector2(0.9f, 0f), 1f / 60f);
+        Assert.Equal(1, Column());
+        Hold(new Vector2(0.4f, 0f), 0.2f);
+        Assert.Equal(1, Column());
+        Hold(new Vector2(0.2f, 0f), 0.1f);
+        Hold(new Vector2(0.4f, 0f), 1f);
+        Assert.Equal(1, Column());
+
+        // Held right: 1 at once, then after the delay and two intervals it has walked to the end and stays there.
+        Hold(new Vector2(1f, 0f), 1f / 60f);
+        Assert.Equal(2, Column());
+        Hold(new Vector2(1f, 0f), FocusNavigator.StickRepeatDelay + 2 * FocusNavigator.StickRepeatInterval + 0.05f);
+        Assert.Equal(4, Column());
+        Hold(new Vector2(1f, 0f), 1f);
+        Assert.Equal(4, Column());
+    }
 }

@@ -78,11 +78,12 @@ public sealed class LevelHudTests
         Assert.False(panel._defeatPanel!.GameObject.ActiveSelf);
         Assert.Equal("Level 1", panel._levelEndAreaInfoText!.Text);
         var lines = panel._endGameRewardsParent!.GameObject.GetComponentsInChildren<SingleGameEndReward>();
-        Assert.Equal(rewards.Count, lines.Count);
-        // The tally starts with the gold line and the potion line; an unknown item shows no picture.
-        Assert.Equal(3, lines.Count);
-        Assert.Null(lines[2]._singleGameEndImage!.Sprite);
-        Assert.Equal("2.5", lines[2]._singleGameEndRewardValue!.Text);
+        // The tally starts with the gold line and the potion line, both still at nothing here: they get no tile. An
+        // unknown item shows no picture.
+        Assert.Equal(3, rewards.Count);
+        var line = Assert.Single(lines);
+        Assert.Null(line._singleGameEndImage!.Sprite);
+        Assert.Equal("2.5", line._singleGameEndRewardValue!.Text);
 
         game.Host.RunFor(0.19f);
         Assert.Equal(Vector3.Zero, panel._victoryTopPanel.Transform.LocalScale);

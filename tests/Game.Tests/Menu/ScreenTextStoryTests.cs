@@ -44,9 +44,9 @@ public sealed class ScreenTextStoryTests : IDisposable
     // ---- the end panel and the level's rewards ----
 
     [Theory]
-    [InlineData(true, 3, EndGamePanelController.VictoryNextCaption, EndGamePanelController.VictoryRestartCaption)]
-    [InlineData(false, 0, EndGamePanelController.DefeatNextCaption, EndGamePanelController.DefeatRestartCaption)]
-    public void The_end_panel_shows_stars_only_for_a_win_and_buttons_that_say_where_they_lead(bool win, int stars, string next, string restart)
+    [InlineData(true, EndGamePanelController.VictoryNextCaption, EndGamePanelController.VictoryRestartCaption)]
+    [InlineData(false, EndGamePanelController.DefeatNextCaption, EndGamePanelController.DefeatRestartCaption)]
+    public void The_end_panel_shows_stars_only_for_a_win_and_buttons_that_say_where_they_lead(bool win, string next, string restart)
     {
         SaveReturningPlayer(level: 3);
         BootToMenu();
@@ -65,7 +65,11 @@ public sealed class ScreenTextStoryTests : IDisposable
 
         var banner = win ? EndPanel._victoryTopPanel! : EndPanel._defeatTopPanel!;
         Assert.True(banner.GameObject.ActiveInHierarchy);
+        // A win shows one star per stage of the level (the HUD's stage icons), a defeat none.
+        int stars = win ? LevelManager.Instance!.GetLevel()!._stages.Count : 0;
         Assert.Equal(stars, banner.GameObject.GetComponentsInChildren<Image>().Count(i => i.Sprite == Sprites.Star && i.GameObject.ActiveInHierarchy));
+        // The way home shows a house after a defeat, the way on a play arrow after a win.
+        Assert.Equal(win ? Sprites.Play : Sprites.Home, EndPanel._nextButtonIcon!.Sprite);
         Assert.Equal(next, EndPanel._nextButtonText!.Text);
         Assert.Equal(restart, EndPanel._restartButtonText!.Text);
         Assert.True(Reachable(EndPanel._nextButtonText) && Reachable(EndPanel._restartButtonText));
@@ -75,8 +79,18 @@ public sealed class ScreenTextStoryTests : IDisposable
             // The reward list reads what the bank received in this level, coin for coin.
             var lines = EndPanel._endGameRewardsParent!.GameObject.GetComponentsInChildren<SingleGameEndReward>();
             Assert.Equal(Text(PlayerBankDataController.GetBankData(RewardType.PlayerGold) - goldBefore), lines[0]._singleGameEndRewardValue!.Text);
-            Assert.Equal(Text(PlayerBankDataController.GetBankData(RewardType.PlayerPotion) - potionsBefore), lines[1]._singleGameEndRewardValue!.Text);
-            Assert.NotEqual("0", lines[0]._singleGameEndRewardValue!.Text);
+            // The potion line has a tile only when potions were collected: no tile shows a reward of nothing.
+            float potions = PlayerBankDataController.GetBankData(RewardType.PlayerPotion) - potionsBefore;
+            if (potions > 0) Assert.Equal(Text(potions), lines[1]._singleGameEndRewardValue!.Text);
+            Assert.All(lines, l => Assert.NotEqual("0", l._singleGameEndRewardValue!.Text));
+        }
+        else
+        {
+            // A defeat fills the panel's middle: how far the player got, and a tip.
+            Assert.Equal($"Stage 1 of {LevelManager.Instance!.GetLevel()!._stages.Count} reached", EndPanel._defeatStageText!.Text);
+            Assert.True(EndPanel._defeatStageText.GameObject.ActiveInHierarchy);
+            Assert.Contains(EndPanel._defeatTipText!.Text, EndGamePanelController.Tips);
+            Assert.True(EndPanel._defeatTipText.GameObject.ActiveInHierarchy);
         }
 
         // The first button leads home, the second into a level (the next one after a win, the same one after a defeat).

@@ -30,7 +30,7 @@ public sealed class EnemyPointerTests
         parent.Stretch();
         var indicator = canvas.AddComponent<EnemyArrowIndicator>();
         indicator._arrowParent = parent.Transform;
-        indicator.arrowTemplate = PlayerTemplates.EnemyPointer();
+        indicator.arrowTemplate = PlayerHudTemplates.EnemyPointer();
         scene.Start(RewardType.Pistol); // the level is created: the pointers are built
         return (scene, indicator, enemies);
     }

@@ -63,8 +63,8 @@ internal sealed class PlayerScene : IDisposable
         var scaler = canvas.AddComponent<CanvasScaler>(); // the game's canvas: 1080 by 1920 units
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 1f;
-        Row = world.Instantiate(PlayerTemplates.WeaponRow(), canvas.Transform).GetComponent<WeaponUIControl>()!;
-        world.Instantiate(PlayerTemplates.MoveJoystick(), canvas.Transform);
+        Row = world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform).GetComponent<WeaponUIControl>()!;
+        world.Instantiate(PlayerHudTemplates.MoveJoystick(), canvas.Transform);
     }
 
     /// <summary>Numbers of a plain test weapon: one shot a second, 3 units of reach, 10 rounds, 2 s reload.</summary>

@@ -368,33 +368,5 @@ public sealed class FaultCampaign
     private bool _downgraded;
 
     /// <summary>Every static of the game back to a blank process, so the next world starts as a fresh program would.</summary>
-    internal static void ResetProcess()
-    {
-        PlayerDataManager.ResetAll();
-        Init.ResetStatics();
-        SimulatedLoadingBar.ResetStatics();
-        SceneControlManager.ResetInstance();
-        Kest.UI.EventSystem.ResetInstance();
-        GameManager.ResetStatics();
-        LevelManager.ResetStatics();
-        global::Level.ResetStatics();
-        Stage.ResetStatics();
-        EnemyAILifeController.ResetStatics();
-        MenuLinks.ResetStatics();
-        CameraController.ResetInstance();
-        LevelUIController.ResetInstance();
-        InputHandler.ResetInstance();
-        RewardManager.ResetInstance();
-        GameDataManager.ResetInstance();
-        GameSceneTutorialManager.ResetInstance();
-        TutorialMaskController.ResetInstance();
-        MainMenuTutorialManager.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerChestController.ResetInstance();
-        DravoButton.ResetStatics();
-        PlayerAbilityJoystick.ResetStatics();
-        EnemyArrowIndicator.ResetStatics();
-        LocalClock.Reset();
-        Kest.Utils.GameRandom.Reset();
-    }
+    internal static void ResetProcess() => Kest.Scenes.GameStatics.ResetAll();
 }

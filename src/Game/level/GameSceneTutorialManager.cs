@@ -36,6 +36,25 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     public Vector2 MaskSize = new(350f, 350f);
     public bool isEnemyFind;
 
+    /// <summary>
+    /// The level HUD's widgets along the top (title, stage icons, kill counter, pause button). The message never
+    /// covers them, and while the hole sits over one (a portal or chest near the top of the screen) that widget is
+    /// hidden, so the spotlit thing is not drawn under the HUD.
+    /// </summary>
+    public RectTransform[] HudTop = [];
+
+    /// <summary>Gap between the hole and the message, and between the message and the HUD, in canvas units.</summary>
+    private const float MessageGap = 40f;
+
+    /// <summary>The lowest point of the screen, as a fraction of its height, the message may reach (the joystick and
+    /// the weapon buttons lie below).</summary>
+    private const float MessageLowest = 0.8f;
+
+    private UIRect[] _hudRects = [];
+    private bool[] _hudHidden = [];
+    private bool[] _hudKnown = [];
+    private Vector2 _holeSize;
+
     /// <summary>Where the stop-to-attack hole sits relative to the enemy's own position.</summary>
     public static readonly Vector3 EnemySpotOffset = new(0f, -0.25f, 0f);
 
@@ -58,7 +77,17 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
             JoystickMaskDisabled();
             Panel?.SetActive(false);
             _spotTarget = null;
+            ShowHud();
         };
+    }
+
+    /// <summary>Sizes the bookkeeping of <see cref="HudTop"/> (the builder sets it after the component wakes).</summary>
+    private void EnsureHudArrays()
+    {
+        if (_hudRects.Length == HudTop.Length) return;
+        _hudRects = new UIRect[HudTop.Length];
+        _hudHidden = new bool[HudTop.Length];
+        _hudKnown = new bool[HudTop.Length];
     }
 
     protected override void Update()
@@ -99,6 +128,7 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
         isEnemyFind = true;
         Pause();
         KillHoleTweens();
+        _holeSize = MaskSize * 0.8f;
         PlaceOnWorldPoint(enemy.Transform, EnemySpotOffset);
         Panel?.SetActive(true);
         enemy.EnemyAIAgent?.Speed = 0f;
@@ -172,6 +202,7 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     public void PlayerMask()
     {
         KillHoleTweens();
+        _holeSize = MaskSize;
         if (LevelManager.Instance?.Player is { } player) PlaceOnWorldPoint(player.PlayerTransform, Vector3.Zero);
         Panel?.SetActive(true);
         HoleTween(MaskSize);
@@ -181,6 +212,7 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
     {
         Pause();
         KillHoleTweens();
+        _holeSize = MaskSize;
         if (target is not null) PlaceOnWorldPoint(target, Vector3.Zero);
         // The hole opens at once even though the tween waits, so the overlay never shows a stale small hole.
         var shrink = HoleTween(MaskSize);
@@ -262,13 +294,101 @@ public sealed class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialM
         var screen = camera.WorldToScreenPoint(world);
         _ = Test.Rect;
         Test.ScreenPosition = new Vector2(screen.X, screen.Y);
+        KeepHudClear();
+        if (Message is { GameObject.ActiveSelf: true }) PlaceMessage();
     }
+
+    /// <summary>The hole as it is once shrunk, in screen pixels, around its centre.</summary>
+    private UIRect HoleOnScreen(out float scale)
+    {
+        scale = Test?.Canvas?.ScaleFactor ?? 1f;
+        var centre = Test?.ScreenPosition ?? Vector2.Zero;
+        var size = _holeSize * scale;
+        return new UIRect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+    }
+
+    /// <summary>Hides the top HUD widgets the hole overlaps and shows again the ones it left. Their places are taken
+    /// while they show (the HUD does not move during a level).</summary>
+    private void KeepHudClear()
+    {
+        EnsureHudArrays();
+        var hole = HoleOnScreen(out _);
+        for (int i = 0; i < HudTop.Length; i++)
+        {
+            var widget = HudTop[i];
+            if (widget is null || widget.IsDestroyed) continue;
+            if (!_hudHidden[i])
+            {
+                if (!widget.GameObject.ActiveSelf) continue;
+                _hudRects[i] = widget.ScreenRect;
+                _hudKnown[i] = true;
+            }
+            if (!_hudKnown[i]) continue;
+            bool covered = hole.Overlaps(_hudRects[i]);
+            if (covered == _hudHidden[i]) continue;
+            _hudHidden[i] = covered;
+            widget.GameObject.SetActive(!covered);
+        }
+    }
+
+    /// <summary>Shows every top HUD widget a hint hid.</summary>
+    private void ShowHud()
+    {
+        EnsureHudArrays();
+        for (int i = 0; i < HudTop.Length; i++)
+        {
+            if (!_hudHidden[i]) continue;
+            _hudHidden[i] = false;
+            if (HudTop[i] is { IsDestroyed: false } widget) widget.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>The lowest screen edge of the top HUD widgets (0 without any).</summary>
+    private float HudBottom()
+    {
+        EnsureHudArrays();
+        float bottom = 0f;
+        for (int i = 0; i < HudTop.Length; i++)
+        {
+            if (!_hudKnown[i] && HudTop[i] is { IsDestroyed: false, GameObject.ActiveSelf: true } widget)
+            {
+                _hudRects[i] = widget.ScreenRect;
+                _hudKnown[i] = true;
+            }
+            if (_hudKnown[i]) bottom = MathF.Max(bottom, _hudRects[i].YMax);
+        }
+        return bottom;
+    }
+
+    /// <summary>
+    /// Puts the message under the hole, or over it when there is no room below (the joystick and weapon buttons), and
+    /// always in the band between the HUD's top widgets and that lowest line.
+    /// </summary>
+    private void PlaceMessage()
+    {
+        if (Message is null || Test is null) return;
+        var rt = Message.RectTransform;
+        var hole = HoleOnScreen(out float scale);
+        float half = rt.SizeDelta.Y * scale * 0.5f;
+        float gap = MessageGap * scale;
+        float screenHeight = World!.ScreenSize.Y;
+        float lowest = screenHeight * MessageLowest - half;
+        float highest = HudBottom() + gap + half;
+        float y = hole.YMax + gap + half;
+        if (y > lowest) y = hole.Y - gap - half;
+        y = Math.Clamp(y, highest, MathF.Max(highest, lowest));
+        rt.ScreenPosition = new Vector2(World.ScreenSize.X * 0.5f, y);
+    }
+
+    /// <summary>The message's place on screen (its middle).</summary>
+    public Vector2 MessagePosition => Message?.RectTransform.ScreenPosition ?? Vector2.Zero;
 
     private void ShowMessage(string text)
     {
         if (Message is null) return;
         Message.Text = text;
         Message.GameObject.SetActive(true);
+        PlaceMessage();
     }
 
     private void HideMessage() => Message?.GameObject.SetActive(false);

@@ -6,7 +6,8 @@ using Kest.UI;
 
 namespace Kest.Scenes;
 
-public static partial class GameSceneBuilder
+/// <summary>The tutorial's side of "GameScene", built by <see cref="GameSceneBuilder"/>.</summary>
+public static class GameSceneTutorialBuilder
 {
     /// <summary>Sorting order of the tutorial overlay: above the level HUD and the weapon HUD.</summary>
     public const int TutorialCanvasOrder = 50;
@@ -15,7 +16,7 @@ public static partial class GameSceneBuilder
     /// The spotlight overlay of the level (a full-screen hole mask following the "Test" rectangle, with its message),
     /// the joystick hint with its hand, and the links through which the level and the character call the hints.
     /// </summary>
-    static partial void AddTutorialParts(World world)
+    public static void AddTutorialParts(World world)
     {
         var root = world.CreateObject("TutorialCanvas");
         var canvas = root.AddComponent<Canvas>();
@@ -37,10 +38,11 @@ public static partial class GameSceneBuilder
         hole.HoleCornerRadius = 175f;
         hole.FitTo(test);
 
+        // The manager puts the message under the hole (or over it), clear of the HUD's top widgets.
         var messageRect = panel.CreateChild("Message_B");
-        messageRect.AnchorMin = new Vector2(0.1f, 0.62f);
-        messageRect.AnchorMax = new Vector2(0.9f, 0.7f);
-        messageRect.SizeDelta = Vector2.Zero;
+        messageRect.SetAnchor(new Vector2(0.5f, 0.66f));
+        messageRect.Pivot = new Vector2(0.5f, 0.5f);
+        messageRect.SizeDelta = new Vector2(860f, 130f);
         var message = messageRect.GameObject.AddComponent<Label>();
         message.Font = FontAsset.Bold;
         message.FontSize = 72f;
@@ -58,6 +60,10 @@ public static partial class GameSceneBuilder
         manager.HandleObject = handle;
         manager.Test = test;
         manager.Message = message;
+        var hudTop = new List<RectTransform>();
+        foreach (var name in HudTopWidgets)
+            if (world.Find(name) is { } widget && widget.GetComponent<RectTransform>() is { } rt) hudTop.Add(rt);
+        manager.HudTop = hudTop.ToArray();
 
         var level = world.GetSystem<LevelLinks>();
         level.PortalMask = () => { if (!manager.IsDestroyed) manager.PortalMask(); };
@@ -68,6 +74,9 @@ public static partial class GameSceneBuilder
         player.EnemyMask = () => { if (!manager.IsDestroyed) manager.EnemyMask(); };
         player.StopMask = () => { if (!manager.IsDestroyed) manager.StopMask(); };
     }
+
+    /// <summary>The level HUD's widgets along the top of the screen, by name (see AddHud).</summary>
+    private static readonly string[] HudTopWidgets = ["LevelTitle", "StageIcons", "EnemyCounter", "PauseButton"];
 
     /// <summary>A ring where the joystick sits with a hand that sweeps side to side over it; hidden until asked for.</summary>
     private static (RectTransform info, GameObject handle) AddJoystickHint(World world, RectTransform canvas)
