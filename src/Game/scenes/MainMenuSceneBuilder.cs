@@ -94,7 +94,7 @@ public static partial class MainMenuSceneBuilder
         var overlayRoot = overlay.RectTransform;
         WeaponUpgradePanel.Build(overlayRoot, root, aspect);
         MergePanelController.Build(overlayRoot, root, aspect);
-        var settingsPanel = BuildSettings(overlayRoot, () =>
+        var settingsPanel = SettingsPanel.Build(overlayRoot, () =>
         {
             // The menu is already loaded: HOME brings its home panel to the front, its tab selected.
             manager.ActivateCanvas(home);
@@ -140,55 +140,6 @@ public static partial class MainMenuSceneBuilder
     private static RectTransform Content(Canvas canvas) =>
         Span(canvas.RectTransform, ContentName, Vector2.Zero, Vector2.One, new Vector4(0, TopBarHeight, 0, BottomBarHeight));
 
-    /// <summary>
-    /// The menu's settings panel: HOME (closes the panel and shows the home panel, <paramref name="goHome"/>) and a row
-    /// each for music and sound. Starting a level is the home panel's PLAY, so the level's REPLAY is not offered here.
-    /// </summary>
-    private static RectTransform BuildSettings(RectTransform overlay, Action goHome)
-    {
-        var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, SettingsCardHeight), new Vector2(0.5f, 0.5f));
-        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
-        var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
-        Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
-        FillText(ribbon, "Title", "Settings", 60f);
-        CloseButton(card, () => dim.GameObject.SetActive(false));
-        var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Sprites.Home).OnClick.AddListener(() =>
-        {
-            dim.GameObject.SetActive(false);
-            goHome();
-        });
-        SoundRow(card, "Music", SettingsType.IsMusic, 360);
-        SoundRow(card, "Sound", SettingsType.IsSFX, 540);
-        SoundRow(card, "Vibration", SettingsType.IsHaptic, 720);
-        return dim;
-    }
-
-    /// <summary>Height of the settings card: the last row ends 80 units above its bottom edge.</summary>
-    internal const float SettingsCardHeight = 940f;
-
-    /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder (the vibration row has no
-    /// volume).</summary>
-    private static void SoundRow(RectTransform card, string caption, SettingsType kind, float y)
-    {
-        var row = Place(card, caption + "Row", new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(680, 140), new Vector2(0.5f, 0));
-        var sound = row.GameObject.AddComponent<SoundSettings>();
-        sound.Kind = kind;
-        var label = Place(row, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(190, 120), new Vector2(0, 0.5f));
-        Text(label, caption, 48f, Ink, Alignment.MiddleLeft, shadow: false);
-        var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
-        var toggleButton = Button(toggle, Orange, "ON", 48f);
-        toggleButton.OnClick.AddListener(sound.Toggle);
-        // The panel is built hidden: look in inactive children too, or the switch never shows OFF.
-        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
-        sound.StateFace = toggle.GameObject.GetComponent<Image>();
-        if (kind == SettingsType.IsHaptic) return;
-        var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
-        Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
-        var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
-        sound.VolumeText = Text(volume, "100%", 38f, Ink, Alignment.MiddleCenter, shadow: false);
-        var louder = Place(row, caption + "Louder", new Vector2(0, 0.5f), new Vector2(580, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
-        Button(louder, Blue, "+", 60f).OnClick.AddListener(sound.Louder);
-    }
+    /// <summary>Height of the settings card (<see cref="SettingsPanel.CardHeight"/>).</summary>
+    internal const float SettingsCardHeight = SettingsPanel.CardHeight;
 }
