@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
@@ -22,10 +21,16 @@ public sealed record MainMenuLayout(
     UIManager Manager, MenuAspectLayout Aspect);
 
 /// <summary>
-/// Builds "MainMenu" by code: the top bar with the bank labels and the settings button, the home panel with the level
-/// header and the play button, the weapon screen (grid, equip slots, upgrade panel), the merge panel, the level map
-/// (<see cref="LevelMapScreen"/>) and the shop (<see cref="ShopScreen"/>) and the bottom tabs (tab 0 the weapon screen, tab 1 the character screen). The chest slots, the
-/// character screen and the menu tutorial are added by their own partial methods. Every button's action is bound here.
+/// Builds "MainMenu" by code as a short composition of screens that build themselves: it makes the canvas stack (home,
+/// weapons, character, levels, shop, then the bars and the overlay above them), and each screen's own builder fills its
+/// part and sets its controller's fields: the home panel (<see cref="BasePanelCanvas.Build"/>), the weapon screen
+/// (<see cref="ItemPanelController.Build"/>, with the equip slots), the level map (<see cref="LevelMapScreen"/>), the
+/// shop (<see cref="ShopScreen"/>), the upgrade panel (<see cref="WeaponUpgradePanel.Build"/>), the merge panel
+/// (<see cref="MergePanelController.Build"/>), the settings panel (<see cref="SettingsPanel.Build"/>), the top bar
+/// (<see cref="TopCanvas.Build"/>) and the tabs (<see cref="BottomBarCanvas.Build"/>; tab 0 the weapon screen, tab 1
+/// the character screen). The chest slots, the character screen (<see cref="CharacterUpgradePanelCanvas.Build"/>) and
+/// the menu tutorial are added by their own partial methods. Only what ties screens together is wired here: the canvas
+/// stack, where HOME and the gear lead, and which canvas each tab brings forward.
 /// </summary>
 public static partial class MainMenuSceneBuilder
 {
