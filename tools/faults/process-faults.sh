@@ -87,7 +87,12 @@ ln -s "$work/afile" "$work/d9.db-target" 2>/dev/null; mkdir -p "$work/d9"; ln -s
 expect "kest.db a link out of the folder" 3 "${game[@]}" --headless --frames 1 --data-dir "$work/d9"
 # A second copy on one data folder.
 "${game[@]}" --autoplay --headless --levels 3 --seed 1 --data-dir "$work/locked" >/dev/null 2>&1 &
-first=$!; sleep 0.6
+first=$!
+# Wait until the first copy holds the folder's lock (a loaded machine can take a while to get there).
+for _ in $(seq 1 100); do
+  [ -e "$work/locked/kest.lock" ] && ! flock -n "$work/locked/kest.lock" true 2>/dev/null && break
+  sleep 0.1
+done
 expect "a second copy on one data folder" 7 "${game[@]}" --headless --frames 1 --data-dir "$work/locked"
 kill "$first" 2>/dev/null; wait "$first" 2>/dev/null
 # Signals: the game ends at a frame boundary with one line and 128+N.

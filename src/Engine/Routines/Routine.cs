@@ -63,6 +63,7 @@ internal enum RoutineWait
     NextFrame,
     GameTime,
     RealTime,
+    PlayTime,
     EndOfFrame,
     Condition,
     Routine,

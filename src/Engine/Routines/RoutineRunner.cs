@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Engine.Routines;
 
 /// <summary>
-/// Steps every running routine: after the behaviours' Update for the frame waits, game-time and real-time waits and
+/// Steps every running routine: after the behaviours' Update for the frame waits, game-time, play-time and real-time waits and
 /// conditions; at the end of the frame for <see cref="WaitForEndOfFrame"/>. A routine is stepped at most once per phase.
 /// </summary>
 public sealed class RoutineRunner
@@ -111,6 +111,7 @@ public sealed class RoutineRunner
     {
         RoutineWait.GameTime => _world.Time.Time + Epsilon >= r._resumeAt,
         RoutineWait.RealTime => _world.Time.RealTime + Epsilon >= r._resumeAt,
+        RoutineWait.PlayTime => _world.Time.PlayTime + Epsilon >= r._resumeAt,
         RoutineWait.Condition => !r._condition!.KeepWaiting,
         RoutineWait.Routine => !r._waitingOn!.IsRunning,
         _ => true,
@@ -159,6 +160,10 @@ public sealed class RoutineRunner
                 case WaitForSecondsRealtime w:
                     r._wait = RoutineWait.RealTime;
                     r._resumeAt = _world.Time.RealTime + w.Seconds;
+                    return;
+                case WaitForSecondsPlaytime w:
+                    r._wait = RoutineWait.PlayTime;
+                    r._resumeAt = _world.Time.PlayTime + w.Seconds;
                     return;
                 case WaitForEndOfFrame:
                     r._wait = RoutineWait.EndOfFrame;

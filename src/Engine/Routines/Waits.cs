@@ -17,6 +17,12 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
     public float Seconds { get; } = seconds;
 }
 
+/// <summary>Waits this many seconds of play time: unscaled, but standing still while the world is paused.</summary>
+public sealed class WaitForSecondsPlaytime(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
 /// <summary>Resumes at the end of the current frame, after every update and late update.</summary>
 public sealed class WaitForEndOfFrame : YieldInstruction
 {
@@ -45,6 +51,8 @@ public static class Wait
     public static WaitForSeconds Seconds(float seconds) => new(seconds);
 
     public static WaitForSecondsRealtime Realtime(float seconds) => new(seconds);
+
+    public static WaitForSecondsPlaytime Playtime(float seconds) => new(seconds);
 
     public static WaitForEndOfFrame EndOfFrame => WaitForEndOfFrame.Instance;
 

@@ -2,7 +2,9 @@ namespace Engine.Time;
 
 /// <summary>
 /// The world's clock. The host tells it how much real time a frame took; everything else derives from that:
-/// game time runs at <see cref="TimeScale"/>, real time does not. Nothing in the engine or the game reads the wall clock.
+/// game time runs at <see cref="TimeScale"/>, real time does not. A pause (<see cref="IsPaused"/>) stops game time and play
+/// time but not real time, so a paused world stands still while its menus (on real time) go on. Nothing in the engine or
+/// the game reads the wall clock.
 /// </summary>
 public sealed class GameClock
 {
@@ -18,10 +20,25 @@ public sealed class GameClock
     /// <summary>Real time of this frame (unscaled).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Real time the play has run: unscaled (a slow-down does not touch it) but standing still while paused. Timers that
+    /// must ignore the time scale yet wait while the game is paused count this.
+    /// </summary>
+    public float PlayTime { get; private set; }
+
+    /// <summary>Play time of this frame: the real frame time, or 0 while paused.</summary>
+    public float PlayDeltaTime { get; private set; }
+
     public int FrameCount { get; private set; }
 
-    /// <summary>Scale of game time; the game itself never changes it.</summary>
+    /// <summary>Scale of game time (a slow-down lowers it). It keeps its value through a pause.</summary>
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Whether the play is paused: game time and play time stand still from the next frame on, whatever
+    /// <see cref="TimeScale"/> says (so a slow-down and a pause never undo each other); real time runs on.
+    /// </summary>
+    public bool IsPaused { get; set; }
 
     /// <summary>Length of a physics step in game seconds (50 Hz).</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -51,7 +68,9 @@ public sealed class GameClock
         realDelta = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
         RealTime += realDelta;
-        _delta = realDelta * TimeScale;
+        PlayDeltaTime = IsPaused ? 0f : realDelta;
+        PlayTime += PlayDeltaTime;
+        _delta = PlayDeltaTime * TimeScale;
         Time += _delta;
         FrameCount++;
     }

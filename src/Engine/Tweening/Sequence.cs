@@ -92,6 +92,8 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>Runs the whole timeline, and every tween in it, on real time.</summary>
     public Sequence SetRealTime(bool realTime = true) { _tween.SetRealTime(realTime); return this; }
 
+    public Sequence SetPlayTime(bool playTime = true) { _tween.SetPlayTime(playTime); return this; }
+
     public Sequence SetTarget(object? target) { _tween.SetTarget(target); return this; }
 
     /// <summary>Ties the sequence to an object (for example the one its callbacks talk to): it dies silently with it.</summary>

@@ -71,7 +71,25 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Counts real time (unaffected by the time scale) instead of game time. Ignored inside a sequence, which decides.</summary>
     public Tween SetRealTime(bool realTime = true)
     {
-        if (Live is { } c) c.RealTime = realTime;
+        if (Live is { } c)
+        {
+            c.RealTime = realTime;
+            if (realTime) c.PlayTime = false;
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Counts play time: unaffected by the time scale, but standing still while the world is paused
+    /// (<see cref="Time.GameClock.IsPaused"/>). Ignored inside a sequence, which decides.
+    /// </summary>
+    public Tween SetPlayTime(bool playTime = true)
+    {
+        if (Live is { } c)
+        {
+            c.PlayTime = playTime;
+            if (playTime) c.RealTime = false;
+        }
         return this;
     }
 

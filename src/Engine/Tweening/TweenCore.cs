@@ -23,6 +23,7 @@ internal abstract class TweenCore
     internal int Loops = 1;
     internal LoopType LoopType;
     internal bool RealTime;
+    internal bool PlayTime;
     internal bool Paused;
     internal Action? UpdateCallback;
     internal Action? CompleteCallback;
@@ -60,6 +61,7 @@ internal abstract class TweenCore
         Loops = 1;
         LoopType = LoopType.Restart;
         RealTime = false;
+        PlayTime = false;
         Paused = false;
         UpdateCallback = null;
         CompleteCallback = null;
@@ -97,7 +99,7 @@ internal abstract class TweenCore
     }
 
     /// <summary>Advances a top-level tween by one frame.</summary>
-    internal void Tick(float gameDelta, float realDelta, int frame)
+    internal void Tick(float gameDelta, float playDelta, float realDelta, int frame)
     {
         if (IsTargetGone())
         {
@@ -106,7 +108,7 @@ internal abstract class TweenCore
         }
         if (Paused) return;
         // A tween made during this frame counts from the clock of this frame, like a routine's wait.
-        if (frame != CreatedFrame) Elapsed += RealTime ? realDelta : gameDelta;
+        if (frame != CreatedFrame) Elapsed += RealTime ? realDelta : PlayTime ? playDelta : gameDelta;
         if (Elapsed + Epsilon < Delay) return;
         double position = Math.Max(0, Elapsed - Delay);
         EnsureStarted();

@@ -43,6 +43,7 @@ public sealed class TweenManager : WorldSystem
     {
         var clock = World.Time;
         float game = clock.DeltaTime;
+        float play = clock.PlayDeltaTime;
         float real = clock.UnscaledDeltaTime;
         int frame = clock.FrameCount;
         int n = _active.Count;
@@ -50,7 +51,7 @@ public sealed class TweenManager : WorldSystem
         {
             var c = _active[i];
             if (c.Killed || c.Parent is not null) continue;
-            c.Tick(game, real, frame);
+            c.Tick(game, play, real, frame);
         }
         Compact();
     }
@@ -75,7 +76,7 @@ public sealed class TweenManager : WorldSystem
     /// <summary>An empty, linear sequence to build step by step.</summary>
     public Sequence Sequence() => new(Spawn<SequenceCore>(0f, null));
 
-    /// <summary>Calls back once after delay seconds (game time; <see cref="Tween.SetRealTime"/> for real time).</summary>
+    /// <summary>Calls back once after delay seconds (game time; <see cref="Tween.SetRealTime"/> for real time, <see cref="Tween.SetPlayTime"/> for play time).</summary>
     public Tween DelayedCall(float delay, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -88,7 +88,7 @@ public sealed class GameAudio : WorldSystem
     {
         Play(GameSound.HeroHit);
         bool low = health > 0f && maxHealth > 0f && health < maxHealth * LowHealthShare;
-        if (low && !_lowHealth) _nextBeat = World.Time.RealTime;
+        if (low && !_lowHealth) _nextBeat = World.Time.PlayTime;
         _lowHealth = low;
     }
 
@@ -100,8 +100,8 @@ public sealed class GameAudio : WorldSystem
     protected override void Update()
     {
         ApplySettings();
-        if (!_lowHealth || World.Time.RealTime < _nextBeat) return;
-        _nextBeat = World.Time.RealTime + HeartbeatInterval;
+        if (!_lowHealth || World.Time.PlayTime < _nextBeat) return;
+        _nextBeat = World.Time.PlayTime + HeartbeatInterval;
         Play(GameSound.Heartbeat);
     }
 

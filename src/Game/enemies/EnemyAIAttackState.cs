@@ -4,8 +4,9 @@ using Kest.Enums;
 using Kest.Utils;
 
 /// <summary>
-/// Attack: the enemy stands and, on a timer in real time, calls its attack component: first after the first-attack
-/// delay (the boss: the attack delay), then every attack delay while the character stays within attack range. Leaving
+/// Attack: the enemy stands and, on a timer in play time (unscaled, standing still while paused), calls its attack
+/// component: first after the first-attack delay (the boss: the attack delay), then every attack delay while the
+/// character stays within attack range. Leaving
 /// the range sends an ordinary enemy back to the chase; the boss never leaves.
 /// </summary>
 public sealed class EnemyAIAttackState : EnemyAIBaseState
@@ -75,8 +76,8 @@ public sealed class EnemyAIAttackState : EnemyAIBaseState
     private void ArmTimer(float delay)
     {
         var m = _stateMachine;
-        _enemyLastAttackTime = m.World!.Time.UnscaledDeltaTime;
-        tween = m.World.Tweens().DelayedCall(delay, _checkAttackState).SetRealTime().SetLink(m.GameObject);
+        _enemyLastAttackTime = m.World!.Time.PlayDeltaTime;
+        tween = m.World.Tweens().DelayedCall(delay, _checkAttackState).SetPlayTime().SetLink(m.GameObject);
     }
 
     private bool CheckEnemiesAround()
@@ -93,7 +94,8 @@ public sealed class EnemyAIAttackState : EnemyAIBaseState
         var enemy = m.EnemyAI!;
         if (!m.World!.GetSystem<EnemySceneLinks>().IsGameStarted())
         {
-            // The game is held (the pause panel): the attack waits and is tried again shortly.
+            // The game is held (a hint that stops it; behind the pause panel the timer itself stands still): the
+            // attack waits and is tried again shortly.
             ArmTimer(HeldRetrySeconds);
             return;
         }

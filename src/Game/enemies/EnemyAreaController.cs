@@ -52,6 +52,8 @@ public sealed class EnemyAreaController : Behaviour
     protected override void Update()
     {
         if (_isBoss || _enemyAIStateMachine?.currentEnemyState is null || _enemyDetection is null) return;
+        // A degree a frame, but only while the play runs: behind the pause panel the disc stands still too.
+        if (Time.IsPaused) return;
         DiscAngle = (DiscAngle + 1f) % 360f;
         _enemyDetection.Transform.LocalRotation = MathEx.Euler(0f, DiscAngle, 0f);
     }

@@ -17,6 +17,7 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
 {
     public const float StepSeconds = 0.02f;
     public const float DotsSeconds = 0.35f;
+    /// <summary>Real seconds the full bar stays up; real time, so a level paused while it loads still shows its pause panel.</summary>
     public const float CloseSeconds = 0.5f;
 
     private static readonly WaitForSecondsRealtime StepWait = new(StepSeconds);
@@ -175,7 +176,7 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
 
     private IEnumerator Closing()
     {
-        yield return new WaitForSeconds(CloseSeconds);
+        yield return new WaitForSecondsRealtime(CloseSeconds);
         OnLoadingBarCompleted?.Invoke();
         ResetBar();
         bgTransform?.SetActive(false);

@@ -203,7 +203,7 @@ public sealed class CameraController : SceneSingleton<CameraController>
 
     /// <summary>
     /// A short, fading wobble of the view for a hit on the character. It follows a fixed curve (no random draws, so the
-    /// game's seeded sequence is left alone) on real time, and the rig ends at its own framing.
+    /// game's seeded sequence is left alone) on play time, and the rig ends at its own framing.
     /// </summary>
     public void HitShake()
     {
@@ -216,7 +216,7 @@ public sealed class CameraController : SceneSingleton<CameraController>
     private void Wobble()
     {
         if (_shakeAge >= HitShakeDuration || VirtualCamera is not { } rig || _framing is not { } framing) return;
-        _shakeAge += Time.UnscaledDeltaTime;
+        _shakeAge += Time.PlayDeltaTime;
         if (_shakeAge >= HitShakeDuration)
         {
             rig.Transform.Rotation = framing;

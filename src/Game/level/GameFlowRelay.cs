@@ -22,8 +22,8 @@ public sealed class GameFlowRelay : Behaviour
             GameManager.IsGameStarted = false;
             GameManager.IsGameFinished = true;
         };
-        // Behind the pause panel nothing hurts the character: the enemies go on moving, but a paused player cannot
-        // answer them, so without this a long pause ended in a defeat.
+        // Behind the pause panel nothing hurts the character: the level's clock stands still there, and a hit that
+        // resolves on the frame the panel opens counts for nothing either.
         links.HitsIgnored = () =>
             GameManager.IsGameFinished || GameManager.HasGameEnded || LevelManager.Instance?.GetActiveStage() is { EnemyCount: <= 0 }
             || PauseOpen();

@@ -2,9 +2,12 @@ using Engine.Core;
 using Engine.Input;
 
 /// <summary>
-/// The game scene's pause panel (the settings panel with its Home and Replay actions). Opened by the pause button and
-/// by Esc, it stops the game through the game's own flags while it is open: the player's input is off and
-/// <see cref="GameManager.IsGameStarted"/> reads false. The engine's time scale is left alone.
+/// The game scene's pause panel (the settings panel with its Home and Replay actions). Opened by the pause button, by
+/// Esc and when the window loses the focus, it pauses the play while it is open: the world's clock is paused
+/// (<see cref="Engine.Time.GameClock.IsPaused"/>: game time and play time stand still, so enemies, missiles, pickups,
+/// reloads, timers, particles and the camera wait where they are), the player's input is off and
+/// <see cref="GameManager.IsGameStarted"/> reads false. The panel and its buttons run on real time. The time scale
+/// is left alone, so a last-kill slow-down under way goes on where it was after the resume.
 /// </summary>
 public sealed class GamePausePanel : Behaviour
 {
@@ -23,12 +26,14 @@ public sealed class GamePausePanel : Behaviour
         GameManager.IsGameStarted = false;
         InputHandler.Instance?.InputActive(false);
         _panel.SetActive(true);
+        Time.IsPaused = true;
     }
 
     public void Close()
     {
         if (!IsOpen) return;
         _panel!.SetActive(false);
+        Time.IsPaused = false;
         if (_resumeStarted)
         {
             GameManager.IsGameStarted = true;
@@ -53,6 +58,14 @@ public sealed class GamePausePanel : Behaviour
         }
         // A player who switched to another window is not playing: the level waits behind the pause panel.
         if (input.FocusLost) Open();
+        // A game ended from behind the panel (a developer key) leaves the end panel alone on screen, running.
+        if (IsOpen && GameManager.IsGameFinished)
+        {
+            _panel!.SetActive(false);
+            Time.IsPaused = false;
+            _resumeStarted = false;
+            return;
+        }
         // The level's own animations may hand control back while the panel is open: keep it for the resume.
         if (IsOpen && GameManager.IsGameStarted)
         {
@@ -60,6 +73,12 @@ public sealed class GamePausePanel : Behaviour
             GameManager.IsGameStarted = false;
             InputHandler.Instance?.InputActive(false);
         }
+    }
+
+    /// <summary>Leaving the scene from the panel (REPLAY, HOME) never takes the pause along into the next scene.</summary>
+    protected override void OnDisable()
+    {
+        if (World is { } world) world.Time.IsPaused = false;
     }
 
     private EndGamePanelController? FindObjectOfEndPanel() => LevelUIController.Instance?._endGameController;

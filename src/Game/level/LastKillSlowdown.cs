@@ -2,8 +2,10 @@ using Engine.Core;
 
 /// <summary>
 /// The last kill of a stage lands with weight: game time drops to <see cref="SlowScale"/> at once and eases back to
-/// normal over <see cref="RecoverySeconds"/> of real time. The world's time scale is the only thing touched, and it is
-/// put back to 1 if the scene ends first, so nothing outlives the level slowed.
+/// normal over <see cref="RecoverySeconds"/> of play time (real seconds that stand still while paused, so a pause
+/// taken during the slow-down resumes it where it was). The world's time scale is the only thing touched (a pause is
+/// the clock's own flag, so neither undoes the other), and it is put back to 1 if the scene ends first, so nothing
+/// outlives the level slowed.
 /// </summary>
 public sealed class LastKillSlowdown : Behaviour
 {
@@ -39,7 +41,7 @@ public sealed class LastKillSlowdown : Behaviour
     protected override void Update()
     {
         if (!IsSlowing) return;
-        _elapsed += Time.UnscaledDeltaTime;
+        _elapsed += Time.PlayDeltaTime;
         float t = MathF.Min(1f, _elapsed / RecoverySeconds);
         // Ease in: the moment of the kill hangs, then time picks up.
         Time.TimeScale = t >= 1f ? 1f : SlowScale + (1f - SlowScale) * t * t;

@@ -6,7 +6,7 @@ using Kest.Utils;
 
 /// <summary>
 /// The attack of a weapon model: checks the magazine, picks the closest visible enemy in range, alerts it, plays the
-/// attack animation and, after a wind-up counted in real time, turns the character and launches a fan of missiles
+/// attack animation and, after a wind-up counted in play time, turns the character and launches a fan of missiles
 /// (taken from the world's template pool, as are the muzzle effects).
 /// </summary>
 public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
@@ -80,13 +80,13 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
         player.PlayerAnimController.PlayAttackAnim();
         float delay = _attackDelayTime / player.PlayerAnimController.AttackSpeedMultiplier * AppConstants.AttackSpeedDefault / itemPower.AttackSpeed;
         _launchPending = true;
-        _launchDue = World.Time.RealTime + delay;
+        _launchDue = World.Time.PlayTime + delay;
         player.StateMachine.AttackState.TargetEnemy = area;
     }
 
     protected override void Update()
     {
-        if (_launchPending && World!.Time.RealTime >= _launchDue - 1e-5f)
+        if (_launchPending && World!.Time.PlayTime >= _launchDue - 1e-5f)
         {
             _launchPending = false;
             Launch();

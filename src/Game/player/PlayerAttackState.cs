@@ -4,7 +4,7 @@ using Engine.Core;
 
 /// <summary>
 /// Standing and shooting: turns to the closest visible enemy in range, then asks the active weapon to attack once per
-/// attack period (counted in real time) while enemies stay in range.
+/// attack period (counted in play time: real seconds that stop while paused) while enemies stay in range.
 /// </summary>
 public sealed class PlayerAttackState : PlayerBaseState
 {

@@ -85,7 +85,7 @@ public class PlayerStateMachine : Behaviour
         if (IsGameStarted && currentPlayerState is not null) currentPlayerState.UpdateLogic();
         AdvanceTurn();
         // While the game is held (the pause panel, a hint) a due attack waits: it fires on the first frame after.
-        if (_attackCheckPending && Clock.RealTime >= _attackCheckDue - 1e-5f && Links.IsGameStarted())
+        if (_attackCheckPending && Clock.PlayTime >= _attackCheckDue - 1e-5f && Links.IsGameStarted())
         {
             _attackCheckPending = false;
             AttackState.AttackCheck();
@@ -105,10 +105,10 @@ public class PlayerStateMachine : Behaviour
     /// <summary>Stops the turn in progress where it is.</summary>
     internal void KillTurn() => _turning = false;
 
-    internal void ScheduleAttackCheck(float realSeconds)
+    internal void ScheduleAttackCheck(float playSeconds)
     {
         _attackCheckPending = true;
-        _attackCheckDue = Clock.RealTime + realSeconds;
+        _attackCheckDue = Clock.PlayTime + playSeconds;
     }
 
     internal void KillAttackCheck() => _attackCheckPending = false;

@@ -9,7 +9,7 @@ using Kest.Utils;
 using GameRandom = Kest.Utils.GameRandom;
 
 /// <summary>
-/// A pickup: one reward line lying on the ground as a coin, potion or weapon model. It settles for 0.75 s of real time
+/// A pickup: one reward line lying on the ground as a coin, potion or weapon model. It settles for 0.75 s of play time
 /// before its sensor lets the player's surroundings find it; once collected it flies into the player while shrinking,
 /// shows the gain effect half way, and its line is granted when the flight ends. It is collected once.
 /// </summary>
@@ -74,7 +74,7 @@ public sealed class RewardItemView : Behaviour, IRewardViewTemplate
 
     private IEnumerator<object?> ArmSensor()
     {
-        yield return new WaitForSecondsRealtime(SettleTime);
+        yield return new WaitForSecondsPlaytime(SettleTime);
         if (!_collected)
             SetSensor(true);
     }

@@ -145,7 +145,7 @@ public static partial class GameSceneBuilder
         var replay = HudKit.Button(card.RectTransform, "ReplayButton", "REPLAY", Top, new Vector2(0f, 380f), new Vector2(600f, 150f),
             HudKit.Orange, HudKit.OrangeDark, Sprites.Arrow);
         var home = HudKit.Button(card.RectTransform, "HomeButton", "HOME", Top, new Vector2(0f, 580f), new Vector2(600f, 150f),
-            HudKit.Red, HudKit.RedDark, Sprites.Star);
+            HudKit.Red, HudKit.RedDark, Sprites.Home);
         HudKit.Bind(resume, pause.Close);
         HudKit.Bind(replay, settings.Replay);
         HudKit.Bind(home, settings.Home);

@@ -222,13 +222,14 @@ public class DravoButton : Button
     /// <summary>
     /// A fresh feedback sequence. The one still playing is first run to its end, so its reset and a pending gate opening
     /// still happen (a pop of <see cref="ButtonActive"/> cut short by a tap's feedback must not leave the gate shut);
-    /// then the new one plays from the rest scale.
+    /// then the new one plays from the rest scale. Feedback runs on real time: a button answers (and opens its gate
+    /// again) behind a paused or slowed level, as on the pause panel.
     /// </summary>
     private Sequence Feedback()
     {
         _feedback.Complete();
         _feedback = default;
-        return World!.Tweens().Sequence();
+        return World!.Tweens().Sequence().SetRealTime();
     }
 
     private void Play(Sequence sequence) => _feedback = sequence.SetLink(GameObject);

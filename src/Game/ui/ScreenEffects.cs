@@ -7,8 +7,8 @@ using Color = Engine.Core.Color;
 /// <summary>
 /// Full-screen looks on the level canvas, drawn under the HUD: the red vignette of a hit on the character (a flash
 /// that fades), the same vignette pulsing while health is low, and the dark fade that hides the cut of a portal
-/// journey. Everything runs on real time (a hit-stop or a pause neither freezes nor stretches it) and only recolours
-/// images made by the builder, so it allocates nothing.
+/// journey. Everything runs on play time (a hit-stop neither freezes nor stretches it; behind the pause panel it waits
+/// with the rest of the level) and only recolours images made by the builder, so it allocates nothing.
 /// </summary>
 public sealed class ScreenEffects : SceneSingleton<ScreenEffects>
 {
@@ -90,7 +90,7 @@ public sealed class ScreenEffects : SceneSingleton<ScreenEffects>
 
     protected override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
+        float dt = Time.PlayDeltaTime;
         float strength = 0f;
         if (_hitAge < HitDuration)
         {

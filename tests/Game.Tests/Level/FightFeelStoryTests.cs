@@ -171,13 +171,21 @@ public sealed class FightFeelStoryTests : IDisposable
         var active = _story.ActiveStage;
         _story.KillActiveStage();
         Assert.True(World.Time.TimeScale < 0.5f, $"time scale {World.Time.TimeScale} right after the last kill");
-        // The player pauses at once: the slow-down still ends, within a second of real time, and the panel closes.
+        // The player pauses at once: the slow-down waits behind the panel with the rest of the level (the pause does
+        // not lose it, and it does not unpause the game), then ends within a second of play after the resume.
         _story.Press(Engine.Input.Key.Escape);
         Assert.True(_story.PauseOpen);
-        for (int i = 0; i < 60 && World.Time.TimeScale < 1f; i++) _story.Host.Step();
-        Assert.Equal(1f, World.Time.TimeScale);
+        float held = World.Time.TimeScale;
+        float gameTime = World.Time.Time;
+        _story.Host.RunFor(3f);
+        Assert.Equal(held, World.Time.TimeScale);
+        Assert.Equal(gameTime, World.Time.Time);
+        Assert.True(World.Time.IsPaused);
         _story.Press(Engine.Input.Key.Escape);
         Assert.False(_story.PauseOpen);
+        Assert.False(World.Time.IsPaused);
+        for (int i = 0; i < 60 && World.Time.TimeScale < 1f; i++) _story.Host.Step();
+        Assert.Equal(1f, World.Time.TimeScale);
 
         // The portal takes the hero on; the cut happens behind the fade, and the camera is at its framing at once.
         var rig = World.FindObjectOfType<FollowCamera>()!;

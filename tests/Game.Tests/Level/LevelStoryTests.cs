@@ -126,6 +126,188 @@ public sealed class LevelStoryTests : IDisposable
         Assert.True(_story.Host.RunUntil(() => life.Health < h, 8f), "the enemies never attacked after resuming");
     }
 
+    /// <summary>What moves or counts down in the level, as the player sees it.</summary>
+    private sealed record Snapshot(Vector3[] Enemies, float[] EnemyHealth, Vector3 Hero, Vector3 Camera, int[] Ammo, string[] Countdowns,
+        Vector3[] Seeds, float GameTime);
+
+    private Snapshot Take()
+    {
+        var enemies = _story.ActiveStage.GetEnemyList().OfType<Enemy>().Where(e => !e.IsDestroyed).ToList();
+        var weapons = _story.Character.GetComponent<PlayerWeaponController>()!;
+        var slots = new List<SingleWeaponUIItem>();
+        _story.World.FindObjectsOfType(slots);
+        slots.Sort((a, b) => a.Index.CompareTo(b.Index));
+        return new Snapshot(
+            enemies.Select(e => e.Transform.Position).ToArray(),
+            enemies.Select(e => e.EnemyAILifeController!.Health).ToArray(),
+            _story.Character.Transform.Position,
+            _story.World.FindObjectOfType<Engine.Rendering.FollowCamera>()!.Transform.Position,
+            Enumerable.Range(0, weapons.SlotCount).Select(weapons.GetAmmo).ToArray(),
+            slots.Select(s => s.ReloadShown ? s._reloadText!.Text : "").ToArray(),
+            Seeds().Select(m => m.Transform.Position).ToArray(),
+            _story.World.Time.Time);
+    }
+
+    private List<HungryPlantMissile> Seeds()
+    {
+        var seeds = new List<HungryPlantMissile>();
+        _story.World.FindObjectsOfType(seeds);
+        seeds.RemoveAll(m => m.HasHit);
+        return seeds;
+    }
+
+    private static void AssertSame(Snapshot before, Snapshot after)
+    {
+        Assert.Equal(before.Enemies, after.Enemies);
+        Assert.Equal(before.EnemyHealth, after.EnemyHealth);
+        Assert.Equal(before.Hero, after.Hero);
+        Assert.Equal(before.Camera, after.Camera);
+        Assert.Equal(before.Ammo, after.Ammo);
+        Assert.Equal(before.Countdowns, after.Countdowns);
+        Assert.Equal(before.Seeds, after.Seeds);
+        Assert.Equal(before.GameTime, after.GameTime);
+    }
+
+    [Fact]
+    public void A_pause_mid_fight_holds_every_enemy_seed_reload_and_the_camera_where_they_are_and_the_resume_goes_on_from_there()
+    {
+        _story.Launch();
+        _story.Play();
+        var slots = new List<SingleWeaponUIItem>();
+        _story.World.FindObjectsOfType(slots);
+        // Stand among the plants until the magazine is empty (its countdown runs) and a seed is in the air.
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 2.5f, 30f));
+        Assert.True(_story.Host.RunUntil(() => slots.Any(s => s.ReloadShown) && Seeds().Count > 0, 40f),
+            "no moment with a reload running and a seed in the air");
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        var paused = Take();
+        Assert.NotEmpty(paused.Seeds);
+        Assert.Contains(paused.Countdowns, c => c.Length > 0);
+
+        // Ten seconds behind the panel: nothing in the level moves or counts down.
+        for (int i = 0; i < 10; i++)
+        {
+            _story.Host.RunFor(1f);
+            AssertSame(paused, Take());
+        }
+
+        // Resumed: the seeds fly on and land, the countdown goes on, the enemies move again.
+        _story.Tap("ResumeButton");
+        Assert.False(_story.PauseOpen);
+        Assert.True(_story.Host.RunUntil(() => !paused.Seeds.SequenceEqual(Take().Seeds), 0.5f), "the seeds did not fly on");
+        Assert.True(_story.Host.RunUntil(() => !paused.Countdowns.SequenceEqual(Take().Countdowns), 5f), "the reload did not go on");
+        Assert.True(_story.Host.RunUntil(() =>
+        {
+            var now = Take();
+            return now.Enemies.Length != paused.Enemies.Length || !now.Enemies.SequenceEqual(paused.Enemies);
+        }, 10f), "the enemies never moved after the resume");
+    }
+
+    [Fact]
+    public void Behind_the_pause_panel_the_boss_cycle_stands_still_and_goes_on_after_the_resume()
+    {
+        _story.SavedAt(4);
+        _story.Launch();
+        _story.Play();
+        var boss = _story.ActiveStage.GetEnemyList().OfType<Enemy>().Single(e => e.IsBoss);
+        var life = _story.Character.GetComponent<PlayerLifeController>()!;
+        _story.Host.RunFor(3f);
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        var at = boss.Transform.Position;
+        float health = life.Health, time = _story.World.Time.Time;
+        for (int i = 0; i < 8; i++)
+        {
+            _story.Host.RunFor(1f);
+            Assert.Equal(at, boss.Transform.Position);
+            Assert.Equal(health, life.Health);
+            Assert.Equal(time, _story.World.Time.Time);
+        }
+        _story.Press(Key.Escape);
+        Assert.True(_story.Host.RunUntil(() => boss.Transform.Position != at, 10f), "the boss never moved after the resume");
+    }
+
+    [Theory]
+    [InlineData("ReplayButton")]
+    [InlineData("HomeButton")]
+    public void The_pause_panel_buttons_work_while_the_level_stands_still_and_the_next_scene_is_not_paused(string button)
+    {
+        _story.Launch();
+        _story.Play();
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen);
+        Assert.True(_story.World.Time.IsPaused);
+        _story.Host.RunFor(2f);
+        // The MUSIC switch answers behind a standing level too.
+        var music = _story.World.Find("MusicToggle")!.GetComponent<Kest.UI.SoundSettings>()!;
+        string caption = music.StateText!.Text;
+        _story.Tap("MusicToggle");
+        Assert.NotEqual(caption, music.StateText!.Text);
+        // Its press feedback ends on real time, so a second tap is heard too.
+        _story.Host.RunFor(0.5f);
+        _story.Tap("MusicToggle");
+        Assert.Equal(caption, music.StateText!.Text);
+
+        var stage = _story.ActiveStage;
+        _story.Tap(button);
+        string next = button == "HomeButton" ? nameof(SceneType.MainMenu) : Kest.Scenes.GameSceneBuilder.SceneName;
+        Assert.True(_story.Host.RunUntil(() => _story.World.Scenes.ActiveSceneName == next && (button == "HomeButton" || LevelManager.Instance?.GetActiveStage() is { } s && s != stage), 10f));
+        Assert.False(_story.World.Time.IsPaused);
+        if (button == "HomeButton") _story.Play();
+        else _story.WaitForPlay();
+        float before = _story.World.Time.Time;
+        _story.Host.RunFor(1f);
+        Assert.True(_story.World.Time.Time > before + 0.9f, "game time stands still after leaving the pause panel");
+        Assert.False(_story.PauseOpen);
+    }
+
+    [Fact]
+    public void Esc_while_the_level_loads_leaves_the_level_waiting_behind_the_pause_panel_and_resume_plays_it()
+    {
+        _story.Launch();
+        _story.TapPlay();
+        Assert.True(_story.Host.RunUntil(() => _story.World.Scenes.ActiveSceneName == Kest.Scenes.GameSceneBuilder.SceneName && _story.Loading, 10f));
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        // The loading panel lifts on real time and shows the paused level.
+        Assert.True(_story.Host.RunUntil(() => !_story.Loading, 5f), "the loading panel stayed over the paused level");
+        _story.Host.RunFor(3f);
+        Assert.False(GameManager.IsGameStarted);
+        _story.Tap("ResumeButton");
+        Assert.False(_story.PauseOpen);
+        _story.WaitForPlay();
+    }
+
+    [Fact]
+    public void The_last_kill_taken_right_before_a_pause_still_ends_the_level_after_the_resume()
+    {
+        _story.Launch();
+        _story.Play();
+        CountEnds();
+        var level = LevelManager.Instance!.GetLevel()!;
+        while (level._stageNumb < level._stages.Count - 1)
+        {
+            int stage = level._stageNumb;
+            _story.KillActiveStage();
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+            Assert.True(_story.WalkOntoPortal(() => level._stageNumb > stage));
+            Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        }
+        _story.KillActiveStage();
+        _story.Press(Key.Escape);
+        Assert.True(_story.PauseOpen);
+        _story.Host.RunFor(5f);
+        Assert.Equal(0, _ends);
+        _story.Press(Key.Escape);
+        Assert.False(_story.PauseOpen);
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f));
+        Assert.True(_story.WalkOntoPortal(() => _story.EndPanelOpen));
+        Assert.Equal(1, _ends);
+        Assert.True(_lastEnd);
+        Assert.False(_story.World.Time.IsPaused);
+    }
+
     private float EnemyHealth() => _story.ActiveStage.GetEnemyList().OfType<Enemy>()
         .Where(e => !e.IsDestroyed).Sum(e => e.EnemyAILifeController!.Health);
 

@@ -62,6 +62,29 @@ public sealed class LevelHintStoryTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_pause_during_stop_to_attack_holds_the_hint_and_after_the_resume_it_still_ends_on_its_own()
+    {
+        _story.Launch();
+        _story.WaitForPlay();
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 30f, () => Hints.isEnemyFind),
+            "no enemy came within reach");
+        _story.Host.RunFor(0.5f);
+        _story.Press(Engine.Input.Key.Escape);
+        Assert.True(_story.PauseOpen);
+        _story.Host.RunFor(5f);
+        // The hint waits behind the pause panel with the level: still showing, and not handing control back.
+        Assert.Equal(GameSceneTutorialManager.StopToAttackText, Hints.Message!.Text);
+        Assert.True(Hints.Panel!.ActiveSelf);
+        Assert.False(GameManager.IsGameStarted);
+
+        _story.Tap("ResumeButton");
+        Assert.False(_story.PauseOpen);
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted && !Hints.Panel!.ActiveSelf, 3f), "the hint never ended");
+        // The hint itself does not freeze the level's clock.
+        Assert.False(_story.World.Time.IsPaused);
+    }
+
     private Vector2 HoleCentre() => Hints.Test!.ScreenRect.Center;
 
     private Vector2 Project(Vector3 world)
