@@ -61,7 +61,7 @@ internal static class Program
         }
 
         // The reference for start-up time: a bare raylib window that draws one frame and closes.
-        if (options.Demo == "bare-window") return RequireDisplay("run it under xvfb-run") ?? Demo.BareWindow.Run(options.Width, options.Height);
+        if (options.Demo == "bare-window") return RequireDisplay("run it under xvfb-run") ?? BareWindow.Run(options.Width, options.Height, "Kest");
 
         string? dataError = null;
         var dataDir = options.DataDir ?? DataFolder.Default(out dataError);
@@ -252,7 +252,7 @@ internal static class Program
     /// atlas on the second frame and the font sizes of the scene's labels one a frame while the loading screen shows.</summary>
     private static void WarmDrawing()
     {
-        Fonts.Get(64);
+        Fonts.Warm(64);
         Fonts.Preload(Fonts.Ladder);
     }
 

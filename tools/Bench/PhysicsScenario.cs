@@ -30,6 +30,7 @@ public sealed class PhysicsScenario
 
     public PhysicsScenario(bool populateEveryStage = true)
     {
+        Kest.Content.GameLayers.Define();
         Physics = World.GetSystem<PhysicsWorld>();
         Physics.Gravity = new Vector3(0f, -4f, 0f);
         for (int i = 0; i < _headings.Length; i++)
@@ -47,27 +48,28 @@ public sealed class PhysicsScenario
             for (int w = 0; w < Walls; w++)
             {
                 var go = World.CreateObject("wall", stage.Transform);
-                go.Layer = Layers.Wall;
+                go.Layer = Kest.Content.GameLayers.Wall;
                 go.Transform.LocalPosition = new Vector3(rng.Range(-18f, 18f), 0.5f, rng.Range(-18f, 18f));
                 go.Transform.LocalRotation = MathEx.Euler(0f, rng.Value < 0.2f ? 30f : 0f, 0f);
                 var box = go.AddComponent<BoxCollider>();
                 box.Size = rng.Value < 0.5f ? new Vector3(1.2f, 1f, 0.4f) : new Vector3(0.4f, 1f, 1.2f);
             }
             var reward = World.CreateObject("reward", stage.Transform);
-            reward.Layer = Layers.Reward;
+            reward.Layer = Kest.Content.GameLayers.Reward;
             reward.AddComponent<BoxCollider>().IsTrigger = true;
 
             var surface = stage.AddComponent<NavigationSurface>();
             surface.Size = new Vector3(StageSize, 2f, StageSize);
             surface.Center = new Vector3(0f, 1f, 0f);
             surface.AgentRadius = 0.2f;
+            surface.ObstacleMask = Kest.Content.GameLayers.NavigationObstacles;
             Surfaces.Add(surface);
             if (!populateEveryStage && s > 0) continue;
 
             for (int b = 0; b < BodiesPerStage; b++)
             {
                 var go = World.CreateObject("body");
-                go.Layer = b == 0 ? Layers.Player : Layers.Enemy;
+                go.Layer = b == 0 ? Kest.Content.GameLayers.Player : Kest.Content.GameLayers.Enemy;
                 go.Transform.Position = origin + new Vector3(rng.Range(-18f, 18f), 0f, rng.Range(-18f, 18f));
                 var c = go.AddComponent<CapsuleCollider>();
                 c.Radius = 0.25f;
@@ -98,7 +100,7 @@ public sealed class PhysicsScenario
             for (int a = 0; a < AgentsPerStage; a++)
             {
                 var go = World.CreateObject("agent");
-                go.Layer = Layers.Enemy;
+                go.Layer = Kest.Content.GameLayers.Enemy;
                 Vector3 p;
                 do p = StageOrigins[s] + new Vector3(rng.Range(-18f, 18f), 0f, rng.Range(-18f, 18f));
                 while (!grid.IsWalkable(p));

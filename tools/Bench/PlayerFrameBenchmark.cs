@@ -87,7 +87,7 @@ public class PlayerFrameBenchmark
         for (int i = 0; i < 6; i++)
         {
             var wall = world.CreateObject("Wall");
-            wall.Layer = Layers.Wall;
+            wall.Layer = Kest.Content.GameLayers.Wall;
             wall.Transform.Position = new Vector3(i % 2 == 0 ? -2.5f : 2.5f, 0.5f, 2f + i * 1.8f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 0.4f);
         }
@@ -95,7 +95,7 @@ public class PlayerFrameBenchmark
         for (int i = 0; i < enemies; i++)
         {
             var enemy = world.CreateObject("Enemy");
-            enemy.Layer = Layers.Enemy;
+            enemy.Layer = Kest.Content.GameLayers.Enemy;
             enemy.Transform.Position = new Vector3((float)random.NextDouble() * 7f - 3.5f, 0f, 1.5f + (float)random.NextDouble() * 12f);
             enemy.AddComponent<SphereCollider>().Radius = 0.3f;
         }

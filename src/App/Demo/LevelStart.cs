@@ -6,7 +6,6 @@ using Engine.Raylib.Rendering;
 using Engine.Raylib.UI;
 using Kest.Autoplay;
 using Kest.Managers;
-using static Raylib_cs.Raylib;
 
 namespace Kest.App.Demo;
 
@@ -25,12 +24,13 @@ internal static class LevelStart
         var world = new World(7) { ScreenSize = new System.Numerics.Vector2(width, height) };
         HeavyStageScenario.Boot(world);
         using var scene = new ScenePass();
-        var ui = new UiPass();
+        host.Passes.Add(scene);
+        host.Passes.Add(new UiPass());
         long t0 = Stopwatch.GetTimestamp();
         int loading = 0;
         while (!GameManager.IsGameStarted && loading < 60 * 60)
         {
-            Frame(world, scene, ui, width, height);
+            Frame(host, world);
             loading++;
         }
         double loadingMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -39,7 +39,7 @@ internal static class LevelStart
         for (int i = 0; i < times.Length; i++)
         {
             long f0 = Stopwatch.GetTimestamp();
-            Frame(world, scene, ui, width, height);
+            Frame(host, world);
             times[i] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level start, {width}x{height}: {loading} loading frames ({loadingMs:F0} ms)"));
@@ -74,13 +74,9 @@ internal static class LevelStart
             $"{spikes} spikes over twice their neighbours' median{(spikes > 0 ? ": " + string.Join(", ", top) : "")}");
     }
 
-    private static void Frame(World world, ScenePass scene, UiPass ui, int width, int height)
+    private static void Frame(WindowHost host, World world)
     {
         world.Step(1f / 60f);
-        BeginDrawing();
-        ClearBackground(Raylib_cs.Color.SkyBlue);
-        scene.Draw(world, width, height);
-        ui.Draw(world, width, height);
-        EndDrawing();
+        host.DrawFrame(world);
     }
 }

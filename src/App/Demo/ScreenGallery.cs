@@ -9,7 +9,6 @@ using Kest.Autoplay;
 using Kest.Managers;
 using Kest.Scenes;
 using Kest.Utils;
-using static Raylib_cs.Raylib;
 
 namespace Kest.App.Demo;
 
@@ -37,15 +36,12 @@ public static class ScreenGallery
         LocalClock.Source = world.Calendar;
         using var host = new WindowHost(new WindowOptions { Width = width, Height = height, Title = "Kest screens" });
         using var scene = new ScenePass();
-        var ui = new UiPass();
+        host.Passes.Add(scene);
+        host.Passes.Add(new UiPass());
         void Shot(string name)
         {
-            BeginDrawing();
-            scene.Draw(world, width, height);
-            ui.Draw(world, width, height);
             var path = Path.Combine(folder, name + ".png");
-            WindowHost.SaveScreenshot(path);
-            EndDrawing();
+            host.Capture(world, path);
             Console.WriteLine(path);
         }
 
@@ -53,6 +49,8 @@ public static class ScreenGallery
         bot.LevelsToPlay = LevelsFirst;
         bool tookGame = false, tookHint = false;
         GameScenes.Boot(world);
+        // The pictures at once: the gallery's first shot is the pass's first frame.
+        UiPass.Prepare(world);
         long limit = 60L * 60 * 20;
         for (long i = 0; i < limit && !bot.IsDone; i++)
         {

@@ -4,7 +4,6 @@ using Engine.Raylib.Host;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Kest.Managers;
-using static Raylib_cs.Raylib;
 
 namespace Kest.App.Demo;
 
@@ -26,6 +25,7 @@ public static class StageGallery
         Directory.CreateDirectory(folder);
         using var host = new WindowHost(new WindowOptions { Width = width, Height = height, Title = "Kest stages" });
         using var pass = new ScenePass();
+        host.Passes.Add(pass);
         var world = new World(1) { ScreenSize = new Vector2(width, height) };
         foreach (var stage in stages)
         {
@@ -44,11 +44,8 @@ public static class StageGallery
             });
             world.Scenes.LoadSceneNow("stage");
             for (int i = 0; i < 3; i++) world.Step(1f / 60f);
-            BeginDrawing();
-            pass.Draw(world, width, height);
             var path = Path.Combine(folder, $"stage_{template.Data.StageMapId}.png");
-            WindowHost.SaveScreenshot(path);
-            EndDrawing();
+            host.Capture(world, path);
             Console.WriteLine(path);
         }
         return 0;

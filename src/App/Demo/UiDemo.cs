@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.UI;
 using Color = Engine.Core.Color;
+using Kest.Content;
 
 namespace Kest.App.Demo;
 
@@ -24,6 +25,7 @@ public static class UiDemo
 
     public static void Build(World world)
     {
+        Icons.Register(world);
         world.MakeCurrent();
         var canvas = MakeCanvas(world, "MenuCanvas", 0);
         var root = canvas.RectTransform;
@@ -45,8 +47,8 @@ public static class UiDemo
         var row = top.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 30;
         row.ChildAlignment = Alignment.MiddleLeft;
-        var (goldIcon, goldLabel) = BankPill(top, Sprites.Coin, "1250");
-        BankPill(top, Sprites.Potion, "36");
+        var (goldIcon, goldLabel) = BankPill(top, Icons.Coin, "1250");
+        BankPill(top, Icons.Potion, "36");
 
         var title = Text(root, "Title", "ARMORY", 96, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(900, 120));
         title.Color = Color.White;
@@ -64,7 +66,7 @@ public static class UiDemo
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         grid.ChildAlignment = Alignment.MiddleCenter;
-        string[] icons = [Sprites.Pistol, Sprites.Rifle, Sprites.Grenade, Sprites.Pistol, Sprites.Rifle, Sprites.Lock];
+        string[] icons = [Icons.Pistol, Icons.Rifle, Icons.Grenade, Icons.Pistol, Icons.Rifle, Icons.Lock];
         string[] names = ["Pistol", "Rifle", "Grenade", "SMG", "Sniper", "Locked"];
         for (int i = 0; i < icons.Length; i++) WeaponCard(panel.RectTransform, names[i], icons[i], i + 1, locked: i == 5, reload: i == 1);
 
@@ -89,7 +91,7 @@ public static class UiDemo
         brow.Spacing = 24;
         brow.ChildAlignment = Alignment.MiddleCenter;
         var play = MakeButton(buttons, "PLAY", new Vector2(330, 140), Green, GreenDark);
-        var upgrade = MakeButton(buttons, "500", new Vector2(300, 140), Orange, OrangeDark, Sprites.Coin);
+        var upgrade = MakeButton(buttons, "500", new Vector2(300, 140), Orange, OrangeDark, Icons.Coin);
         var off = MakeButton(buttons, "MERGE", new Vector2(270, 140), Card, Navy);
         off.Interactable = false;
 
@@ -142,7 +144,7 @@ public static class UiDemo
         mask.FitTo(play.GetComponent<RectTransform>());
         var hint = Text(overlayCanvas.RectTransform, "Hint", "Tap <color=#39D353>PLAY</color> to start!", 56, new Vector2(0.5f, 0), new Vector2(0, 1180), new Vector2(900, 80));
         hint.GameObject.AddComponent<Outline>().Distance = new Vector2(4, 4);
-        var hand = Box(overlayCanvas.RectTransform, "Hand", new Vector2(140, 140), new Vector2(0.5f, 0), new Vector2(-120, 1470), Color.White, Sprites.Hand);
+        var hand = Box(overlayCanvas.RectTransform, "Hand", new Vector2(140, 140), new Vector2(0.5f, 0), new Vector2(-120, 1470), Color.White, Icons.Hand);
         hand.RaycastTarget = false;
 
         // Coin flight template.
@@ -150,6 +152,7 @@ public static class UiDemo
         coins.SetAnchor(Vector2.Zero);
         var emitter = coins.GameObject.AddComponent<UIParticleEmitter>();
         emitter.Attractor = goldIcon;
+        emitter.Sprite = Icons.Coin;
         emitter.BurstCount = 14;
 
         var driver = root.GameObject.AddComponent<DemoDriver>();
@@ -301,7 +304,7 @@ public static class UiDemo
         label.Color = Color.FromHex("#DDE6FF");
         for (int s = 0; s < 3; s++)
         {
-            var star = Box(card, "Star" + s, new Vector2(44, 44), new Vector2(0.5f, 0), new Vector2(-50 + 50 * s, 32), s < level % 4 ? Color.White : new Color(0.2f, 0.2f, 0.3f, 0.6f), Sprites.Star);
+            var star = Box(card, "Star" + s, new Vector2(44, 44), new Vector2(0.5f, 0), new Vector2(-50 + 50 * s, 32), s < level % 4 ? Color.White : new Color(0.2f, 0.2f, 0.3f, 0.6f), Icons.Star);
             star.RaycastTarget = false;
         }
     }

@@ -241,6 +241,39 @@ public sealed class WindowHost : IDisposable
         WaitUntil(world, clock, frameStart + 1.0 / target);
     }
 
+    /// <summary>
+    /// Draws one picture of the world through <see cref="Passes"/> at the window's size and saves it as a PNG, without
+    /// stepping the world (the galleries step it themselves on a fixed clock). False when the file could not be written.
+    /// </summary>
+    public bool Capture(World world, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return Present(world, path);
+    }
+
+    /// <summary>Draws one frame of the world through <see cref="Passes"/> at the window's size and shows it, without
+    /// stepping the world or reading the devices (timed runs step it themselves).</summary>
+    public void DrawFrame(World world) => Present(world, null);
+
+    private bool Present(World world, string? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        BeginDrawing();
+        bool saved = true;
+        try
+        {
+            ClearBackground(ToRaylib(ClearColor));
+            foreach (var pass in Passes) pass.Draw(world, w, h);
+            if (screenshot is not null) saved = SaveScreenshot(screenshot);
+        }
+        finally
+        {
+            EndDrawing();
+        }
+        return saved;
+    }
+
     /// <summary>Saves what has been drawn so far this frame as a PNG (call between drawing and EndDrawing).</summary>
     public static bool SaveScreenshot(string path)
     {

@@ -55,6 +55,9 @@ public static unsafe class Fonts
         return f;
     }
 
+    /// <summary>Makes the font of that size now, so its first use costs nothing.</summary>
+    public static void Warm(int size) => Get(size);
+
     private static readonly Queue<int> Pending = new();
 
     /// <summary>Sizes of font kept for text that changes size continuously (labels in the scene): such text is drawn

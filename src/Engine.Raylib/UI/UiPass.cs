@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Raylib.Host;
 using Engine.Raylib.Text;
+using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -32,19 +33,28 @@ public sealed unsafe class UiPass : IRenderPass
     /// <summary>When set, the next frames also note what they draw here, as plain shapes and texts.</summary>
     public UiSnapshot? Record { get; set; }
 
-    /// <summary>Makes the UI atlas now (else the pass makes it on its second frame).</summary>
-    public static void Prepare() => UiAtlas.Prepare();
+    /// <summary>Makes the UI atlas with the world's pictures now (else the pass makes it on its second frame).</summary>
+    public static void Prepare(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        UiAtlas.Prepare(Registry(world));
+    }
+
+    private static SpriteRegistry? Registry(World world) => world.TryGetSystem<SpriteRegistry>(out var r) ? r : null;
 
     public void Draw(World world, int w, int h)
     {
         var ui = world.GetSystem<UISystem>();
         ui.TextMeasurer = _measurer;
         ui.Refresh();
-        // The first frame draws pictures from primitives; the atlas is made at the start of the second (so the first
+        // The world's pictures are rasterised on worker threads while the first frame is drawn (it shows the round
+        // shapes from primitives and leaves pictures out); the atlas is made at the start of the second (so the first
         // frame is on screen sooner), and the fonts asked for ahead are made one a frame.
+        var registry = Registry(world);
+        UiAtlas.Begin(registry);
         if (_frames++ > 0)
         {
-            UiAtlas.Prepare();
+            UiAtlas.Prepare(registry);
             Fonts.LoadPending();
         }
         UiShapes.ResetCounts();

@@ -13,9 +13,9 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavigationSurface : Behaviour
 {
-    /// <summary>Layers that never block: the character, enemies, rewards, the UI and the inert layer.</summary>
-    public const int DefaultObstacleMask = ~((1 << Layers.Player) | (1 << Layers.Enemy) | (1 << Layers.Reward) | (1 << Layers.UI) |
-                                              (1 << Layers.Inert) | (1 << Layers.IgnoreRaycast));
+    /// <summary>Every layer blocks but the UI, the inert layer and "Ignore Raycast"; a game takes its moving things'
+    /// layers out of <see cref="ObstacleMask"/> too.</summary>
+    public const int DefaultObstacleMask = ~((1 << Layers.UI) | (1 << Layers.Inert) | (1 << Layers.IgnoreRaycast));
 
     private NavigationGrid _grid = new();
     private List<Collider> _found = new();

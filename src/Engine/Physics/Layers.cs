@@ -1,8 +1,10 @@
 namespace Engine.Physics;
 
 /// <summary>
-/// The physics layers by number and by name. The table is fixed: content uses these exact names.
-/// Layer 1 ("Inert") is where objects go that no game query should find any more (a dead character).
+/// The physics layers by number and by name. The engine names its own four layers; a game names the rest once at
+/// start (<see cref="Define"/>), and a number keeps its name for the life of the process, so content and saved scenes
+/// that store layer numbers stay valid. Layer 1 ("Inert") is where objects go that no game query should find any more
+/// (a dead character).
 /// </summary>
 public static class Layers
 {
@@ -10,10 +12,6 @@ public static class Layers
     public const int Inert = 1;
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
-    public const int Player = 6;
-    public const int Enemy = 7;
-    public const int Wall = 8;
-    public const int Reward = 9;
 
     /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
@@ -21,6 +19,7 @@ public static class Layers
     /// <summary>The mask ray casts use when none is given: every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
+    private static readonly Lock Gate = new();
     private static readonly string[] Names = BuildNames();
 
     private static string[] BuildNames()
@@ -31,11 +30,26 @@ public static class Layers
         names[Inert] = "Inert";
         names[IgnoreRaycast] = "Ignore Raycast";
         names[UI] = "UI";
-        names[Player] = "Player";
-        names[Enemy] = "Enemy";
-        names[Wall] = "Wall";
-        names[Reward] = "Reward";
         return names;
+    }
+
+    /// <summary>
+    /// Names a layer. Naming a layer again with the same name does nothing; a second name for a named layer, or one
+    /// name for two layers, throws: either would silently move objects between layers.
+    /// </summary>
+    public static void Define(int layer, string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+        lock (Gate)
+        {
+            if (Names[layer] == name) return;
+            if (Names[layer].Length > 0)
+                throw new InvalidOperationException($"Layer {layer} is already called '{Names[layer]}', not '{name}'.");
+            int other = Array.IndexOf(Names, name);
+            if (other >= 0) throw new InvalidOperationException($"The name '{name}' already belongs to layer {other}.");
+            Names[layer] = name;
+        }
     }
 
     /// <summary>The number of a named layer, or −1 when no layer has that name (null included).</summary>

@@ -9,13 +9,23 @@ namespace Engine.Rendering;
 /// </summary>
 public static class SpriteRasterizer
 {
-    public static byte[] Rasterize(Sprite sprite)
+    public static byte[] Rasterize(Sprite sprite) => Rasterize(sprite, sprite.Width, sprite.Height);
+
+    /// <summary>The recipe drawn at another pixel size (the UI draws icons at the size they show on screen).</summary>
+    public static byte[] Rasterize(Sprite sprite, int w, int h)
     {
-        int w = sprite.Width, h = sprite.Height;
+        if (w <= 0 || h <= 0 || w > 4096 || h > 4096)
+            throw new ArgumentOutOfRangeException(nameof(w), "A picture is 1 to 4096 pixels on each side.");
         var acc = new Vector4[w * h];
         float minSide = MathF.Min(w, h);
         foreach (var shape in sprite.Shapes)
         {
+            if (shape.Kind == SpriteShapeKind.Triangle)
+            {
+                FillTriangle(acc, w, h, shape.Center * new Vector2(w, h), shape.Size * new Vector2(w, h),
+                    shape.Third * new Vector2(w, h), shape.Color);
+                continue;
+            }
             var centre = shape.Center * new Vector2(w, h);
             var half = shape.Size * new Vector2(w, h) * 0.5f;
             float thickness = shape.Thickness * minSide;
@@ -38,15 +48,7 @@ public static class SpriteRasterizer
                     var c = shape.Color;
                     if (shape.BottomColor is { } bottom && half.Y > 0f)
                         c = Color.Lerp(c, bottom, (p.Y + half.Y) / (2f * half.Y));
-                    float a = c.A * coverage;
-                    ref var dst = ref acc[y * w + x];
-                    float outA = a + dst.W * (1f - a);
-                    if (outA <= 1e-6f) continue;
-                    dst = new Vector4(
-                        (c.R * a + dst.X * dst.W * (1f - a)) / outA,
-                        (c.G * a + dst.Y * dst.W * (1f - a)) / outA,
-                        (c.B * a + dst.Z * dst.W * (1f - a)) / outA,
-                        outA);
+                    Blend(ref acc[y * w + x], c, coverage);
                 }
             }
         }
@@ -59,6 +61,48 @@ public static class SpriteRasterizer
             bytes[i * 4 + 3] = ToByte(acc[i].W);
         }
         return bytes;
+    }
+
+    /// <summary>Composites one colour over a pixel, <paramref name="coverage"/> of it covered.</summary>
+    private static void Blend(ref Vector4 dst, Color c, float coverage)
+    {
+        float a = c.A * coverage;
+        float outA = a + dst.W * (1f - a);
+        if (outA <= 1e-6f) return;
+        dst = new Vector4(
+            (c.R * a + dst.X * dst.W * (1f - a)) / outA,
+            (c.G * a + dst.Y * dst.W * (1f - a)) / outA,
+            (c.B * a + dst.Z * dst.W * (1f - a)) / outA,
+            outA);
+    }
+
+    /// <summary>A triangle with one pixel of smooth edge: the signed distance to the nearest edge, as for the other shapes.</summary>
+    private static void FillTriangle(Vector4[] acc, int w, int h, Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)) - 1f));
+        int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X)) + 1f));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - 1f));
+        int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + 1f));
+        float winding = MathF.Sign((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+        if (winding == 0f) return;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                // Inside when on the inner side of all three edges; the distance is to the nearest edge.
+                float d = MathF.Max(Edge(p, a, b, winding), MathF.Max(Edge(p, b, c, winding), Edge(p, c, a, winding)));
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage > 0f) Blend(ref acc[y * w + x], color, coverage);
+            }
+    }
+
+    /// <summary>Signed distance from p to the line through a and b, negative on the triangle's side.</summary>
+    private static float Edge(Vector2 p, Vector2 a, Vector2 b, float winding)
+    {
+        var e = b - a;
+        float len = e.Length();
+        if (len < 1e-6f) return -1e9f;
+        return -winding * ((e.X * (p.Y - a.Y) - e.Y * (p.X - a.X)) / len);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

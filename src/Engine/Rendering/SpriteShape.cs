@@ -17,6 +17,9 @@ public enum SpriteShapeKind
     Polygon,
     /// <summary>A line from the centre minus half the size to the centre plus half the size, <see cref="SpriteShape.Thickness"/> wide.</summary>
     Line,
+    /// <summary>A filled triangle with the corners <see cref="SpriteShape.Center"/>, <see cref="SpriteShape.Size"/> and
+    /// <see cref="SpriteShape.Third"/> (all three points of the sprite, not a centre and a size).</summary>
+    Triangle,
 }
 
 /// <summary>
@@ -33,7 +36,8 @@ public readonly record struct SpriteShape(
     float Radius = 0f,
     int Points = 5,
     float Rotation = 0f,
-    Color? BottomColor = null)
+    Color? BottomColor = null,
+    Vector2 Third = default)
 {
     public static SpriteShape Circle(float cx, float cy, float diameter, Color color, Color? bottom = null) =>
         new(SpriteShapeKind.Circle, new(cx, cy), new(diameter, diameter), color, BottomColor: bottom);
@@ -49,6 +53,10 @@ public readonly record struct SpriteShape(
 
     public static SpriteShape Polygon(float cx, float cy, float diameter, int corners, Color color, float rotation = 0f) =>
         new(SpriteShapeKind.Polygon, new(cx, cy), new(diameter, diameter), color, Points: corners, Rotation: rotation);
+
+    /// <summary>A filled triangle through three points of the sprite (any winding).</summary>
+    public static SpriteShape Triangle(float x0, float y0, float x1, float y1, float x2, float y2, Color color) =>
+        new(SpriteShapeKind.Triangle, new(x0, y0), new(x1, y1), color, Third: new(x2, y2));
 
     public static SpriteShape Line(float x0, float y0, float x1, float y1, float thickness, Color color) =>
         new(SpriteShapeKind.Line, new((x0 + x1) / 2, (y0 + y1) / 2), new(x1 - x0, y1 - y0), color, thickness);

@@ -20,7 +20,8 @@ public enum FillMethod
     Radial360,
 }
 
-/// <summary>A picture (a named procedural sprite, see <see cref="Sprites"/>) drawn over the object's rectangle.</summary>
+/// <summary>A picture drawn over the object's rectangle: one of the UI's shapes (<see cref="Sprites"/>) or a picture of the
+/// world's <see cref="Engine.Rendering.SpriteRegistry"/>, by name.</summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
@@ -45,7 +46,7 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in canvas units for rounded and sliced pictures (clamped to half the short side when drawn).</summary>
     public float CornerRadius { get; set; } = 24f;
 
-    /// <summary>Icons keep their aspect ratio inside the rectangle.</summary>
+    /// <summary>Registered pictures keep their aspect ratio inside the rectangle (the shapes always fill it).</summary>
     public bool PreserveAspect { get; set; } = true;
 
     /// <summary>Draw the sprite's own outline shape instead of a quad (the procedural shapes always do; kept for content tools).</summary>

@@ -1,8 +1,9 @@
 namespace Engine.UI;
 
 /// <summary>
-/// Names of the procedural pictures the renderer knows. Shapes scale to the image's rectangle; icons are drawn
-/// centred in it, keeping their aspect. An unknown name draws a plain rectangle.
+/// Names of the shapes the UI renderer draws itself, at any size: they scale to the image's rectangle. Any other name
+/// is a picture from the world's <see cref="Engine.Rendering.SpriteRegistry"/> (drawn centred in the rectangle, keeping
+/// its aspect when <see cref="Image.PreserveAspect"/> asks); a name found in neither draws a plain rectangle.
 /// </summary>
 public static class Sprites
 {
@@ -18,28 +19,9 @@ public static class Sprites
     public const string Glow = "glow";
     public const string Ring = "ring";
 
-    public const string Coin = "icon/coin";
-    public const string Potion = "icon/potion";
-    public const string Star = "icon/star";
-    public const string Heart = "icon/heart";
-    public const string Lock = "icon/lock";
-    public const string Check = "icon/check";
-    public const string Cross = "icon/cross";
-    public const string Play = "icon/play";
-    public const string Arrow = "icon/arrow";
-    public const string Gear = "icon/gear";
-    public const string Chest = "icon/chest";
-    public const string Pistol = "icon/pistol";
-    public const string Rifle = "icon/rifle";
-    public const string Grenade = "icon/grenade";
-    public const string Skull = "icon/skull";
-    public const string Hand = "icon/hand";
-    /// <summary>A house: the way back to the menu's home.</summary>
-    public const string Home = "icon/home";
+    /// <summary>Every shape name.</summary>
+    public static readonly string[] All = [Rect, Rounded, RoundedLit, Circle, Pill, Glow, Ring];
 
-    public static readonly string[] All =
-    [
-        Rect, Rounded, RoundedLit, Circle, Pill, Glow, Ring,
-        Coin, Potion, Star, Heart, Lock, Check, Cross, Play, Arrow, Gear, Chest, Pistol, Rifle, Grenade, Skull, Hand, Home,
-    ];
+    /// <summary>Whether the name is one of the renderer's own shapes.</summary>
+    public static bool IsShape(string? name) => name is Rect or Rounded or RoundedLit or Circle or Pill or Glow or Ring;
 }

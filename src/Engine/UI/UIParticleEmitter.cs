@@ -34,7 +34,7 @@ public sealed class UIParticleEmitter : Graphic
 
     public UIParticleEmitter() => RaycastTarget = false;
 
-    public string Sprite { get; set; } = Sprites.Coin;
+    public string Sprite { get; set; } = Sprites.Circle;
 
     /// <summary>Particle size in canvas units.</summary>
     public float ParticleSize { get; set; } = 56f;

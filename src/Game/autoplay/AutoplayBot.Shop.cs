@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Enums;
+using Kest.Content;
 
 namespace Kest.Autoplay;
 
@@ -430,7 +431,7 @@ public sealed partial class AutoplayBot
     {
         var price = Child(upgrade.Transform, "Price");
         if (price is null || !price.GameObject.ActiveInHierarchy) return -1;
-        if (Child(price, "Coin")?.GetComponent<Image>() is not { Sprite: Sprites.Coin }) return -1;
+        if (Child(price, "Coin")?.GetComponent<Image>() is not { Sprite: Icons.Coin }) return -1;
         return Child(price, "Cost")?.GetComponent<Label>() is { } cost ? ParseShown(cost.Text) : -1;
     }
 

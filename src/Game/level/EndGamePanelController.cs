@@ -7,6 +7,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.Content;
 
 /// <summary>
 /// The end-of-level panel: opens when the game ends, with the victory or defeat background, its banner popping in
@@ -104,7 +105,7 @@ public sealed class EndGamePanelController : Behaviour
         if (isVictory) _levelEndAreaInfoText?.SetText(LevelTitle ?? LevelData.LevelName);
         _nextButtonText?.SetText(isVictory ? VictoryNextCaption : DefeatNextCaption);
         _restartButtonText?.SetText(isVictory ? VictoryRestartCaption : DefeatRestartCaption);
-        _nextButtonIcon?.Sprite = isVictory ? Sprites.Play : Sprites.Home;
+        _nextButtonIcon?.Sprite = isVictory ? Icons.Play : Icons.Home;
 
         var banner = isVictory ? _victoryTopPanel : _defeatTopPanel;
         if (banner is not null) StartCoroutine(PopIn(banner.Transform));

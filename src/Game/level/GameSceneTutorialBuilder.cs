@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
+using Kest.Content;
 using Kest.UI;
 
 namespace Kest.Scenes;
@@ -94,7 +95,7 @@ public static class GameSceneTutorialBuilder
         hand.SizeDelta = new Vector2(170f, 170f);
         hand.AnchoredPosition = new Vector2(-110f, 0f);
         var handImage = hand.GameObject.AddComponent<Image>();
-        handImage.Sprite = Sprites.Hand;
+        handImage.Sprite = Icons.Hand;
         handImage.RaycastTarget = false;
         world.GetSystem<TweenManager>()
             .To(() => hand.AnchoredPosition, p => hand.AnchoredPosition = p, new Vector2(110f, 0f), 0.8f, hand)

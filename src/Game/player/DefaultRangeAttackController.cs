@@ -54,7 +54,7 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
     public void Initialize(IPlayer player, ItemPowerData powerData)
     {
         _relatedPlayer = player;
-        _enemyLayer = Engine.Physics.Layers.Enemy;
+        _enemyLayer = Kest.Content.GameLayers.Enemy;
         itemPower = powerData;
         _weapponYaxisStartAngle = _weapponYaxisAngle / -2;
     }

@@ -29,8 +29,8 @@ public sealed class PlayerAttackState : PlayerBaseState
         var m = _stateMachine;
         var player = m.Player;
         player.DirectionTransform.GameObject.SetActive(true);
-        player.GameObj.Layer = Engine.Physics.Layers.Player;
-        _enemyLayer = Engine.Physics.Layers.Enemy;
+        player.GameObj.Layer = Kest.Content.GameLayers.Player;
+        _enemyLayer = Kest.Content.GameLayers.Enemy;
         m.PlayerMoveDirection = Vector3.Zero;
 
         m.KillTurn();

@@ -34,7 +34,7 @@ public abstract class PlayerAttackWeaponBehaviour : Behaviour, IPlayerAttackWeap
         _isInited = true;
         _isDestroyed = false;
         attackedTargets.Clear();
-        _enemyLayer = Engine.Physics.Layers.Enemy;
+        _enemyLayer = Kest.Content.GameLayers.Enemy;
         _owner = owner;
         _ıtemPowerData = owner.IPlayerAttack.ItemPower;
         _target = target;

@@ -19,7 +19,7 @@ public sealed class PlayerLifeController : Behaviour
     private float _health;
     private float _maxHealth;
 #pragma warning disable CS0414, IDE0051, IDE0052 // kept for the content; no rule reads it
-    private readonly int _rewardLayer = Engine.Physics.Layers.Reward;
+    private readonly int _rewardLayer = Kest.Content.GameLayers.Reward;
 #pragma warning restore CS0414, IDE0051, IDE0052
     private Action? _progressHandler;
 

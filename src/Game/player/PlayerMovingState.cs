@@ -53,7 +53,7 @@ public sealed class PlayerMovingState : PlayerBaseState
         if (PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level) == 0f)
         {
             float range = player.IPlayerAttack.GetItemPower().Range / AppConstants.RangeDefault;
-            PlayerPhysics.OverlapSphere(m.World!, player.PlayerTransform.Position, range, Engine.Physics.Layers.Enemy, _nearEnemies);
+            PlayerPhysics.OverlapSphere(m.World!, player.PlayerTransform.Position, range, Kest.Content.GameLayers.Enemy, _nearEnemies);
             if (_nearEnemies.Count > 0) m.Links.EnemyMask();
         }
     }

@@ -10,7 +10,7 @@ public sealed class PlayerSurroundingController : Behaviour
 
     public void Initialize()
     {
-        _rewardLayer = Engine.Physics.Layers.Reward;
+        _rewardLayer = Kest.Content.GameLayers.Reward;
         _links = World!.GetSystem<PlayerSceneLinks>();
         _isInited = true;
     }

@@ -65,7 +65,7 @@ public static class Utilities
         var direction = toTarget.Length() > 1e-5f ? Vector3.Normalize(toTarget) : Vector3.Zero;
         var world = centerTransform.GameObject.World;
         if (world is null || !PlayerPhysics.Raycast(world, origin, direction, 100f, out int layer)) return true;
-        return layer != Engine.Physics.Layers.Wall;
+        return layer != Kest.Content.GameLayers.Wall;
     }
 
     /// <summary>Destroys a node's children at the end of the frame, last to first; child 0 stays unless asked.</summary>

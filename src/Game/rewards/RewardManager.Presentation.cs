@@ -7,6 +7,7 @@ using Engine.UI;
 using Kest.Data;
 using Kest.Enums;
 using Kest.UI;
+using Kest.Content;
 
 namespace Kest.Managers;
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.UI;
 using Color = Engine.Core.Color;
+using Kest.Content;
 
 namespace Kest.Scenes;
 
@@ -50,14 +51,14 @@ public static partial class GameSceneBuilder
         for (int i = 0; i < StageIconSlots; i++) ui._stageIcons[i] = StageSlot(row, i);
 
         var counter = HudKit.Box(root, "EnemyCounter", Top, new Vector2(0f, 318f), new Vector2(400f, 96f), Theme.Shade.WithAlpha(0.8f), Sprites.Pill);
-        var skull = HudKit.Box(counter.RectTransform, "Skull", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f), HudKit.Red, Sprites.Skull);
+        var skull = HudKit.Box(counter.RectTransform, "Skull", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f), HudKit.Red, Icons.Skull);
         skull.RectTransform.Pivot = new Vector2(0f, 0.5f);
         ui._enemyCountText = HudKit.Text(counter.RectTransform, "EnemyCount", "Enemy 0/0", 58f, Centre, new Vector2(36f, -2f), new Vector2(290f, 80f));
         ui._enemyCountText.RectTransform.Pivot = Centre;
 
         var pauseCanvas = AddPausePanel(world, out var pause);
         var pauseButton = HudKit.Button(root, "PauseButton", "", Vector2.Zero, new Vector2(40f, 52f), new Vector2(124f, 124f),
-            HudKit.Sky, HudKit.SkyDark, Sprites.Gear);
+            HudKit.Sky, HudKit.SkyDark, Icons.Gear);
         HudKit.Bind(pauseButton, pause.Open);
 
         AddTopBarSkip(root);
@@ -76,7 +77,7 @@ public static partial class GameSceneBuilder
         back.RaycastTarget = false;
         var ring = HudKit.Box(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.85f), Sprites.Ring);
         ring.RectTransform.Pivot = Centre;
-        var icon = HudKit.Box(slot, "Icon", Centre, Vector2.Zero, LevelUIController.IconSize, Color.Clear, Sprites.Star);
+        var icon = HudKit.Box(slot, "Icon", Centre, Vector2.Zero, LevelUIController.IconSize, Color.Clear, Icons.Star);
         icon.RectTransform.Pivot = Centre;
         return icon;
     }
@@ -141,11 +142,11 @@ public static partial class GameSceneBuilder
         HudKit.Text(ribbon.RectTransform, "Title", "PAUSED", 96f, Centre, Vector2.Zero, new Vector2(560f, 120f), 6f).RectTransform.Pivot = Centre;
 
         var resume = HudKit.Button(card.RectTransform, "ResumeButton", "RESUME", Top, new Vector2(0f, 180f), new Vector2(600f, 150f),
-            HudKit.Green, HudKit.GreenDark, Sprites.Play);
+            HudKit.Green, HudKit.GreenDark, Icons.Play);
         var replay = HudKit.Button(card.RectTransform, "ReplayButton", "REPLAY", Top, new Vector2(0f, 380f), new Vector2(600f, 150f),
-            HudKit.Orange, HudKit.OrangeDark, Sprites.Arrow);
+            HudKit.Orange, HudKit.OrangeDark, Icons.Arrow);
         var home = HudKit.Button(card.RectTransform, "HomeButton", "HOME", Top, new Vector2(0f, 580f), new Vector2(600f, 150f),
-            HudKit.Red, HudKit.RedDark, Sprites.Home);
+            HudKit.Red, HudKit.RedDark, Icons.Home);
         HudKit.Bind(resume, pause.Close);
         HudKit.Bind(replay, settings.Replay);
         HudKit.Bind(home, settings.Home);
@@ -215,9 +216,9 @@ public static partial class GameSceneBuilder
         none.GameObject.SetActive(false);
 
         var next = HudKit.Button(panel, "NextButton", EndGamePanelController.VictoryNextCaption, Top, new Vector2(0f, 1420f), new Vector2(560f, 160f),
-            HudKit.Green, HudKit.GreenDark, Sprites.Play);
+            HudKit.Green, HudKit.GreenDark, Icons.Play);
         var restart = HudKit.Button(panel, "RestartButton", EndGamePanelController.VictoryRestartCaption, Top, new Vector2(0f, 1620f), new Vector2(560f, 140f),
-            HudKit.Orange, HudKit.OrangeDark, Sprites.Arrow);
+            HudKit.Orange, HudKit.OrangeDark, Icons.Arrow);
 
         // The controller sits on the canvas, which stays active, so that it hears the game end while the panel is hidden.
         var controller = canvas.GameObject.AddComponent<EndGamePanelController>();
@@ -258,7 +259,7 @@ public static partial class GameSceneBuilder
         for (int i = 0; i < starSlots; i++)
         {
             var star = HudKit.Box(banner.RectTransform, "Star" + i, Top, new Vector2(0f, -70f), new Vector2(110f, 110f),
-                Color.White, Sprites.Star);
+                Color.White, Icons.Star);
             star.RectTransform.Pivot = Centre;
             star.GameObject.AddComponent<Outline>().EffectColor = HudKit.Ink;
             stars[i] = star;

@@ -6,10 +6,13 @@ namespace Kest.Scenes;
 /// <summary>Registers the game's scenes with a world.</summary>
 public static class GameScenes
 {
-    /// <summary>Registers the start-up scene, "Initialize", "MainMenu" and "GameScene".</summary>
+    /// <summary>Names the game's layers, puts its pictures in the world's registry, and registers the start-up scene,
+    /// "Initialize", "MainMenu" and "GameScene".</summary>
     public static void Register(World world, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(world);
+        Kest.Content.GameLayers.Define();
+        Kest.Content.Icons.Register(world);
         world.Scenes.Register(InitializeScene.StartupSceneName, w => InitializeScene.BuildStartup(w, content));
         world.Scenes.Register(InitializeScene.SceneName, InitializeScene.BuildInitialize);
         GameSceneBuilder.Register(world);

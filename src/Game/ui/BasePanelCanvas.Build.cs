@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
@@ -46,7 +47,7 @@ public sealed partial class BasePanelCanvas
             panel._progressBar[i] = Paint(lit, Green, Sprites.Pill, 20f, Darker(Green, 0.8f));
             var boss = slot.CreateChild("Boss");
             boss.Stretch(-2);
-            panel._bossMarks[i] = Paint(boss, Color.White, Sprites.Skull);
+            panel._bossMarks[i] = Paint(boss, Color.White, Icons.Skull);
             boss.GameObject.SetActive(false);
         }
 
@@ -60,7 +61,7 @@ public sealed partial class BasePanelCanvas
             panel._levelArea[i] = Paint(m, areaColors[i], Sprites.Circle, 0, Darker(areaColors[i], 0.7f));
             var flag = m.CreateChild("Icon");
             flag.Stretch(30);
-            Paint(flag, Color.White, Sprites.Star);
+            Paint(flag, Color.White, Icons.Star);
             m.GameObject.SetActive(false);
         }
 
@@ -69,7 +70,7 @@ public sealed partial class BasePanelCanvas
 
         // The play button and under it the chest row, whose strip hangs from the row's top edge and is as big as the row.
         var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -BottomBarCanvas.Height - 330), new Vector2(620, 180), new Vector2(0.5f, 1));
-        var playButton = Button(play, Green, "PLAY", 84f, Sprites.Play, ButtonSuccessEffectType.Basic);
+        var playButton = Button(play, Green, "PLAY", 84f, Icons.Play, ButtonSuccessEffectType.Basic);
         playButton.StartLevel = static () =>
         {
             SimulatedLoadingBar.Instance?.StartSimulatedProgress();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
@@ -35,8 +36,8 @@ public sealed partial class BottomBarCanvas
         bar.ButtonsParentGo = row.GameObject;
         (string Caption, string Icon, Color Color)[] tabs =
         [
-            ("Weapons", Sprites.Pistol, Blue), ("Hero", Sprites.Heart, Red), ("Home", Sprites.Home, Green),
-            ("Levels", Sprites.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Sprites.Coin, Orange),
+            ("Weapons", Icons.Pistol, Blue), ("Hero", Icons.Heart, Red), ("Home", Icons.Home, Green),
+            ("Levels", Icons.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Icons.Coin, Orange),
         ];
         for (int i = 0; i < tabs.Length; i++)
         {

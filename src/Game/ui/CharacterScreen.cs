@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Managers;
+using Kest.Content;
 
 namespace Kest.UI;
 
@@ -33,22 +34,22 @@ public static class CharacterScreen
         BuildPortrait(portrait);
 
         var badge = RewardWidgets.Rect(card.Transform, "LevelBadge", top, new Vector2(250, 470), new Vector2(170, 170), center);
-        RewardWidgets.Image(badge, Sprites.Star, RewardWidgets.Gold);
+        RewardWidgets.Image(badge, Icons.Star, RewardWidgets.Gold);
         var level = RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Level", center, new Vector2(0, 8), new Vector2(110, 70)), "1", 60f, Color.White);
         RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Caption", center, new Vector2(0, 100), new Vector2(170, 40)), "Level", 34f, RewardWidgets.Cream);
 
-        var health = StatRow(card.Transform, "Health", 660, Sprites.Heart, RewardWidgets.Heart, "Health", out var healthRow);
-        var damage = StatRow(card.Transform, "Damage", 800, Sprites.Star, RewardWidgets.Sky, "Damage", out var damageRow);
+        var health = StatRow(card.Transform, "Health", 660, Icons.Heart, RewardWidgets.Heart, "Health", out var healthRow);
+        var damage = StatRow(card.Transform, "Damage", 800, Icons.Star, RewardWidgets.Sky, "Damage", out var damageRow);
 
         var buttonRt = RewardWidgets.Rect(card.Transform, "UpgradeButton", top, new Vector2(0, 970), new Vector2(560, 170), top);
         var button = RewardWidgets.Button(buttonRt, "", RewardWidgets.ButtonGreen, RewardWidgets.ButtonGreenDark);
         RewardWidgets.Label(RewardWidgets.Rect(buttonRt.Transform, "Caption", top, new Vector2(0, 14), new Vector2(500, 70), top), "Upgrade", 60f, Color.White);
         // One line per currency of the price (gold, then potions), each with its picture; the controller places them.
         var price = RewardWidgets.Rect(buttonRt.Transform, "Price", top, new Vector2(0, 88), new Vector2(520, 64), top);
-        var coin = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "Coin", center, Vector2.Zero, new Vector2(58, 58)), Sprites.Coin, Color.White);
+        var coin = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "Coin", center, Vector2.Zero, new Vector2(58, 58)), Icons.Coin, Color.White);
         var gold = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "Value", center, Vector2.Zero, new Vector2(200, 60), new Vector2(0f, 0.5f)),
             "0", 52f, RewardWidgets.Gold, Alignment.MiddleLeft);
-        var potion = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "PotionIcon", center, Vector2.Zero, new Vector2(58, 58)), Sprites.Potion, Color.White);
+        var potion = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "PotionIcon", center, Vector2.Zero, new Vector2(58, 58)), Icons.Potion, Color.White);
         var potions = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "PotionValue", center, Vector2.Zero, new Vector2(120, 60), new Vector2(0f, 0.5f)),
             "0", 52f, RewardWidgets.Cream, Alignment.MiddleLeft);
         var topLevel = RewardWidgets.Rect(buttonRt.Transform, "TopLevel", top, new Vector2(0, 88), new Vector2(500, 60), top);
@@ -61,7 +62,7 @@ public static class CharacterScreen
 
         var marker = RewardWidgets.Rect(buttonRt.Transform, "UpgradeIcon", new Vector2(1f, 0f), new Vector2(-10, -20), new Vector2(84, 84));
         var markerImage = RewardWidgets.Image(marker, Sprites.Circle, RewardWidgets.Heart);
-        RewardWidgets.Image(RewardWidgets.Rect(marker.Transform, "Arrow", center, Vector2.Zero, new Vector2(50, 50)), Sprites.Arrow, Color.White)
+        RewardWidgets.Image(RewardWidgets.Rect(marker.Transform, "Arrow", center, Vector2.Zero, new Vector2(50, 50)), Icons.Arrow, Color.White)
             .Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         marker.GameObject.SetActive(false);
 

@@ -11,6 +11,7 @@ using Kest.Managers;
 using Kest.Structs;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 /// <summary>
 /// The character screen: the selected character's upgrade level, health and damage bonus (the same sums the level
@@ -256,7 +257,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
                 continue;
             }
             var line = costs[k];
-            _priceIcons[k].Sprite = line.RewardType == RewardType.PlayerPotion ? Sprites.Potion : Sprites.Coin;
+            _priceIcons[k].Sprite = line.RewardType == RewardType.PlayerPotion ? Icons.Potion : Icons.Coin;
             _priceValues[k].Text = MathF.Truncate(line.Value).ToString(CultureInfo.InvariantCulture);
             bool enough = PlayerBankDataController.GetBankData(line.RewardType) >= line.Value;
             _priceValues[k].Color = enough ? (k == 0 ? _goldColor : Color.White) : ShortColor;

@@ -8,6 +8,7 @@ using Kest.Data;
 using Kest.Enums;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 /// <summary>
 /// One chest slot of the menu's chest row: the chest picture, its count-down while it is locked, and the open button

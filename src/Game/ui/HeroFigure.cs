@@ -1,6 +1,7 @@
 using Engine.UI;
 using Color = Engine.Core.Color;
 using Vector2 = System.Numerics.Vector2;
+using Kest.Content;
 
 /// <summary>
 /// The hero as the menus draw it: the level's model seen from the front, part for part and in its own colours
@@ -12,7 +13,7 @@ using Vector2 = System.Numerics.Vector2;
 public static class HeroFigure
 {
     /// <summary>Builds the figure into <paramref name="parent"/> (a rectangle about three wide for four high suits it).</summary>
-    public static RectTransform Build(RectTransform parent, string weaponIcon = Sprites.Pistol)
+    public static RectTransform Build(RectTransform parent, string weaponIcon = Icons.Pistol)
     {
         var root = parent.CreateChild("HeroFigure");
         root.Stretch();

@@ -4,6 +4,7 @@ using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
 using static Kest.UI.MenuWidgets;
+using Kest.Content;
 
 namespace Kest.UI;
 
@@ -38,11 +39,11 @@ public static class LevelMapScreen
         // The header: the area's name between the arrows, the page count and the dots under it.
         var header = Span(map, "Header", Vector2.Zero, new Vector2(1, 0), new Vector4(20, 20, 20, -170));
         var back = Place(header, "PageBack", new Vector2(0, 0), new Vector2(0, 10), new Vector2(120, 120), new Vector2(0, 0));
-        panel._backButton = Button(back, Blue, "", 40f, Sprites.Arrow);
+        panel._backButton = Button(back, Blue, "", 40f, Icons.Arrow);
         back.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
         panel._backButton.OnClick.AddListener(() => panel.TurnPage(-1));
         var on = Place(header, "PageOn", new Vector2(1, 0), new Vector2(0, 10), new Vector2(120, 120), new Vector2(1, 0));
-        panel._onButton = Button(on, Blue, "", 40f, Sprites.Arrow);
+        panel._onButton = Button(on, Blue, "", 40f, Icons.Arrow);
         panel._onButton.OnClick.AddListener(() => panel.TurnPage(1));
         var name = Span(header, "AreaName", Vector2.Zero, new Vector2(1, 0), new Vector4(140, 0, 140, -90));
         panel._areaText = Text(name, "", 64f, Theme.Gold);
@@ -115,9 +116,9 @@ public static class LevelMapScreen
         var markBack = Paint(mark, Color.White, Sprites.Circle);
         var markIcon = mark.CreateChild("Icon");
         markIcon.Stretch(12);
-        var icon = Paint(markIcon, Ink, Sprites.Check);
+        var icon = Paint(markIcon, Ink, Icons.Check);
         var boss = Place(rt, "Boss", new Vector2(0, 0), new Vector2(-14, -14), new Vector2(80, 80), new Vector2(0, 0));
-        Paint(boss, Color.White, Sprites.Skull);
+        Paint(boss, Color.White, Icons.Skull);
         var caption = Span(rt, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector4(14, 128, 14, -178));
         var nameText = Text(caption, "", 38f);
         var line = Span(rt, "State", new Vector2(0, 0), new Vector2(1, 0), new Vector4(14, 178, 14, -226));

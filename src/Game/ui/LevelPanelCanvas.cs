@@ -5,6 +5,7 @@ using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
+using Kest.Content;
 
 /// <summary>
 /// The Levels tab: one page per area, each level a tile. A won level shows its best time and replays on a tap (the
@@ -88,15 +89,15 @@ public sealed class LevelPanelCanvas : Engine.Core.Behaviour
             case LevelTileState.Won:
                 var best = PlayerBasicDataController.GetLevelBest(levelNumber);
                 tile.State.Text = best is { BestSeconds: > 0f } ? "Best " + Clock(best.BestSeconds) : "Won";
-                Paint(tile, LevelMapScreen.WonColor, Sprites.Check, Color.White, MenuWidgets.Ink);
+                Paint(tile, LevelMapScreen.WonColor, Icons.Check, Color.White, MenuWidgets.Ink);
                 break;
             case LevelTileState.Current:
                 tile.State.Text = "Play";
-                Paint(tile, boss ? LevelMapScreen.BossColor : LevelMapScreen.CurrentColor, Sprites.Play, Color.White, MenuWidgets.Green);
+                Paint(tile, boss ? LevelMapScreen.BossColor : LevelMapScreen.CurrentColor, Icons.Play, Color.White, MenuWidgets.Green);
                 break;
             default:
                 tile.State.Text = "Locked";
-                Paint(tile, LevelMapScreen.LockedColor, Sprites.Lock, Theme.LockedDark, new Color(1, 1, 1, 0.7f));
+                Paint(tile, LevelMapScreen.LockedColor, Icons.Lock, Theme.LockedDark, new Color(1, 1, 1, 0.7f));
                 break;
         }
         var text = state == LevelTileState.Locked ? new Color(1, 1, 1, 0.6f) : Color.White;

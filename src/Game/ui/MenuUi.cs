@@ -3,6 +3,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.Content;
 
 namespace Kest.UI;
 
@@ -81,9 +82,9 @@ public static class MenuUi
     {
         var s = catalogueSprite ?? "";
         if (WeaponIcons.For(s) is { } weapon) return weapon;
-        if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Sprites.Coin;
-        if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Sprites.Potion;
-        return s.Length > 0 ? s : Sprites.Pistol;
+        if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
+        if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
+        return s.Length > 0 ? s : Icons.Pistol;
     }
 
     /// <summary>The card colour of a rank: blue, purple, gold.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Content;
 using Kest.Enums;
 
 namespace Kest.UI;
@@ -136,7 +137,7 @@ public static class MenuWidgets
     public static DravoButton CloseButton(RectTransform card, Action close)
     {
         var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
-        var button = Button(x, Red, "", 40f, Sprites.Cross);
+        var button = Button(x, Red, "", 40f, Icons.Cross);
         button.OnClick.AddListener(close);
         return button;
     }

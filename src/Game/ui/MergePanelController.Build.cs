@@ -38,7 +38,7 @@ public sealed partial class MergePanelController
             merge.MergeInventoryParent[i] = holder;
         }
         var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
-        Paint(arrow, Orange, Sprites.Arrow);
+        Paint(arrow, Orange, Icons.Arrow);
         var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
         Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
         var preview = result.CreateChild("Preview");
@@ -47,7 +47,7 @@ public sealed partial class MergePanelController
         merge.NewWeaponFromMerge = result;
 
         var button = Place(top, "MergeButton", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(460, 120), new Vector2(0.5f, 1));
-        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Sprites.Star);
+        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Icons.Star);
         merge._mergeButton = button.GameObject.GetComponent<Image>();
         merge._mergeButton!.RaycastTarget = false;
         merge._mergeButton.Color = merge._mergeButtonColors[0];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Structs;
+using Kest.Content;
 
 namespace Kest.UI;
 
@@ -104,9 +105,9 @@ internal static class RewardWidgets
     public static string ItemSprite(GameItemData? item)
     {
         var name = item?.Sprite ?? "";
-        if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Sprites.Coin;
-        if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Sprites.Potion;
+        if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
+        if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
         if (WeaponIcons.For(name) is { } weapon) return weapon;
-        return Sprites.Star;
+        return Icons.Star;
     }
 }

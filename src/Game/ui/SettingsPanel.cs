@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Content;
 using Kest.Enums;
 using static Kest.UI.MenuWidgets;
 
@@ -30,7 +31,7 @@ public static class SettingsPanel
         FillText(ribbon, "Title", "Settings", 60f);
         CloseButton(card, () => dim.GameObject.SetActive(false));
         var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Sprites.Home).OnClick.AddListener(() =>
+        Button(home, Blue, "HOME", 56f, Icons.Home).OnClick.AddListener(() =>
         {
             dim.GameObject.SetActive(false);
             goHome();

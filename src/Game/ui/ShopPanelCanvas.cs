@@ -6,6 +6,7 @@ using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 /// <summary>
 /// The Shop tab. Every offer has a price of one or more lines; a purchase is made only when every line can be paid from
@@ -58,7 +59,7 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
                 card.PriceValues[k].GameObject.SetActive(shown);
                 if (!shown) continue;
                 var cost = costs[k];
-                card.PriceIcons[k].Sprite = cost.RewardType == RewardType.PlayerPotion ? Sprites.Potion : Sprites.Coin;
+                card.PriceIcons[k].Sprite = cost.RewardType == RewardType.PlayerPotion ? Icons.Potion : Icons.Coin;
                 card.PriceValues[k].Text = MathF.Truncate(cost.Value).ToString(CultureInfo.InvariantCulture);
                 bool enough = PlayerBankDataController.GetBankData(cost.RewardType) >= cost.Value;
                 card.PriceValues[k].Color = enough ? Affordable : Short;

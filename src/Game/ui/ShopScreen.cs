@@ -5,6 +5,7 @@ using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
 using static Kest.UI.MenuWidgets;
+using Kest.Content;
 
 namespace Kest.UI;
 
@@ -59,11 +60,11 @@ public static class ShopScreen
             Darker(weapon ? MenuUi.RankColor(0) : ChestColor(offer.RewardType), 0.7f));
         var picture = back.CreateChild("Icon");
         picture.Stretch(24);
-        Paint(picture, weapon ? MenuUi.KindColor(offer.RewardType) : Color.White, weapon ? MenuUi.IconFor(item?.Sprite ?? "") : Sprites.Chest);
+        Paint(picture, weapon ? MenuUi.KindColor(offer.RewardType) : Color.White, weapon ? MenuUi.IconFor(item?.Sprite ?? "") : Icons.Chest);
         if (weapon)
         {
             var star = Place(back, "Star", new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(50, 50), new Vector2(0.5f, 1));
-            Paint(star, Theme.Gold, Sprites.Star);
+            Paint(star, Theme.Gold, Icons.Star);
         }
 
         var name = Span(rt, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector4(218, 14, 20, -76));
@@ -83,7 +84,7 @@ public static class ShopScreen
         {
             var i = lines.CreateChild("Icon" + k.ToString(CultureInfo.InvariantCulture));
             i.SizeDelta = new Vector2(56, 56);
-            icons[k] = Paint(i, Color.White, Sprites.Coin);
+            icons[k] = Paint(i, Color.White, Icons.Coin);
             var v = lines.CreateChild("Value" + k.ToString(CultureInfo.InvariantCulture));
             v.SizeDelta = new Vector2(k == 0 ? 120 : 80, 70);
             values[k] = Text(v, "", 44f, Color.White, Alignment.MiddleLeft);

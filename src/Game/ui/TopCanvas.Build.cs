@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
@@ -23,10 +24,10 @@ public sealed partial class TopCanvas
         var top = Span(bars, "TopBar", Vector2.Zero, new Vector2(1, 0), new Vector4(0, 0, 0, -Height));
         Paint(top, Theme.Shade.WithAlpha(0.55f), Sprites.Rect, 0);
         var topCanvas = owner.AddComponent<TopCanvas>();
-        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Sprites.Coin, new Vector2(30, 0), Theme.Gold);
-        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Sprites.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
+        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), Theme.Gold);
+        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
         var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Sprites.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
+        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
         return topCanvas;
     }
 

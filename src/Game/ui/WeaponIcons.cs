@@ -1,4 +1,5 @@
 using Engine.UI;
+using Kest.Content;
 
 /// <summary>
 /// The one icon of each weapon kind, read from the catalogue's icon name ("icon_smg_1" and the like), used by the
@@ -11,9 +12,9 @@ public static class WeaponIcons
     public static string? For(string? catalogueSprite)
     {
         var s = catalogueSprite ?? "";
-        if (Contains(s, "grenade") || Contains(s, "molotov")) return Sprites.Grenade;
-        if (Contains(s, "smg") || Contains(s, "rifle") || Contains(s, "sniper")) return Sprites.Rifle;
-        if (Contains(s, "pistol")) return Sprites.Pistol;
+        if (Contains(s, "grenade") || Contains(s, "molotov")) return Icons.Grenade;
+        if (Contains(s, "smg") || Contains(s, "rifle") || Contains(s, "sniper")) return Icons.Rifle;
+        if (Contains(s, "pistol")) return Icons.Pistol;
         return null;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Content;
 using Kest.UI;
 using static Kest.UI.MenuWidgets;
 
@@ -29,7 +30,7 @@ public sealed partial class WeaponUpgradePanel
         panel._iconBg = Paint(iconBg, MenuUi.RankColor(0), Sprites.Rounded, 48f, Darker(MenuUi.RankColor(0), 0.7f));
         var icon = iconBg.CreateChild("Icon");
         icon.Stretch(40);
-        panel._icon = Paint(icon, Color.White, Sprites.Pistol);
+        panel._icon = Paint(icon, Color.White, Icons.Pistol);
         var name = Span(left, "Name", new Vector2(0, 0), new Vector2(1, 0.12f), Vector4.Zero);
         panel._itemNameText = Text(name, "", 60f, Ink, shadow: false);
         var lv = Span(left, "Level", new Vector2(0, 0.8f), new Vector2(0.5f, 0.98f), new Vector4(0, 0, 10, 0));
@@ -40,10 +41,10 @@ public sealed partial class WeaponUpgradePanel
         panel._equipText = FillText(eq, "Text", "Equipped", 40f);
 
         var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
-        Button(prev, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
+        Button(prev, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
         prev.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
         var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(next, Blue, "", 40f, Sprites.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
+        Button(next, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
 
         var right = Span(card, "Right", new Vector2(0, 0.47f), new Vector2(1, 1), new Vector4(50, 0, 50, 40));
         aspect.Add(right, new MenuPlacement(new Vector2(0.44f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, 30), new Vector2(-40, -180)));
@@ -53,10 +54,10 @@ public sealed partial class WeaponUpgradePanel
         column.ChildControlSize = true;
         column.ChildExpandAlong = true;
         column.ChildExpandAcross = true;
-        panel._damageText = StatRow(stats, "Damage", Sprites.Skull);
-        panel._rangeText = StatRow(stats, "Range", Sprites.Arrow);
-        panel._ammoText = StatRow(stats, "Ammo", Sprites.Grenade);
-        panel._fireRateText = StatRow(stats, "Fire rate", Sprites.Star);
+        panel._damageText = StatRow(stats, "Damage", Icons.Skull);
+        panel._rangeText = StatRow(stats, "Range", Icons.Arrow);
+        panel._ammoText = StatRow(stats, "Ammo", Icons.Grenade);
+        panel._fireRateText = StatRow(stats, "Fire rate", Icons.Star);
 
         var buttons = Span(right, "Buttons", new Vector2(0, 0.62f), Vector2.One, Vector4.Zero);
         var upgrade = Span(buttons, "Upgrade", Vector2.Zero, new Vector2(1, 0.5f), new Vector4(0, 0, 0, 10));
@@ -67,7 +68,7 @@ public sealed partial class WeaponUpgradePanel
         var price = Span(upgrade, "Price", new Vector2(0.55f, 0.15f), new Vector2(1, 0.85f), new Vector4(0, 0, 20, 0));
         Paint(price, new Color(0, 0, 0, 0.25f), Sprites.Pill);
         var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
-        panel._upgradeCostIcon = Paint(coin, Color.White, Sprites.Coin);
+        panel._upgradeCostIcon = Paint(coin, Color.White, Icons.Coin);
         var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
         panel._upgradeCostText = Text(cost, "0", 46f, Theme.Gold);
         panel._upgradeButton.OnClick.AddListener(panel.UpgradeWeaponButtonPressed);
@@ -76,14 +77,14 @@ public sealed partial class WeaponUpgradePanel
         var down = Span(lower, "Downgrade", Vector2.Zero, new Vector2(0.5f, 1), new Vector4(0, 0, 10, 0));
         Button(down, Orange, "RESET", 44f).OnClick.AddListener(panel.DownGradeWeapon);
         var refundIcon = Place(down, "RefundCoin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
-        panel._downgradeIcon = Paint(refundIcon, Color.White, Sprites.Coin);
+        panel._downgradeIcon = Paint(refundIcon, Color.White, Icons.Coin);
         var equip = Span(lower, "Equip", new Vector2(0.5f, 0), Vector2.One, new Vector4(10, 0, 0, 0));
         Button(equip, Blue, "EQUIP", 44f).OnClick.AddListener(panel.EquipButtonPressed);
 
         var cloud = card.CreateChild("Cloud");
         cloud.Stretch();
         var emitter = cloud.GameObject.AddComponent<UIParticleEmitter>();
-        emitter.Sprite = Sprites.Star;
+        emitter.Sprite = Icons.Star;
         emitter.BurstCount = 16;
         emitter.ParticleSize = 48f;
         panel._cloudEffect = emitter;

@@ -6,9 +6,10 @@ namespace App.Tests.Architecture;
 
 /// <summary>
 /// The layers hold in the built assemblies (this project's output holds all of them, as the app ships them): the
-/// engine knows neither the game nor Raylib, the game does not know Raylib, the renderer does not know the game,
-/// nothing shipped knows the tools; the game's reusable widgets use no screen; and no new cycle appears between the
-/// game's folders.
+/// engine knows neither the game nor Raylib, the game does not know Raylib, the renderer does not know the game, the
+/// app reaches raylib only through the renderer, nothing shipped knows the tools; the engine and its renderer name none
+/// of the game's icons, layers or weapons; the game's reusable widgets use no screen; and no new cycle appears between
+/// the game's folders.
 /// </summary>
 public sealed class LayeringTests(ITestOutputHelper output)
 {
@@ -58,8 +59,52 @@ public sealed class LayeringTests(ITestOutputHelper output)
         { "Engine", ["Kest.Game", "Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench"] },
         { "Kest.Game", ["Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench"] },
         { "Engine.Raylib", ["Kest.Game", "Kest", "Explore", "Bench"] },
-        { "Kest", ["Explore", "Bench", "Balance"] },
+        // The app draws and listens through the engine's renderer, never through raylib itself.
+        { "Kest", ["Raylib-cs", "Explore", "Bench", "Balance"] },
     };
+
+    /// <summary>
+    /// Nouns of this game that the engine has no business with: its icons, its layers, its weapons and its cast. The
+    /// icon and layer names come from the game itself, so a new one is covered without touching this list.
+    /// </summary>
+    private static IEnumerable<string> GameNouns()
+    {
+        var icons = Kest.Content.Icons.All.Select(n => n[(n.LastIndexOf('/') + 1)..]);
+        var layers = new[] { Kest.Content.GameLayers.Player, Kest.Content.GameLayers.Enemy, Kest.Content.GameLayers.Wall, Kest.Content.GameLayers.Reward }
+            .Select(Engine.Physics.Layers.LayerToName);
+        return icons.Concat(layers).Concat(["Weapon", "Sniper", "Molotov", "SMG", "Boss"]).Distinct(StringComparer.OrdinalIgnoreCase);
+    }
+
+    /// <summary>Icon words that are also everyday engine words (a star shape, a lock, a place called home, a check): only
+    /// a whole string equal to one of them counts for these, and no identifier.</summary>
+    private static readonly string[] CommonWords = ["star", "heart", "lock", "check", "cross", "play", "arrow", "gear", "hand", "home", "wall"];
+
+    [Theory]
+    [InlineData("Engine")]
+    [InlineData("Engine.Raylib")]
+    public void The_engine_names_no_game_thing(string assembly)
+    {
+        Kest.Content.GameLayers.Define();
+        var names = new AssemblyNames(Bin(assembly + ".dll"));
+        Assert.Contains(assembly == "Engine" ? "SpriteRegistry" : "UiPass", names.Identifiers); // the names were read at all
+        Assert.NotEmpty(names.Strings);
+        var nouns = GameNouns().ToList();
+        Assert.Contains("pistol", nouns);
+        Assert.Contains("Enemy", nouns);
+        var bad = new List<string>();
+        foreach (var noun in nouns)
+        {
+            bool common = CommonWords.Contains(noun, StringComparer.OrdinalIgnoreCase);
+            if (!common)
+                bad.AddRange(names.Identifiers.Where(i => i.Contains(noun, StringComparison.OrdinalIgnoreCase)).Select(i => $"identifier {i}"));
+            bad.AddRange(names.Strings.Where(s => common
+                    ? string.Equals(s, noun, StringComparison.OrdinalIgnoreCase)
+                    : s.Contains(noun, StringComparison.OrdinalIgnoreCase))
+                .Select(s => $"string \"{s}\""));
+        }
+        bad.AddRange(names.Strings.Where(s => s.StartsWith("icon/", StringComparison.Ordinal)).Select(s => $"string \"{s}\""));
+        Assert.True(bad.Count == 0, $"{assembly} names things of the game:\n" + string.Join("\n", bad.Distinct().Order(StringComparer.Ordinal)));
+    }
 
     [Theory]
     [MemberData(nameof(ForbiddenReferences))]

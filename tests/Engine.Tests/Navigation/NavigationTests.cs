@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Tests.Physics;
 
 namespace Engine.Tests.Navigation;
 
@@ -18,7 +19,7 @@ public class NavigationTests
         public BoxCollider Wall(Vector3 localCenter, Vector3 size)
         {
             var go = World.CreateObject("wall", Root.Transform);
-            go.Layer = Layers.Wall;
+            go.Layer = TestLayers.Wall;
             go.Transform.LocalPosition = localCenter;
             var box = go.AddComponent<BoxCollider>();
             box.Size = size;
@@ -28,7 +29,7 @@ public class NavigationTests
         public NavAgent Agent(Vector3 position, float speed = 2f)
         {
             var go = World.CreateObject("enemy");
-            go.Layer = Layers.Enemy;
+            go.Layer = TestLayers.Enemy;
             go.Transform.Position = position;
             go.AddComponent<CapsuleCollider>().Radius = 0.2f;
             var a = go.AddComponent<NavAgent>();

@@ -7,13 +7,15 @@ namespace Engine.Tests.Physics;
 
 public class QueryTests
 {
+    public QueryTests() => TestLayers.Define();
+
     [Fact]
     public void A_collider_moved_by_code_is_found_at_its_new_place_after_the_next_step_even_if_a_query_ran_in_between()
     {
         var host = Host();
         var w = host.World;
         var physics = w.GetSystem<PhysicsWorld>();
-        var box = Box(w, "boss", new Vector3(0f, 0.5f, 0f), Vector3.One, Layers.Enemy);
+        var box = Box(w, "boss", new Vector3(0f, 0.5f, 0f), Vector3.One, TestLayers.Enemy);
         host.Step();
         box.Transform.Position = new Vector3(10f, 0.5f, 10f);
         // A query at the old place meets the collider through its old columns and refreshes its shape before the step
@@ -32,10 +34,24 @@ public class QueryTests
         Assert.Equal(-1, Layers.NameToLayer(null));
         Assert.Equal("Wall", Layers.LayerToName(Layers.NameToLayer("Wall")));
         Assert.Equal("", Layers.LayerToName(40));
-        Assert.Equal((1 << Layers.Enemy) | (1 << Layers.Wall), LayerMask.GetMask("Enemy", "Wall", "Nope"));
+        Assert.Equal((1 << TestLayers.Enemy) | (1 << TestLayers.Wall), LayerMask.GetMask("Enemy", "Wall", "Nope"));
         foreach (var name in new[] { "Player", "Enemy", "Wall", "Reward", "UI" })
             Assert.True(Layers.NameToLayer(name) > 1, name);
         Assert.False(Layers.InMask(Layers.IgnoreRaycast, Layers.DefaultRaycastLayers));
+    }
+
+    [Fact]
+    public void A_layer_keeps_its_one_name_and_a_name_its_one_layer()
+    {
+        Layers.Define(TestLayers.Enemy, "Enemy"); // the same again: nothing changes
+        Assert.Equal(TestLayers.Enemy, Layers.NameToLayer("Enemy"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(TestLayers.Enemy, "Foe"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(20, "Enemy"));
+        Assert.Throws<InvalidOperationException>(() => Layers.Define(Layers.Default, "Floor"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Define(32, "Far"));
+        Assert.Throws<ArgumentException>(() => Layers.Define(21, ""));
+        Assert.Equal("", Layers.LayerToName(20));
+        Assert.Equal(-1, Layers.NameToLayer("Foe"));
     }
 
     [Fact]
@@ -44,20 +60,20 @@ public class QueryTests
         var host = Host();
         var w = host.World;
         var enemyMask = LayerMask.GetMask("Enemy");
-        var far = Sphere(w, "far", new Vector3(0f, 0f, 1.45f), 0.5f, Layers.Enemy);     // 1.45 − 0.5 < 1: touches
-        var near = Sphere(w, "near", new Vector3(0.5f, 0f, 0f), 0.2f, Layers.Enemy);
-        Sphere(w, "player", new Vector3(0.2f, 0f, 0f), 0.2f, Layers.Player);
+        var far = Sphere(w, "far", new Vector3(0f, 0f, 1.45f), 0.5f, TestLayers.Enemy);     // 1.45 − 0.5 < 1: touches
+        var near = Sphere(w, "near", new Vector3(0.5f, 0f, 0f), 0.2f, TestLayers.Enemy);
+        Sphere(w, "player", new Vector3(0.2f, 0f, 0f), 0.2f, TestLayers.Player);
         // A box turned 45°: its bounds reach the sphere, its shape does not (corner at 1.2 + 0.71·0.5·... see below).
-        var turned = Box(w, "turned", new Vector3(1.6f, 0f, 1.6f), new Vector3(1f, 1f, 1f), Layers.Enemy);
+        var turned = Box(w, "turned", new Vector3(1.6f, 0f, 1.6f), new Vector3(1f, 1f, 1f), TestLayers.Enemy);
         turned.Transform.Rotation = MathEx.Euler(0f, 45f, 0f);
         var capsule = w.CreateObject("capsule");
-        capsule.Layer = Layers.Enemy;
+        capsule.Layer = TestLayers.Enemy;
         capsule.Transform.Position = new Vector3(-2f, 0f, 0f);
         var cc = capsule.AddComponent<CapsuleCollider>();
         cc.Direction = 0;
         cc.Height = 3f;
         cc.Radius = 0.25f; // reaches from x = −3.5 to −0.5: touches the unit sphere at the origin
-        Sphere(w, "miss", new Vector3(0f, 0f, -1.6f), 0.5f, Layers.Enemy);
+        Sphere(w, "miss", new Vector3(0f, 0f, -1.6f), 0.5f, TestLayers.Enemy);
         host.Frames(1);
         var physics = w.GetSystem<PhysicsWorld>();
 
@@ -102,8 +118,8 @@ public class QueryTests
     {
         var host = Host();
         var w = host.World;
-        var enemy = Sphere(w, "enemy", new Vector3(0f, 0.25f, 5f), 0.5f, Layers.Enemy);
-        var wall = Box(w, "wall", new Vector3(0f, 0.5f, 3f), new Vector3(4f, 1f, 0.2f), Layers.Wall);
+        var enemy = Sphere(w, "enemy", new Vector3(0f, 0.25f, 5f), 0.5f, TestLayers.Enemy);
+        var wall = Box(w, "wall", new Vector3(0f, 0.5f, 3f), new Vector3(4f, 1f, 0.2f), TestLayers.Wall);
         var capsule = w.CreateObject("pillar");
         capsule.Transform.Position = new Vector3(3f, 0.5f, 0f);
         var pillar = capsule.AddComponent<CapsuleCollider>();
@@ -160,8 +176,8 @@ public class QueryTests
     {
         var host = Host();
         var w = host.World;
-        Sphere(w, "stage0", Vector3.Zero, 0.5f, Layers.Enemy);
-        var far = Sphere(w, "stage1", new Vector3(0f, 0f, 2000f), 0.5f, Layers.Enemy);
+        Sphere(w, "stage0", Vector3.Zero, 0.5f, TestLayers.Enemy);
+        var far = Sphere(w, "stage1", new Vector3(0f, 0f, 2000f), 0.5f, TestLayers.Enemy);
         host.Frames(1);
         var list = new List<Collider>();
         Assert.Equal(1, w.GetSystem<PhysicsWorld>().OverlapSphere(new Vector3(0f, 0f, 2000f), 3f, Layers.AllLayers, list));
@@ -175,7 +191,7 @@ public class QueryTests
     {
         var host = Host();
         var w = host.World;
-        var s = Sphere(w, "s", Vector3.Zero, 0.5f, Layers.Player);
+        var s = Sphere(w, "s", Vector3.Zero, 0.5f, TestLayers.Player);
         host.Frames(1);
         s.Transform.Position = new Vector3(10f, 0f, 0f);
         s.GameObject.Layer = Layers.Inert;
@@ -196,11 +212,11 @@ public class QueryTests
         var host = Host();
         var w = host.World;
         var physics = w.GetSystem<PhysicsWorld>();
-        for (int i = 0; i < 50; i++) Sphere(w, "wall" + i, new Vector3(i % 5, 0f, i / 5), 0.4f, Layers.Wall);
-        var early = Sphere(w, "early", new Vector3(-1f, 0f, 0f), 0.5f, Layers.Enemy);
+        for (int i = 0; i < 50; i++) Sphere(w, "wall" + i, new Vector3(i % 5, 0f, i / 5), 0.4f, TestLayers.Wall);
+        var early = Sphere(w, "early", new Vector3(-1f, 0f, 0f), 0.5f, TestLayers.Enemy);
         var late = Sphere(w, "late", new Vector3(1f, 0f, 1f), 0.5f, Layers.Default);
         host.Frames(1);
-        late.GameObject.Layer = Layers.Enemy; // no step in between
+        late.GameObject.Layer = TestLayers.Enemy; // no step in between
         var list = new List<Collider>();
         Assert.Equal(2, physics.OverlapSphere(Vector3.Zero, radius, LayerMask.GetMask("Enemy"), list));
         Assert.Equal(new Collider[] { early, late }, list);
@@ -220,9 +236,9 @@ public class QueryTests
         var physics = w.GetSystem<PhysicsWorld>();
         var stage = w.CreateObject("stage");
         var group = w.CreateObject("group", stage.Transform);
-        var box = Box(w, "box", Vector3.Zero, Vector3.One, Layers.Wall);
+        var box = Box(w, "box", Vector3.Zero, Vector3.One, TestLayers.Wall);
         box.Transform.SetParent(group.Transform, false);
-        var still = Box(w, "still", new Vector3(-20f, 0f, 0f), Vector3.One, Layers.Wall);
+        var still = Box(w, "still", new Vector3(-20f, 0f, 0f), Vector3.One, TestLayers.Wall);
         host.Step();
         bool At(float x) => physics.CheckSphere(new Vector3(x, 0f, 0f), 0.1f, LayerMask.GetMask("Wall"));
         Assert.True(At(0f));

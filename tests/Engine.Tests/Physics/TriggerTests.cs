@@ -28,7 +28,7 @@ public class TriggerTests
     {
         var host = Host();
         var w = host.World;
-        var zone = Box(w, "zone", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f), Layers.Reward, trigger: true);
+        var zone = Box(w, "zone", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f), TestLayers.Reward, trigger: true);
         var hero = Character(w, "hero", new Vector3(-2f, 0f, 0f));
         hero.GameObject.Tag = "Player";
         var log = new List<string>();

@@ -65,6 +65,62 @@ public class SpriteTests
     }
 
     [Fact]
+    public void A_triangle_fills_between_its_corners_in_either_winding()
+    {
+        foreach (var shape in new[]
+                 {
+                     SpriteShape.Triangle(0.1f, 0.9125f, 0.9f, 0.9125f, 0.5f, 0.1f, Color.Red),
+                     SpriteShape.Triangle(0.1f, 0.9125f, 0.5f, 0.1f, 0.9f, 0.9125f, Color.Red),
+                 })
+        {
+            var s = new Sprite("tri", 40, 40).Add(shape);
+            var px = SpriteRasterizer.Rasterize(s);
+            Assert.Equal(Color.Red, Pixel(px, s, 20, 28));
+            Assert.Equal(0f, Pixel(px, s, 4, 4).A);   // beside the tip
+            Assert.Equal(0f, Pixel(px, s, 36, 10).A);
+            float edge = Pixel(px, s, 20, 36).A;     // the bottom edge runs through this pixel's middle
+            Assert.InRange(edge, 0.3f, 0.7f);
+        }
+    }
+
+    [Fact]
+    public void A_recipe_draws_the_same_picture_at_another_size()
+    {
+        var s = new Sprite("two", 32, 32)
+            .Add(SpriteShape.Rect(0.25f, 0.5f, 0.5f, 1f, Color.Blue))
+            .Add(SpriteShape.Circle(0.75f, 0.5f, 0.4f, Color.Red));
+        var big = SpriteRasterizer.Rasterize(s, 128, 128);
+        Assert.Equal(128 * 128 * 4, big.Length);
+        Color At(float fx, float fy)
+        {
+            int i = ((int)(fy * 128) * 128 + (int)(fx * 128)) * 4;
+            return Color.FromBytes(big[i], big[i + 1], big[i + 2], big[i + 3]);
+        }
+        Assert.Equal(Color.Blue, At(0.2f, 0.5f));
+        Assert.Equal(Color.Red, At(0.75f, 0.5f));
+        Assert.Equal(0f, At(0.75f, 0.1f).A);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteRasterizer.Rasterize(s, 0, 8));
+    }
+
+    [Fact]
+    public void The_registry_finds_registered_pictures_first_then_the_stock_ones()
+    {
+        var world = new World(1);
+        var registry = world.GetSystem<SpriteRegistry>();
+        Assert.True(registry.TryGet("RangeCircle", out var stock));
+        Assert.Same(BuiltinSprites.RangeCircle, stock);
+        Assert.False(registry.Contains("icon/none"));
+        Assert.False(registry.Contains(null));
+
+        var mine = new Sprite("RangeCircle", 16, 16).Add(SpriteShape.Circle(0.5f, 0.5f, 1f, Color.Red));
+        registry.Register(mine);
+        Assert.True(registry.TryGet("RangeCircle", out var found));
+        Assert.Same(mine, found);
+        Assert.Equal(["RangeCircle"], registry.Names);
+        Assert.False(new World(2).GetSystem<SpriteRegistry>().Names.Any()); // each world has its own
+    }
+
+    [Fact]
     public void Changing_a_recipe_bumps_its_version()
     {
         var s = new Sprite("v", 8, 8);

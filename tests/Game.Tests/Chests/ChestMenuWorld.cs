@@ -10,6 +10,7 @@ using Kest.Managers;
 using Kest.Structs;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 namespace Game.Tests.Chests;
 
@@ -139,7 +140,7 @@ public sealed class ChestMenuWorld : IDisposable
         top.AddComponent<Canvas>().SortingOrder = 2;
         Scaler(top);
         GoldIcon = RewardWidgets.Rect(top.Transform, "GoldIcon", new Vector2(0.2f, 0.03f), Vector2.Zero, new Vector2(60, 60));
-        RewardWidgets.Image(GoldIcon, Sprites.Coin, Color.White);
+        RewardWidgets.Image(GoldIcon, Icons.Coin, Color.White);
 
         var home = world.CreateObject("HomeCanvas");
         var homeCanvas = home.AddComponent<Canvas>();

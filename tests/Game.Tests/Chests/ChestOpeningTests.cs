@@ -4,6 +4,7 @@ using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.Structs;
+using Kest.Content;
 
 namespace Game.Tests.Chests;
 
@@ -49,7 +50,7 @@ public sealed class ChestOpeningTests : IDisposable
         Assert.True(Rewards.RewardGroup.ActiveSelf);
         Assert.Equal("Gold", Rewards.RewardText!.Text);
         Assert.Equal(lines[0].MinValue.ToString(System.Globalization.CultureInfo.InvariantCulture), Rewards.RewardValueText!.Text);
-        Assert.Equal(Sprites.Coin, Rewards.RewardImage!.Sprite);
+        Assert.Equal(Icons.Coin, Rewards.RewardImage!.Sprite);
 
         Press();
         Assert.Equal("Potion", Rewards.RewardText.Text);

@@ -2,6 +2,7 @@ using Kest.Data;
 using Kest.Enums;
 using Engine.UI;
 using Kest.Managers;
+using Kest.Content;
 
 namespace Game.Tests.Chests;
 

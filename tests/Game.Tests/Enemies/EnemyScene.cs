@@ -41,7 +41,7 @@ internal sealed class EnemyScene : IDisposable
         EnemyTemplates.FillCatalogue(Catalogue);
 
         PlayerObject = World.CreateObject("Player");
-        PlayerObject.Layer = Layers.Player;
+        PlayerObject.Layer = Kest.Content.GameLayers.Player;
         PlayerObject.Tag = "Player";
         PlayerObject.AddComponent<SphereCollider>().Radius = 0.2f;
         PlayerObject.Transform.Position = new Vector3(0f, 0f, 20f);

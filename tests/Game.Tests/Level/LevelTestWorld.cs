@@ -151,11 +151,12 @@ public sealed class LevelTestWorld : IDisposable
         var stage = root.AddComponent<Stage>();
         stage.Data = new StageData { StageMapId = mapId };
         var floor = new GameObject("Floor", root.Transform);
-        floor.Layer = Layers.Wall;
+        floor.Layer = Kest.Content.GameLayers.Wall;
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(8f, 1f, 14f);
         stage.newmesh = root.AddComponent<Engine.Navigation.NavigationSurface>();
         stage.newmesh.Size = new Vector3(8f, 2f, 14f);
+        stage.newmesh.ObstacleMask = Kest.Content.GameLayers.NavigationObstacles;
 
         stage.CharacterPosParent = Marker("CharacterPos", root.Transform, new Vector3(0f, 0f, -5f));
         stage.SpawnPosParent = Marker("SpawnPoses", root.Transform, Vector3.Zero);
@@ -205,7 +206,7 @@ public sealed class LevelTestWorld : IDisposable
     {
         var root = GameObject.CreateTemplate("Character");
         root.Tag = "Player";
-        root.Layer = Layers.Player;
+        root.Layer = Kest.Content.GameLayers.Player;
         root.AddComponent<Rigidbody>();
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = 0.25f;

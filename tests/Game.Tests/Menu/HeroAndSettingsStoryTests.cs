@@ -6,6 +6,7 @@ using Kest.Data;
 using Kest.Enums;
 using Kest.Scenes;
 using Kest.UI;
+using Kest.Content;
 
 namespace Game.Tests.Menu;
 
@@ -37,7 +38,7 @@ public sealed class HeroAndSettingsStoryTests : IDisposable
         // Both lines of the price are on the button, each with its picture; the potion line is short.
         var price = _story.World.Find("Price")!;
         Assert.Equal(["850", "1"], Hero._priceValues.Select(v => v.Text));
-        Assert.Equal([Sprites.Coin, Sprites.Potion], Hero._priceIcons.Select(i => i.Sprite));
+        Assert.Equal([Icons.Coin, Icons.Potion], Hero._priceIcons.Select(i => i.Sprite));
         Assert.All(Hero._priceValues, v => Assert.True(v.GameObject.ActiveInHierarchy));
         Assert.Equal(CharacterUpgradeController.ShortColor, Hero._priceValues[1].Color);
         Assert.True(price.ActiveInHierarchy);

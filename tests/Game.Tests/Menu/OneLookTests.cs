@@ -3,6 +3,7 @@ using Kest.Enums;
 using System.Reflection;
 using Kest.Scenes;
 using Kest.UI;
+using Kest.Content;
 
 namespace Game.Tests.Menu;
 
@@ -10,12 +11,12 @@ namespace Game.Tests.Menu;
 public sealed class OneLookTests
 {
     [Theory]
-    [InlineData(RewardType.Pistol, Engine.UI.Sprites.Pistol)]
-    [InlineData(RewardType.SMG, Engine.UI.Sprites.Rifle)]
-    [InlineData(RewardType.Rifle, Engine.UI.Sprites.Rifle)]
-    [InlineData(RewardType.Sniper, Engine.UI.Sprites.Rifle)]
-    [InlineData(RewardType.Grenade, Engine.UI.Sprites.Grenade)]
-    [InlineData(RewardType.Molotov, Engine.UI.Sprites.Grenade)]
+    [InlineData(RewardType.Pistol, Icons.Pistol)]
+    [InlineData(RewardType.SMG, Icons.Rifle)]
+    [InlineData(RewardType.Rifle, Icons.Rifle)]
+    [InlineData(RewardType.Sniper, Icons.Rifle)]
+    [InlineData(RewardType.Grenade, Icons.Grenade)]
+    [InlineData(RewardType.Molotov, Icons.Grenade)]
     public void Every_item_of_a_weapon_kind_has_the_same_icon_in_the_level_and_in_the_menu(RewardType kind, string icon)
     {
         var items = ContentLoader.Load().Items.Where(i => i.RewardType == kind).ToList();

@@ -13,6 +13,7 @@ using Kest.Managers;
 using Kest.Scenes;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 namespace Game.Tests.Menu;
 
@@ -41,6 +42,51 @@ public sealed class ScreenTextStoryTests : IDisposable
 
     private World World => _host.World;
 
+    // ---- the pictures ----
+
+    [Fact]
+    public void Every_picture_on_the_menu_tabs_and_in_a_level_is_one_the_renderer_draws()
+    {
+        SaveReturningPlayer(level: 3, chest: RewardType.SpiceChest);
+        BootToMenu();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        int seen = CollectUndrawable(missing);
+        foreach (var tab in new[] { "Tab0", "Tab1", "Tab3", "Tab4", "Tab2" })
+        {
+            TapButton(tab);
+            _host.RunFor(1f);
+            seen += CollectUndrawable(missing);
+        }
+        TapButton("PlayButton");
+        StartLevel();
+        seen += CollectUndrawable(missing);
+
+        Assert.True(seen > 200, $"only {seen} pictures were looked at");
+        Assert.True(missing.Count == 0, "Drawn as plain rectangles (no shape or picture of that name): " + string.Join(", ", missing));
+    }
+
+    /// <summary>Adds the names of pictures on every object, shown or hidden, that neither the UI's shapes nor the
+    /// world's picture registry can draw; returns how many pictures it looked at.</summary>
+    private int CollectUndrawable(SortedSet<string> missing)
+    {
+        var registry = World.GetSystem<Engine.Rendering.SpriteRegistry>();
+        var images = new List<Image>();
+        var emitters = new List<UIParticleEmitter>();
+        var skeletons = new List<SkeletonGraphic>();
+        foreach (var root in World.Roots)
+        {
+            root.GetComponentsInChildren(images, includeInactive: true);
+            root.GetComponentsInChildren(emitters, includeInactive: true);
+            root.GetComponentsInChildren(skeletons, includeInactive: true);
+        }
+        var names = images.Select(i => i.Sprite).Concat(emitters.Select(e => e.Sprite))
+            .Concat(skeletons.SelectMany(k => k.Data?.Slots.Select(slot => slot.Sprite) ?? [])).ToList();
+        var pictures = registry.Names.ToHashSet(StringComparer.Ordinal); // what the UI's atlas holds
+        foreach (var name in names)
+            if (name is not null && !Sprites.IsShape(name) && !pictures.Contains(name)) missing.Add(name);
+        return names.Count;
+    }
+
     // ---- the end panel and the level's rewards ----
 
     [Theory]
@@ -67,9 +113,9 @@ public sealed class ScreenTextStoryTests : IDisposable
         Assert.True(banner.GameObject.ActiveInHierarchy);
         // A win shows one star per stage of the level (the HUD's stage icons), a defeat none.
         int stars = win ? LevelManager.Instance!.GetLevel()!._stages.Count : 0;
-        Assert.Equal(stars, banner.GameObject.GetComponentsInChildren<Image>().Count(i => i.Sprite == Sprites.Star && i.GameObject.ActiveInHierarchy));
+        Assert.Equal(stars, banner.GameObject.GetComponentsInChildren<Image>().Count(i => i.Sprite == Icons.Star && i.GameObject.ActiveInHierarchy));
         // The way home shows a house after a defeat, the way on a play arrow after a win.
-        Assert.Equal(win ? Sprites.Play : Sprites.Home, EndPanel._nextButtonIcon!.Sprite);
+        Assert.Equal(win ? Icons.Play : Icons.Home, EndPanel._nextButtonIcon!.Sprite);
         Assert.Equal(next, EndPanel._nextButtonText!.Text);
         Assert.Equal(restart, EndPanel._restartButtonText!.Text);
         Assert.True(Reachable(EndPanel._nextButtonText) && Reachable(EndPanel._restartButtonText));

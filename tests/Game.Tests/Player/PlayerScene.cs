@@ -94,7 +94,7 @@ internal sealed class PlayerScene : IDisposable
     public Transform AddEnemy(Vector3 position)
     {
         var go = Host.World.CreateObject("Enemy");
-        go.Layer = Layers.Enemy;
+        go.Layer = Kest.Content.GameLayers.Enemy;
         go.Transform.Position = position;
         go.AddComponent<SphereCollider>().Radius = 0.2f;
         return go.Transform;
@@ -104,7 +104,7 @@ internal sealed class PlayerScene : IDisposable
     public Transform AddWall(Vector3 center, Vector3 size)
     {
         var go = Host.World.CreateObject("Wall");
-        go.Layer = Layers.Wall;
+        go.Layer = Kest.Content.GameLayers.Wall;
         go.Transform.Position = center;
         go.AddComponent<BoxCollider>().Size = size;
         return go.Transform;

@@ -127,7 +127,7 @@ public sealed class WeaponTests
         scene.AddWall(new Vector3(0.5f, 0.25f, 0), new Vector3(0.1f, 1f, 1f));
         // The hidden enemy's detection area reaches past the wall: a trigger never hides or reveals anything.
         var area = scene.Host.World.CreateObject("Area", hidden).AddComponent<Engine.Physics.SphereCollider>();
-        area.GameObject.Layer = Engine.Physics.Layers.Enemy;
+        area.GameObject.Layer = Kest.Content.GameLayers.Enemy;
         area.Radius = 0.8f;
         area.IsTrigger = true;
         var hits = new List<Engine.Core.Transform> { hidden, behindFar, far };

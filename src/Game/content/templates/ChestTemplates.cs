@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.UI;
+using Kest.Content;
 
 /// <summary>The pieces of the chest-opening panel that the reward manager drives.</summary>
 internal sealed record ChestPanelParts(
@@ -50,7 +51,7 @@ public static class ChestTemplates
 
         var empty = RewardWidgets.Fill(root.Transform, "Empty");
         RewardWidgets.Image(RewardWidgets.Rect(empty.Transform, "Icon", center, new Vector2(0, -30), new Vector2(150, 150)),
-            Sprites.Chest, new Color(1, 1, 1, 0.18f));
+            Icons.Chest, new Color(1, 1, 1, 0.18f));
         RewardWidgets.Label(RewardWidgets.Rect(empty.Transform, "Caption", center, new Vector2(0, 115), new Vector2(260, 60)),
             "Empty", 40f, new Color(1, 1, 1, 0.45f));
 
@@ -61,7 +62,7 @@ public static class ChestTemplates
         var reload = RewardWidgets.Rect(root.Transform, "Reload", center, new Vector2(0, 138), new Vector2(250, 76));
         RewardWidgets.Image(reload, Sprites.Pill, RewardWidgets.PanelDeep, 38f);
         RewardWidgets.Image(RewardWidgets.Rect(reload.Transform, "Lock", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(40, 40)),
-            Sprites.Lock, RewardWidgets.Gold);
+            Icons.Lock, RewardWidgets.Gold);
         var time = RewardWidgets.Label(RewardWidgets.Rect(reload.Transform, "Time", center, new Vector2(20, 0), new Vector2(180, 60)),
             "", 44f, RewardWidgets.Cream);
 
@@ -85,7 +86,7 @@ public static class ChestTemplates
         var rt = root.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(80, 80);
         var emitter = root.AddComponent<UIParticleEmitter>();
-        emitter.Sprite = Sprites.Coin;
+        emitter.Sprite = Icons.Coin;
         emitter.BurstCount = 10;
         emitter.ParticleSize = 64f;
         emitter.BurstSpeed = 760f;
@@ -119,7 +120,7 @@ public static class ChestTemplates
 
         var glowRt = RewardWidgets.Rect(root.Transform, "Glow", center, new Vector2(0, 60), new Vector2(200, 200));
         var glow = glowRt.GameObject.AddComponent<UIParticleEmitter>();
-        glow.Sprite = Sprites.Star;
+        glow.Sprite = Icons.Star;
         glow.ParticleSize = 54f;
         glow.BurstCount = 14;
         glow.BurstSpeed = 620f;
@@ -139,7 +140,7 @@ public static class ChestTemplates
         RewardWidgets.Panel(RewardWidgets.Rect(group.Transform, "Card", center, new Vector2(0, -80), new Vector2(300, 300)),
             RewardWidgets.PanelLight, RewardWidgets.PanelDark, 48f);
         var imageRt = RewardWidgets.Rect(group.Transform, "Image", center, new Vector2(0, -80), new Vector2(220, 220));
-        var image = RewardWidgets.Image(imageRt, Sprites.Coin, Color.White);
+        var image = RewardWidgets.Image(imageRt, Icons.Coin, Color.White);
         var name = RewardWidgets.Label(RewardWidgets.Rect(group.Transform, "Name", center, new Vector2(0, 120), new Vector2(760, 84)),
             "", 68f, RewardWidgets.Cream);
         var value = RewardWidgets.Label(RewardWidgets.Rect(group.Transform, "Value", center, new Vector2(0, 205), new Vector2(400, 90)),

@@ -293,7 +293,7 @@ public static class EnemyTemplates
     private static (GameObject Root, Transform Model) Base(EnemyType kind, string name, float radius, float height, bool agent = true)
     {
         var root = GameObject.CreateTemplate(name);
-        root.Layer = Layers.Enemy;
+        root.Layer = Kest.Content.GameLayers.Enemy;
         var model = Node("Model", root.Transform, Vector3.Zero);
 
         var enemy = root.AddComponent<Enemy>();

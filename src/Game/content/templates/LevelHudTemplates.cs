@@ -4,6 +4,7 @@ using Engine.UI;
 using Kest.Scenes;
 using Kest.UI;
 using Color = Engine.Core.Color;
+using Kest.Content;
 
 /// <summary>The UI templates of the level: the end panel's reward line. Built once per process and kept.</summary>
 public static class LevelHudTemplates
@@ -31,7 +32,7 @@ public static class LevelHudTemplates
         var glow = HudKit.Box(rt, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 170f),
             new Color(1f, 0.95f, 0.6f, 0.35f), Sprites.Glow);
         glow.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        var icon = HudKit.Box(rt, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(130f, 130f), Color.White, Sprites.Coin);
+        var icon = HudKit.Box(rt, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(130f, 130f), Color.White, Icons.Coin);
         icon.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var value = HudKit.Text(rt, "Value", "0", 60f, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(200f, 70f));
         value.RectTransform.Pivot = new Vector2(0.5f, 1f);

@@ -33,7 +33,7 @@ public static class MenuTemplates
         var glow = MenuWidgets.Span(root, "Glow", new Vector2(0, 0), new Vector2(1, 0.78f), new Vector4(14, 14, 14, 6));
         MenuWidgets.Paint(glow, new Color(1, 1, 1, 0.16f), Sprites.Rounded, 22f);
         var icon = MenuWidgets.Span(root, "Icon", new Vector2(0, 0.2f), new Vector2(1, 0.76f), new Vector4(22, 4, 22, 4));
-        item._itemIcon = MenuWidgets.Paint(icon, Color.White, Sprites.Pistol);
+        item._itemIcon = MenuWidgets.Paint(icon, Color.White, Icons.Pistol);
         item._itemIcon.PreserveAspect = true;
 
         var stars = MenuWidgets.Place(root, "Stars", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(150, 44), new Vector2(0.5f, 0));
@@ -45,7 +45,7 @@ public static class MenuTemplates
         {
             var star = stars.CreateChild("Star" + k);
             star.SizeDelta = new Vector2(42, 42);
-            item._stars[k] = MenuWidgets.Paint(star, Theme.Gold, Sprites.Star);
+            item._stars[k] = MenuWidgets.Paint(star, Theme.Gold, Icons.Star);
         }
 
         var level = MenuWidgets.Place(root, "Level", new Vector2(0, 0.78f), new Vector2(0, 0), new Vector2(210, 56), new Vector2(0, 0));
@@ -61,7 +61,7 @@ public static class MenuTemplates
         MenuWidgets.Paint(marker, MenuWidgets.Green, Sprites.Circle);
         var arrow = marker.CreateChild("Arrow");
         arrow.Stretch(12);
-        MenuWidgets.Paint(arrow, Color.White, Sprites.Arrow);
+        MenuWidgets.Paint(arrow, Color.White, Icons.Arrow);
         item._upgradeIcon = marker.GameObject.GetComponent<Image>();
         marker.GameObject.SetActive(false);
 

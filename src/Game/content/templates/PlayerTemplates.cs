@@ -39,7 +39,7 @@ public static class PlayerTemplates
         if (_character is not null) return _character;
         var root = GameObject.CreateTemplate("Player");
         root.Tag = "Player";
-        root.Layer = Layers.Player;
+        root.Layer = Kest.Content.GameLayers.Player;
         var model = Node("Model", root.Transform, Vector3.Zero, Vector3.One);
 
         // Rig: every moving part is a pivot node (the joint) with its meshes below it, so the clips turn parts about

@@ -104,6 +104,7 @@ public static class StageTemplates
         var surface = root.AddComponent<NavigationSurface>();
         surface.Size = new Vector3(width, 2f, depth);
         surface.Center = new Vector3(0f, 1f, 0f);
+        surface.ObstacleMask = Kest.Content.GameLayers.NavigationObstacles;
         stage.newmesh = surface;
 
         stage.CharacterPosParent = Node("CharacterPos", root.Transform, map.Start);
@@ -158,7 +159,7 @@ public static class StageTemplates
                 var a = map.CellCenter(start, row);
                 var b = map.CellCenter(col - 1, row);
                 float length = b.X - a.X + StageMap.CellSize;
-                var block = new GameObject(wall == '#' ? "OuterWall" : "LowWall", parent) { Layer = Layers.Wall };
+                var block = new GameObject(wall == '#' ? "OuterWall" : "LowWall", parent) { Layer = Kest.Content.GameLayers.Wall };
                 block.Transform.LocalPosition = new Vector3((a.X + b.X) / 2f, height / 2f, a.Z);
                 var size = new Vector3(length, height, StageMap.CellSize);
                 block.AddComponent<BoxCollider>().Size = size;
@@ -176,7 +177,7 @@ public static class StageTemplates
     {
         foreach (var (col, row) in map.Find('o'))
         {
-            var crate = new GameObject("Crate", parent) { Layer = Layers.Wall };
+            var crate = new GameObject("Crate", parent) { Layer = Kest.Content.GameLayers.Wall };
             var p = map.CellCenter(col, row);
             crate.Transform.LocalPosition = p + new Vector3(0f, CrateHeight / 2f, 0f);
             var size = new Vector3(0.46f, CrateHeight, 0.46f);
@@ -188,7 +189,7 @@ public static class StageTemplates
         }
         foreach (var (col, row) in map.Find('T'))
         {
-            var pillar = new GameObject("Pillar", parent) { Layer = Layers.Wall };
+            var pillar = new GameObject("Pillar", parent) { Layer = Kest.Content.GameLayers.Wall };
             pillar.Transform.LocalPosition = map.CellCenter(col, row) + new Vector3(0f, 0.4f, 0f);
             pillar.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.8f, 0.4f);
             Visual("Trunk", pillar.Transform, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.36f, 0.8f, 0.36f), theme.Pillar);

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.Content;
 
 /// <summary>One edge pointer of an off-screen enemy: an arrow that turns toward it with the enemy's icon kept upright.</summary>
 public sealed class ArrowControl : Behaviour
@@ -16,7 +17,7 @@ public sealed class ArrowControl : Behaviour
         var catalogue = GameDataManager.Instance;
         string name = (catalogue?.GetEnemyWithType(enemyType) as Enemy)?.EnemyData.EnemyIcon ?? "";
         if (string.IsNullOrEmpty(name)) name = catalogue?.GetEnemyData(enemyType)?.EnemyIcon ?? "";
-        Icon.Sprite = Array.IndexOf(Sprites.All, name) >= 0 ? name : Sprites.Skull;
+        Icon.Sprite = Array.IndexOf(Icons.All, name) >= 0 ? name : Icons.Skull;
     }
 
     protected override void Update()

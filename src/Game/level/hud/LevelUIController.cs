@@ -6,6 +6,7 @@ using Kest.Enums;
 using Kest.Managers;
 using Kest.Utils;
 using Color = Engine.Core.Color;
+using Kest.Content;
 
 /// <summary>
 /// The level HUD: the level title, one icon per stage (the reached ones lit) and the kill counter of the active stage.
@@ -19,10 +20,10 @@ public sealed class LevelUIController : SceneSingleton<LevelUIController>
     public Image[] _stageIcons = [];
 
     /// <summary>The picture put on an icon when its stage is reached.</summary>
-    public string _stageClearIcon = Sprites.Check;
+    public string _stageClearIcon = Icons.Check;
 
     /// <summary>The picture of every icon on a boss level.</summary>
-    public string _stageBossIcon = Sprites.Skull;
+    public string _stageBossIcon = Icons.Skull;
 
     public Label? _enemyCountText;
     public EndGamePanelController? _endGameController;

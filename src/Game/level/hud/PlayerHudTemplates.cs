@@ -98,7 +98,7 @@ public static class PlayerHudTemplates
         var weapon = rise.CreateChild("Weapon");
         weapon.Stretch();
         item._weaponParent = weapon.GameObject;
-        var icon = UiImage(weapon, "Icon", Sprites.Pistol, Engine.Core.Color.White);
+        var icon = UiImage(weapon, "Icon", Icons.Pistol, Engine.Core.Color.White);
         icon.RectTransform.SizeDelta = new Vector2(150f, 100f);
         icon.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
         icon.RaycastTarget = false;
@@ -107,7 +107,7 @@ public static class PlayerHudTemplates
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var star = UiImage(weapon, "Star" + i, Sprites.Star, Theme.Gold);
+            var star = UiImage(weapon, "Star" + i, Icons.Star, Theme.Gold);
             star.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
             star.RectTransform.SizeDelta = new Vector2(40f, 40f);
             star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 44f, 30f);
@@ -137,7 +137,7 @@ public static class PlayerHudTemplates
         var emptyBack = UiImage(empty, "Placeholder", Sprites.Rounded, new Engine.Core.Color(1f, 1f, 1f, 0.25f));
         emptyBack.RectTransform.Stretch(14f);
         emptyBack.RaycastTarget = false;
-        var lockIcon = UiImage(empty, "Lock", Sprites.Lock, new Engine.Core.Color(1f, 1f, 1f, 0.6f));
+        var lockIcon = UiImage(empty, "Lock", Icons.Lock, new Engine.Core.Color(1f, 1f, 1f, 0.6f));
         lockIcon.RectTransform.SizeDelta = new Vector2(72f, 72f);
         lockIcon.RaycastTarget = false;
         empty.GameObject.SetActive(false);
@@ -165,10 +165,10 @@ public static class PlayerHudTemplates
         var rt = RectTransform.Of(root);
         rt.SizeDelta = new Vector2(130f, 130f);
         var arrow = root.AddComponent<Image>();
-        arrow.Sprite = Sprites.Arrow;
+        arrow.Sprite = Icons.Arrow;
         arrow.Color = Theme.Red;
         arrow.RaycastTarget = false;
-        var icon = UiImage(rt, "Icon", Sprites.Skull, Engine.Core.Color.White);
+        var icon = UiImage(rt, "Icon", Icons.Skull, Engine.Core.Color.White);
         icon.RectTransform.SizeDelta = new Vector2(64f, 64f);
         icon.RaycastTarget = false;
         icon.GameObject.AddComponent<Outline>();

@@ -10,6 +10,7 @@ using Kest.Managers;
 using Kest.Structs;
 using Kest.UI;
 using Kest.Utils;
+using Kest.Content;
 
 /// <summary>
 /// One weapon slot of the HUD row: icon, rank stars, "Lv." level, ammunition, reload overlay with a countdown, and the
@@ -221,8 +222,8 @@ public sealed class SingleWeaponUIItem : Behaviour
     /// </summary>
     internal static string IconSprite(string name)
     {
-        if (Array.IndexOf(Sprites.All, name) >= 0) return name;
-        return WeaponIcons.For(name) ?? Sprites.Rifle;
+        if (Array.IndexOf(Icons.All, name) >= 0) return name;
+        return WeaponIcons.For(name) ?? Icons.Rifle;
     }
 
     private static void SetText(Label? label, string text)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 
-namespace Engine.UI;
+namespace Kest.Content;
 
 /// <summary>
 /// The menu's treasure chest as a skeleton drawn from shapes: animations "idle" (a gentle breathing loop) and "open"
