@@ -30,6 +30,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private ShaderState _plain;
     private ShaderState _instanced;
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private MeshDraw[] _modelDraws = new MeshDraw[32];
 
     /// <summary>A loaded shader with its material and the places of its lighting values.</summary>
     private struct ShaderState
@@ -119,17 +120,51 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         };
     }
 
-    private void Begin3D()
+    private void Begin3D() => Begin3D(_queue.View, _queue.Projection);
+
+    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_queue.Projection));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_queue.View));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>
+    /// Draws one object's meshes (a UI model view) with the scene's lit shader and the view's own light, from the
+    /// view's eye, into whatever target is bound (the caller binds a render texture and clears it). Opaque parts go
+    /// first, see-through ones after; nothing is culled (the view is framed on the object).
+    /// </summary>
+    internal void DrawModel(Engine.UI.ModelView view, float aspect)
+    {
+        EnsureReady();
+        var renderers = view.Renderers;
+        if (_modelDraws.Length < renderers.Length) _modelDraws = new MeshDraw[Math.Max(renderers.Length, _modelDraws.Length * 2)];
+        int opaque = 0, clear = renderers.Length;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.SharedMaterial is not { } material || material.Color.A <= 0.001f) continue;
+            var draw = new MeshDraw { Mesh = mesh, Material = material, World = r.Transform.LocalToWorld };
+            if (material.IsTransparent) _modelDraws[--clear] = draw; else _modelDraws[opaque++] = draw;
+        }
+        SetLighting(ref _plain, view.LightDirection, Rgb(view.LightColor), Rgb(view.AmbientSky), Rgb(view.AmbientGround));
+        Begin3D(view.ViewMatrix, view.ProjectionMatrix(aspect));
+        DrawMeshes(_modelDraws.AsSpan(0, opaque), group: false);
+        Rlgl.DisableDepthMask();
+        DrawMeshes(_modelDraws.AsSpan(clear, renderers.Length - clear), group: false);
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
     }
 
     private void SetLighting(RenderRegistry registry)
@@ -143,10 +178,15 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         var sun = registry.Sun;
         var dir = sun is null ? new Vector3(0, -1, 0) : Vector3.Normalize(sun.Direction);
         var col = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        SetLighting(ref s, dir, col, Rgb(registry.AmbientSky), Rgb(registry.AmbientGround));
+    }
+
+    private static void SetLighting(ref ShaderState s, Vector3 dir, Vector3 col, Vector3 sky, Vector3 ground)
+    {
         SetShaderValue(s.Shader, s.LightDir, dir, ShaderUniformDataType.Vec3);
         SetShaderValue(s.Shader, s.LightColor, col, ShaderUniformDataType.Vec3);
-        SetShaderValue(s.Shader, s.AmbSky, Rgb(registry.AmbientSky), ShaderUniformDataType.Vec3);
-        SetShaderValue(s.Shader, s.AmbGround, Rgb(registry.AmbientGround), ShaderUniformDataType.Vec3);
+        SetShaderValue(s.Shader, s.AmbSky, sky, ShaderUniformDataType.Vec3);
+        SetShaderValue(s.Shader, s.AmbGround, ground, ShaderUniformDataType.Vec3);
         s.LastEmission = new Vector3(-1);
         s.LastUnlit = -1f;
     }

@@ -75,6 +75,7 @@ public sealed unsafe class UiPass : IRenderPass
                 case HoleMask mask: DrawMask(mask); break;
                 case UIParticleEmitter particles: DrawParticles(particles); break;
                 case SkeletonGraphic skeleton: DrawSkeleton(skeleton); break;
+                case ModelView model: ModelViewDrawer.Draw(model, FrameOf(model.RectTransform).Rect); break;
             }
         }
         if (world.TryGetSystem<FocusNavigator>(out var focus) && focus.RingRect is { } ring) DrawFocusRing(ring, h);

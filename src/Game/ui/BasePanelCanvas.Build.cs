@@ -83,7 +83,7 @@ public sealed partial class BasePanelCanvas
         return chestRow;
     }
 
-    /// <summary>The hero (<see cref="HeroFigure"/>, the level's model seen from the front) on a glowing base.</summary>
+    /// <summary>The hero (<see cref="HeroFigure"/>, the level's own 3D model, turning) on a glowing base.</summary>
     private static void BuildHeroPicture(RectTransform hero)
     {
         var glow = hero.CreateChild("Glow");

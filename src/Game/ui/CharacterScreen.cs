@@ -112,7 +112,7 @@ public static class CharacterScreen
             "", 54f, Color.White, Alignment.MiddleRight);
     }
 
-    /// <summary>The hero (<see cref="HeroFigure"/>, the level's model seen from the front) on a glowing disc.</summary>
+    /// <summary>The hero (<see cref="HeroFigure"/>, the level's own 3D model, turning) on a glowing disc.</summary>
     private static void BuildPortrait(RectTransform portrait)
     {
         var center = new Vector2(0.5f, 0.5f);

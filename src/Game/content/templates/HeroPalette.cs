@@ -2,7 +2,7 @@ using Engine.Core;
 
 /// <summary>
 /// The hero's colours: warm skin, a teal tunic, a yellow scarf, dark boots, brown hair, a red backpack that reads from
-/// behind. The level's model is painted with them and the menus' figure of the hero (<see cref="HeroFigure"/>) too.
+/// behind. The character's model is painted with them (the menus show that same model).
 /// </summary>
 public static class HeroPalette
 {
