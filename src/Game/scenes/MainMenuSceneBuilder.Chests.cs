@@ -13,11 +13,7 @@ public static partial class MainMenuSceneBuilder
     static partial void AddCharacterParts(World world, MainMenuLayout layout)
     {
         var screen = layout.CharacterScreen;
-        var content = screen.Transform.Find(ContentName) ?? screen.Transform;
-        var panel = screen.GameObject.GetComponent<CharacterUpgradePanelCanvas>() ?? screen.GameObject.AddComponent<CharacterUpgradePanelCanvas>();
-        // The developer operations work on the menu's own weapon grid and merge panel.
-        panel._itemPanelController ??= layout.Manager._itemPanelController;
-        panel._mergePanelController ??= MergePanelController.Instance;
-        ChestMenuParts.AddCharacterScreen(world, content, layout.Manager, panel, GameManager.DebugKeysEnabled, layout.Aspect);
+        CharacterUpgradePanelCanvas.Build(world, screen, screen.Transform.Find(ContentName) ?? screen.Transform, layout.Manager,
+            MergePanelController.Instance, GameManager.DebugKeysEnabled, layout.Aspect);
     }
 }

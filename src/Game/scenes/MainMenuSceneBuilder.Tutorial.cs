@@ -29,15 +29,7 @@ public static partial class MainMenuSceneBuilder
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
         _ = canvas.TouchReceiver;
 
-        var panel = canvas.RectTransform.CreateChild("MaskPanel");
-        panel.Stretch();
-        var hole = panel.GameObject.AddComponent<HoleMask>();
-        hole.Color = Theme.Overlay;
-        panel.GameObject.SetActive(false);
-
-        var mask = root.AddComponent<TutorialMaskController>();
-        mask.MaskPanel = panel.GameObject;
-        mask.HoleMaskObject = hole;
+        var mask = TutorialMaskController.Build(canvas);
 
         var tutorial = root.AddComponent<MainMenuTutorialManager>();
         if (firstChestTransform is not null) tutorial.FirstChestTransform = firstChestTransform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
@@ -22,10 +21,16 @@ public sealed record MainMenuLayout(
     UIManager Manager, MenuAspectLayout Aspect);
 
 /// <summary>
-/// Builds "MainMenu" by code: the top bar with the bank labels and the settings button, the home panel with the level
-/// header and the play button, the weapon screen (grid, equip slots, upgrade panel), the merge panel, the level map
-/// (<see cref="LevelMapScreen"/>) and the shop (<see cref="ShopScreen"/>) and the bottom tabs (tab 0 the weapon screen, tab 1 the character screen). The chest slots, the
-/// character screen and the menu tutorial are added by their own partial methods. Every button's action is bound here.
+/// Builds "MainMenu" by code as a short composition of screens that build themselves: it makes the canvas stack (home,
+/// weapons, character, levels, shop, then the bars and the overlay above them), and each screen's own builder fills its
+/// part and sets its controller's fields: the home panel (<see cref="BasePanelCanvas.Build"/>), the weapon screen
+/// (<see cref="ItemPanelController.Build"/>, with the equip slots), the level map (<see cref="LevelMapScreen"/>), the
+/// shop (<see cref="ShopScreen"/>), the upgrade panel (<see cref="WeaponUpgradePanel.Build"/>), the merge panel
+/// (<see cref="MergePanelController.Build"/>), the settings panel (<see cref="SettingsPanel.Build"/>), the top bar
+/// (<see cref="TopCanvas.Build"/>) and the tabs (<see cref="BottomBarCanvas.Build"/>; tab 0 the weapon screen, tab 1
+/// the character screen). The chest slots, the character screen (<see cref="CharacterUpgradePanelCanvas.Build"/>) and
+/// the menu tutorial are added by their own partial methods. Only what ties screens together is wired here: the canvas
+/// stack, where HOME and the gear lead, and which canvas each tab brings forward.
 /// </summary>
 public static partial class MainMenuSceneBuilder
 {
@@ -34,8 +39,8 @@ public static partial class MainMenuSceneBuilder
     /// <summary>Design size of the menu's canvases in portrait; a landscape window gets the same scale turned round.</summary>
     public static readonly Vector2 Reference = new(1080, 1920);
 
-    public const float TopBarHeight = 150f;
-    public const float BottomBarHeight = 190f;
+    public const float TopBarHeight = TopCanvas.Height;
+    public const float BottomBarHeight = BottomBarCanvas.Height;
 
     /// <summary>Name of a menu canvas's child that spans the area between the top bar and the bottom tabs.</summary>
     public const string ContentName = "Content";
@@ -85,25 +90,24 @@ public static partial class MainMenuSceneBuilder
         manager.CanvasPanels.AddRange([home, weapons, character, levels, shop]);
 
         var homeContent = Content(home);
-        var chestRow = BuildHome(homeContent, manager._basePanelCanvas, root.AddComponent<HomePanelLayout>());
-        BuildWeapons(Content(weapons), root, aspect, out var itemPanel);
-        manager._itemPanelController = itemPanel;
+        var chestRow = BasePanelCanvas.Build(manager._basePanelCanvas, homeContent, root.AddComponent<HomePanelLayout>());
+        manager._itemPanelController = ItemPanelController.Build(Content(weapons), root, aspect);
         Content(character);
         LevelMapScreen.Build(Content(levels), manager._levelPanelCanvas, aspect);
         ShopScreen.Build(Content(shop), manager._shopPanelCanvas, aspect);
 
         var overlayRoot = overlay.RectTransform;
-        BuildUpgradePanel(overlayRoot, root, aspect);
-        BuildMergePanel(overlayRoot, root, aspect);
-        var settingsPanel = BuildSettings(overlayRoot, () =>
+        WeaponUpgradePanel.Build(overlayRoot, root, aspect);
+        MergePanelController.Build(overlayRoot, root, aspect);
+        var settingsPanel = SettingsPanel.Build(overlayRoot, () =>
         {
             // The menu is already loaded: HOME brings its home panel to the front, its tab selected.
             manager.ActivateCanvas(home);
             if (BottomBarCanvas.Instance is { IsDestroyed: false } bar && bar.BottomBarButtonList.Count > BottomBarCanvas.HomeTabIndex)
                 bar.SetTabActiveButton(bar.BottomBarButtonList[BottomBarCanvas.HomeTabIndex]);
         });
-        BuildTopBar(bars.RectTransform, root, settingsPanel);
-        var bottomBar = BuildBottomBar(bars.RectTransform, root, manager, [weapons, character, home, levels, shop]);
+        TopCanvas.Build(bars.RectTransform, root, settingsPanel);
+        var bottomBar = BottomBarCanvas.Build(bars.RectTransform, root, manager, [weapons, character, home, levels, shop]);
         manager._bottomBarPanelCanvas = bottomBar;
 
         // The menu opens on the home panel, its tab selected.
@@ -141,422 +145,6 @@ public static partial class MainMenuSceneBuilder
     private static RectTransform Content(Canvas canvas) =>
         Span(canvas.RectTransform, ContentName, Vector2.Zero, Vector2.One, new Vector4(0, TopBarHeight, 0, BottomBarHeight));
 
-    /// <summary>The home panel in its tall arrangement; <paramref name="fit"/> rearranges it on a wide window.</summary>
-    private static RectTransform BuildHome(RectTransform content, BasePanelCanvas panel, HomePanelLayout fit)
-    {
-        var header = Place(content, "LevelHeader", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(960, 270), new Vector2(0.5f, 0));
-        Paint(header, PanelDark, Sprites.Rounded, 40f);
-        var name = Span(header, "LevelName", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 20, 180, 0));
-        panel._levelText = Text(name, "Level", 72f, Color.White, Alignment.MiddleLeft);
-        var area = Span(header, "AreaName", new Vector2(0, 0.42f), new Vector2(1, 0.68f), new Vector4(40, 0, 180, 0));
-        panel._areaText = Text(area, "", 42f, Theme.Gold, Alignment.MiddleLeft);
-
-        var pips = Span(header, "Pips", new Vector2(0, 0.72f), new Vector2(1, 0.92f), new Vector4(40, 0, 40, 0));
-        var row = pips.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 14;
-        row.ChildControlSize = true;
-        row.ChildExpandAlong = true;
-        row.ChildExpandAcross = true;
-        // One pip per level of the area (up to six); the header lights them and puts the skull on the boss level's.
-        panel._progressBar = new Image[6];
-        panel._bossMarks = new Image[6];
-        panel._pipColor = Green;
-        panel._bossPipColor = Orange;
-        for (int i = 0; i < 6; i++)
-        {
-            var slot = pips.CreateChild("Pip" + i);
-            Paint(slot, new Color(0, 0, 0, 0.35f), Sprites.Pill);
-            var lit = slot.CreateChild("Lit");
-            lit.Stretch(4);
-            panel._progressBar[i] = Paint(lit, Green, Sprites.Pill, 20f, Darker(Green, 0.8f));
-            var boss = slot.CreateChild("Boss");
-            boss.Stretch(-2);
-            panel._bossMarks[i] = Paint(boss, Color.White, Icons.Skull);
-            boss.GameObject.SetActive(false);
-        }
-
-        var markers = Place(header, "AreaMarkers", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(140, 130), new Vector2(1, 0));
-        panel._levelArea = new Image[3];
-        Color[] areaColors = [new(0.4f, 0.9f, 0.5f), new(0.4f, 0.75f, 1f), new(1f, 0.55f, 0.4f)];
-        for (int i = 0; i < 3; i++)
-        {
-            var m = markers.CreateChild("Area" + i);
-            m.Stretch();
-            panel._levelArea[i] = Paint(m, areaColors[i], Sprites.Circle, 0, Darker(areaColors[i], 0.7f));
-            var flag = m.CreateChild("Icon");
-            flag.Stretch(30);
-            Paint(flag, Color.White, Icons.Star);
-            m.GameObject.SetActive(false);
-        }
-
-        var hero = Place(content, "Hero", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(560, 560), new Vector2(0.5f, 0));
-        BuildHeroPicture(hero);
-
-        // The play button and under it the chest row, whose strip hangs from the row's top edge and is as big as the row.
-        var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -BottomBarHeight - 330), new Vector2(620, 180), new Vector2(0.5f, 1));
-        var playButton = Button(play, Green, "PLAY", 84f, Icons.Play, ButtonSuccessEffectType.Basic);
-        playButton.StartLevel = static () =>
-        {
-            SimulatedLoadingBar.Instance?.StartSimulatedProgress();
-            SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
-        };
-        playButton.OnClick.AddListener(playButton.PlayButtonPressed);
-
-        var chestRow = Place(content, "ChestRow", new Vector2(0.5f, 1), new Vector2(0, -20), ChestScreen.Size, new Vector2(0.5f, 1));
-        fit.Set(content.GetComponentInParent<CanvasScaler>()!, TopBarHeight + BottomBarHeight, header, hero, play, chestRow);
-        return chestRow;
-    }
-
-    /// <summary>The hero (<see cref="HeroFigure"/>, the level's own 3D model, turning) on a glowing base.</summary>
-    private static void BuildHeroPicture(RectTransform hero)
-    {
-        var glow = hero.CreateChild("Glow");
-        glow.Stretch(-60);
-        Paint(glow, new Color(1f, 1f, 0.7f, 0.45f), Sprites.Glow);
-        var baseRing = Place(hero, "Base", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(420, 110), new Vector2(0.5f, 1));
-        Paint(baseRing, new Color(0.1f, 0.1f, 0.3f, 0.35f), Sprites.Circle);
-        var figure = Place(hero, "Figure", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(330, 440), new Vector2(0.5f, 1));
-        HeroFigure.Build(figure);
-    }
-
-    private static void BuildWeapons(RectTransform content, GameObject root, MenuAspectLayout aspect, out ItemPanelController itemPanel)
-    {
-        var title = Place(content, "Title", new Vector2(0, 0), new Vector2(50, 20), new Vector2(600, 100), Vector2.Zero);
-        Text(title, "Weapons", 76f, Color.White, Alignment.MiddleLeft);
-        var merge = Place(content, "MergeButton", new Vector2(1, 0), new Vector2(-40, 24), new Vector2(290, 100), new Vector2(1, 0));
-        var mergeButton = Button(merge, Orange, "Merge", 48f, Icons.Star);
-        mergeButton.OnClick.AddListener(static () => MergePanelController.Instance?.ActivateMergePanel());
-
-        var slotsPanel = Place(content, "EquipSlots", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(1000, 330), new Vector2(0.5f, 0));
-        aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 130), new Vector2(540, 600)));
-        Paint(slotsPanel, PanelDark, Sprites.Rounded, 36f);
-        var caption = Place(slotsPanel, "Caption", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(500, 56), new Vector2(0.5f, 0));
-        Text(caption, "EQUIPPED", 36f, Theme.Gold);
-        var slotGrid = Span(slotsPanel, "Slots", Vector2.Zero, Vector2.One, new Vector4(20, 64, 20, 16));
-        var slotLayout = slotGrid.GameObject.AddComponent<GridLayoutGroup>();
-        slotLayout.CellSize = MenuTemplates.CardSize;
-        slotLayout.Spacing = new Vector2(28, 24);
-        slotLayout.ChildAlignment = Alignment.MiddleCenter;
-        var inventory = root.AddComponent<MenuInventoryPanel>();
-        inventory.InventoryTransforms = new RectTransform[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var slot = slotGrid.CreateChild("Slot" + i);
-            slot.GameObject.AddComponent<SingleInventoryTransform>();
-            Paint(slot, new Color(1, 1, 1, 0.1f), Sprites.Rounded, 30f);
-            var plus = Place(slot, "Plus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
-            Paint(plus, new Color(1, 1, 1, 0.18f), Icons.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
-            var holder = slot.CreateChild("Holder");
-            holder.Stretch();
-            inventory.InventoryTransforms[i] = holder;
-        }
-
-        var gridArea = Span(content, "Grid", Vector2.Zero, Vector2.One, new Vector4(40, 500, 40, 20));
-        aspect.Add(gridArea, new MenuPlacement(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(310, 70), new Vector2(-660, -160)));
-        var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = MenuTemplates.CardSize;
-        grid.Spacing = new Vector2(32, 28);
-        grid.ChildAlignment = Alignment.UpperCenter;
-        itemPanel = root.AddComponent<ItemPanelController>();
-        itemPanel.SingleItemPF = MenuTemplates.WeaponCard();
-        itemPanel.WeaponItemParent = gridArea;
-    }
-
-    private static RectTransform Dimmer(RectTransform overlay, string name)
-    {
-        var panel = overlay.CreateChild(name);
-        panel.Stretch();
-        Paint(panel, Theme.Overlay, Sprites.Rect, 0, touch: true);
-        panel.GameObject.SetActive(false);
-        return panel;
-    }
-
-    private static RectTransform Card(RectTransform parent, Vector2 portrait, Vector2 landscape, MenuAspectLayout aspect, string title)
-    {
-        var card = Place(parent, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 0), portrait, new Vector2(0.5f, 0.5f));
-        aspect.Add(card, new MenuPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, landscape));
-        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
-        var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(560, 120), new Vector2(0.5f, 0));
-        Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
-        FillText(ribbon, "Title", title, 60f);
-        return card;
-    }
-
-    private static DravoButton CloseButton(RectTransform card, Action close)
-    {
-        var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
-        var button = Button(x, Red, "", 40f, Icons.Cross);
-        button.OnClick.AddListener(close);
-        return button;
-    }
-
-    private static void BuildUpgradePanel(RectTransform overlay, GameObject root, MenuAspectLayout aspect)
-    {
-        var panel = root.AddComponent<WeaponUpgradePanel>();
-        var dim = Dimmer(overlay, "UpgradePanel");
-        panel._panelBg = dim.GameObject;
-        var card = Card(dim, new Vector2(940, 1300), new Vector2(1500, 900), aspect, "Upgrade");
-        CloseButton(card, panel.ExitButtonPressed);
-
-        var left = Span(card, "Left", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 100, 40, 0));
-        aspect.Add(left, new MenuPlacement(Vector2.Zero, new Vector2(0.42f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(-60, -180)));
-        var iconBg = Span(left, "IconBg", new Vector2(0.18f, 0.12f), new Vector2(0.82f, 0.78f), Vector4.Zero);
-        panel._iconBg = Paint(iconBg, MenuUi.RankColor(0), Sprites.Rounded, 48f, MenuWidgets.Darker(MenuUi.RankColor(0), 0.7f));
-        var icon = iconBg.CreateChild("Icon");
-        icon.Stretch(40);
-        panel._icon = Paint(icon, Color.White, Icons.Pistol);
-        var name = Span(left, "Name", new Vector2(0, 0), new Vector2(1, 0.12f), Vector4.Zero);
-        panel._itemNameText = Text(name, "", 60f, Ink, shadow: false);
-        var lv = Span(left, "Level", new Vector2(0, 0.8f), new Vector2(0.5f, 0.98f), new Vector4(0, 0, 10, 0));
-        Paint(lv, Ink, Sprites.Pill);
-        panel._itemLevelText = FillText(lv, "Text", "Lv.1", 44f);
-        var eq = Span(left, "Equipped", new Vector2(0.5f, 0.8f), new Vector2(1, 0.98f), new Vector4(10, 0, 0, 0));
-        Paint(eq, Green, Sprites.Pill);
-        panel._equipText = FillText(eq, "Text", "Equipped", 40f);
-
-        var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
-        Button(prev, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
-        prev.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
-        var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(next, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
-
-        var right = Span(card, "Right", new Vector2(0, 0.47f), new Vector2(1, 1), new Vector4(50, 0, 50, 40));
-        aspect.Add(right, new MenuPlacement(new Vector2(0.44f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, 30), new Vector2(-40, -180)));
-        var stats = Span(right, "Stats", Vector2.Zero, new Vector2(1, 0.58f), Vector4.Zero);
-        var column = stats.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 12;
-        column.ChildControlSize = true;
-        column.ChildExpandAlong = true;
-        column.ChildExpandAcross = true;
-        panel._damageText = StatRow(stats, "Damage", Icons.Skull);
-        panel._rangeText = StatRow(stats, "Range", Icons.Arrow);
-        panel._ammoText = StatRow(stats, "Ammo", Icons.Grenade);
-        panel._fireRateText = StatRow(stats, "Fire rate", Icons.Star);
-
-        var buttons = Span(right, "Buttons", new Vector2(0, 0.62f), Vector2.One, Vector4.Zero);
-        var upgrade = Span(buttons, "Upgrade", Vector2.Zero, new Vector2(1, 0.5f), new Vector4(0, 0, 0, 10));
-        upgrade.SizeDelta = new Vector2(upgrade.SizeDelta.X, upgrade.SizeDelta.Y);
-        panel._upgradeButton = Button(upgrade, Green, "", 48f);
-        var upLabel = Span(upgrade, "Caption", Vector2.Zero, new Vector2(0.55f, 1), new Vector4(30, 0, 0, 0));
-        Text(upLabel, "UPGRADE", 52f, Color.White, Alignment.MiddleLeft);
-        var price = Span(upgrade, "Price", new Vector2(0.55f, 0.15f), new Vector2(1, 0.85f), new Vector4(0, 0, 20, 0));
-        Paint(price, new Color(0, 0, 0, 0.25f), Sprites.Pill);
-        var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
-        panel._upgradeCostIcon = Paint(coin, Color.White, Icons.Coin);
-        var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
-        panel._upgradeCostText = Text(cost, "0", 46f, Theme.Gold);
-        panel._upgradeButton.OnClick.AddListener(panel.UpgradeWeaponButtonPressed);
-
-        var lower = Span(buttons, "Lower", new Vector2(0, 0.5f), Vector2.One, new Vector4(0, 10, 0, 0));
-        var down = Span(lower, "Downgrade", Vector2.Zero, new Vector2(0.5f, 1), new Vector4(0, 0, 10, 0));
-        Button(down, Orange, "RESET", 44f).OnClick.AddListener(panel.DownGradeWeapon);
-        var refundIcon = Place(down, "RefundCoin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
-        panel._downgradeIcon = Paint(refundIcon, Color.White, Icons.Coin);
-        var equip = Span(lower, "Equip", new Vector2(0.5f, 0), Vector2.One, new Vector4(10, 0, 0, 0));
-        Button(equip, Blue, "EQUIP", 44f).OnClick.AddListener(panel.EquipButtonPressed);
-
-        var cloud = card.CreateChild("Cloud");
-        cloud.Stretch();
-        var emitter = cloud.GameObject.AddComponent<UIParticleEmitter>();
-        emitter.Sprite = Icons.Star;
-        emitter.BurstCount = 16;
-        emitter.ParticleSize = 48f;
-        panel._cloudEffect = emitter;
-    }
-
-    private static Label StatRow(RectTransform parent, string caption, string icon)
-    {
-        var row = parent.CreateChild(caption);
-        row.SizeDelta = new Vector2(100, 90);
-        Paint(row, new Color(0.15f, 0.18f, 0.35f, 0.1f), Sprites.Rounded, 24f);
-        var i = Place(row, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
-        Paint(i, new Color(0.3f, 0.4f, 0.8f), icon);
-        var c = Span(row, "Caption", Vector2.Zero, new Vector2(0.4f, 1), new Vector4(90, 0, 0, 0));
-        Text(c, caption, 40f, Ink, Alignment.MiddleLeft, shadow: false);
-        var v = Span(row, "Value", new Vector2(0.4f, 0), Vector2.One, new Vector4(0, 0, 20, 0));
-        var value = Text(v, "", 42f, new Color(0.1f, 0.2f, 0.5f), Alignment.MiddleRight, shadow: false);
-        return value;
-    }
-
-    private static void BuildMergePanel(RectTransform overlay, GameObject root, MenuAspectLayout aspect)
-    {
-        var merge = root.AddComponent<MergePanelController>();
-        var dim = Dimmer(overlay, "MergePanel");
-        merge._panelBg = dim.GameObject;
-        var card = Card(dim, new Vector2(1000, 1560), new Vector2(1700, 940), aspect, "Merge");
-        CloseButton(card, merge.ExitButtonPressed);
-
-        var top = Span(card, "Slots", new Vector2(0, 0), new Vector2(1, 0.3f), new Vector4(40, 100, 40, 0));
-        aspect.Add(top, new MenuPlacement(Vector2.Zero, new Vector2(0.55f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 40), new Vector2(-60, -200)));
-        merge.InventoryTransforms = new RectTransform[3];
-        merge.MergeInventoryParent = new RectTransform[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = Place(top, "MergeSlot" + i, new Vector2(0.12f + 0.2f * i, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
-            Paint(slot, new Color(0.2f, 0.25f, 0.45f, 0.25f), Sprites.Rounded, 28f);
-            var holder = slot.CreateChild("Holder");
-            holder.Stretch();
-            merge.InventoryTransforms[i] = holder;
-            merge.MergeInventoryParent[i] = holder;
-        }
-        var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
-        Paint(arrow, Orange, Icons.Arrow);
-        var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
-        Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
-        var preview = result.CreateChild("Preview");
-        preview.Stretch();
-        merge.MergePreviewParent = preview;
-        merge.NewWeaponFromMerge = result;
-
-        var button = Place(top, "MergeButton", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(460, 120), new Vector2(0.5f, 1));
-        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Icons.Star);
-        merge._mergeButton = button.GameObject.GetComponent<Image>();
-        merge._mergeButton!.RaycastTarget = false;
-        merge._mergeButton.Color = merge._mergeButtonColors[0];
-        merge._mergeDravoButton.OnClick.AddListener(merge.MergeButtonPressed);
-
-        var max = Place(top, "MaxLevel", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(720, 110), new Vector2(0.5f, 0.5f));
-        merge._maxLevelText = Text(max, "Max level!", 60f, Theme.Red);
-        max.GameObject.AddComponent<Outline>().EffectColor = Color.White;
-        max.GameObject.SetActive(false);
-
-        var gridArea = Span(card, "Grid", new Vector2(0, 0.32f), Vector2.One, new Vector4(30, 10, 30, 30));
-        aspect.Add(gridArea, new MenuPlacement(new Vector2(0.55f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-15, 60), new Vector2(-30, -150)));
-        Paint(gridArea, new Color(0.15f, 0.18f, 0.4f, 0.12f), Sprites.Rounded, 36f);
-        var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = MenuTemplates.CardSize * 0.8f;
-        grid.Spacing = new Vector2(20, 20);
-        grid.Padding = new Padding(20, 20, 20, 20);
-        grid.ChildAlignment = Alignment.UpperCenter;
-        merge.SingleMergeItemParent = gridArea;
-        merge._singleMergeableItemPf = MenuTemplates.WeaponCard();
-        merge.MoveFromMerge = Place(card, "ResultTarget", new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(10, 10), new Vector2(0.5f, 0.5f));
-
-        var cloud = result.CreateChild("Cloud");
-        cloud.Stretch(-40);
-        var emitter = cloud.GameObject.AddComponent<UIParticleEmitter>();
-        emitter.Sprite = Sprites.Glow;
-        emitter.BurstCount = 14;
-        emitter.ParticleSize = 90f;
-        emitter.BurstSpeed = 500f;
-        merge._cloudEffect = emitter;
-    }
-
-    /// <summary>
-    /// The menu's settings panel: HOME (closes the panel and shows the home panel, <paramref name="goHome"/>) and a row
-    /// each for music and sound. Starting a level is the home panel's PLAY, so the level's REPLAY is not offered here.
-    /// </summary>
-    private static RectTransform BuildSettings(RectTransform overlay, Action goHome)
-    {
-        var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, SettingsCardHeight), new Vector2(0.5f, 0.5f));
-        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
-        var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
-        Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
-        FillText(ribbon, "Title", "Settings", 60f);
-        CloseButton(card, () => dim.GameObject.SetActive(false));
-        var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Icons.Home).OnClick.AddListener(() =>
-        {
-            dim.GameObject.SetActive(false);
-            goHome();
-        });
-        SoundRow(card, "Music", SettingsType.IsMusic, 360);
-        SoundRow(card, "Sound", SettingsType.IsSFX, 540);
-        SoundRow(card, "Vibration", SettingsType.IsHaptic, 720);
-        return dim;
-    }
-
-    /// <summary>Height of the settings card: the last row ends 80 units above its bottom edge.</summary>
-    internal const float SettingsCardHeight = 940f;
-
-    /// <summary>A settings row: the caption, the ON/OFF switch, softer, the volume, louder (the vibration row has no
-    /// volume).</summary>
-    private static void SoundRow(RectTransform card, string caption, SettingsType kind, float y)
-    {
-        var row = Place(card, caption + "Row", new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(680, 140), new Vector2(0.5f, 0));
-        var sound = row.GameObject.AddComponent<SoundSettings>();
-        sound.Kind = kind;
-        var label = Place(row, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(190, 120), new Vector2(0, 0.5f));
-        Text(label, caption, 48f, Ink, Alignment.MiddleLeft, shadow: false);
-        var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
-        var toggleButton = Button(toggle, Orange, "ON", 48f);
-        toggleButton.OnClick.AddListener(sound.Toggle);
-        // The panel is built hidden: look in inactive children too, or the switch never shows OFF.
-        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
-        sound.StateFace = toggle.GameObject.GetComponent<Image>();
-        if (kind == SettingsType.IsHaptic) return;
-        var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
-        Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
-        var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
-        sound.VolumeText = Text(volume, "100%", 38f, Ink, Alignment.MiddleCenter, shadow: false);
-        var louder = Place(row, caption + "Louder", new Vector2(0, 0.5f), new Vector2(580, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
-        Button(louder, Blue, "+", 60f).OnClick.AddListener(sound.Louder);
-    }
-
-    private static void BuildTopBar(RectTransform bars, GameObject root, RectTransform settingsPanel)
-    {
-        var top = Span(bars, "TopBar", Vector2.Zero, new Vector2(1, 0), new Vector4(0, 0, 0, -TopBarHeight));
-        Paint(top, Theme.Shade.WithAlpha(0.55f), Sprites.Rect, 0);
-        var topCanvas = root.AddComponent<TopCanvas>();
-        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), Theme.Gold);
-        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
-        var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
-    }
-
-    private static BankDataText BankPill(RectTransform top, string name, RewardType type, string icon, Vector2 position, Color textColor)
-    {
-        var pill = Place(top, name, new Vector2(0, 0.5f), position, new Vector2(310, 90), new Vector2(0, 0.5f));
-        Paint(pill, new Color(0, 0, 0, 0.4f), Sprites.Pill);
-        var label = pill.GameObject.AddComponent<BankDataText>();
-        label._rewardType = type;
-        var i = Place(pill, "Icon", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104), new Vector2(0, 0.5f));
-        label.Icon = Paint(i, Color.White, icon);
-        var v = Span(pill, "Value", Vector2.Zero, Vector2.One, new Vector4(100, 0, 24, 0));
-        label.ValueText = Text(v, "0", 50f, textColor, Alignment.MiddleRight);
-        return label;
-    }
-
-    private static BottomBarCanvas BuildBottomBar(RectTransform bars, GameObject root, UIManager manager, Canvas[] targets)
-    {
-        var bottom = Span(bars, "BottomBar", new Vector2(0, 1), Vector2.One, new Vector4(0, -BottomBarHeight, 0, 0));
-        Paint(bottom, Theme.Shade.WithAlpha(0.85f), Sprites.Rect, 0, new Color(0.04f, 0.05f, 0.15f, 0.95f), touch: true);
-        var bar = root.AddComponent<BottomBarCanvas>();
-        var row = Place(bottom, "Tabs", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 160), new Vector2(0.5f, 0.5f));
-        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 12;
-        layout.ChildAlignment = Alignment.MiddleCenter;
-        var fitter = row.GameObject.AddComponent<ContentSizeFitter>();
-        fitter.HorizontalFit = FitMode.PreferredSize;
-        fitter.VerticalFit = FitMode.Unconstrained;
-        bar.ButtonsParentGo = row.GameObject;
-        (string Caption, string Icon, Color Color)[] tabs =
-        [
-            ("Weapons", Icons.Pistol, Blue), ("Hero", Icons.Heart, Red), ("Home", Icons.Home, Green),
-            ("Levels", Icons.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Icons.Coin, Orange),
-        ];
-        for (int i = 0; i < tabs.Length; i++)
-        {
-            var tab = row.CreateChild("Tab" + i);
-            tab.SizeDelta = new Vector2(196, 150);
-            var face = Paint(tab, tabs[i].Color, Sprites.Rounded, 34f, Darker(tabs[i].Color, 0.72f), touch: true);
-            _ = face;
-            var button = tab.GameObject.AddComponent<DravoButton>();
-            button._buttonSuccessEffectType = ButtonSuccessEffectType.Switch;
-            tab.GameObject.AddComponent<DravoButtonPointer>();
-            var icon = Place(tab, "Icon", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(84, 84), new Vector2(0.5f, 0));
-            Paint(icon, Color.White, tabs[i].Icon);
-            var caption = Place(tab, "Caption", new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(190, 46), new Vector2(0.5f, 1));
-            Text(caption, tabs[i].Caption, 34f);
-            var target = targets[i];
-            button.OnClick.AddListener(() =>
-            {
-                manager.ActivateCanvas(target);
-                bar.SetTabActiveButton(button);
-            });
-            bar.BottomBarButtonList.Add(button);
-        }
-        return bar;
-    }
+    /// <summary>Height of the settings card (<see cref="SettingsPanel.CardHeight"/>).</summary>
+    internal const float SettingsCardHeight = SettingsPanel.CardHeight;
 }

@@ -10,7 +10,7 @@ using Kest.UI;
 /// carries a skull), and the area's marker. The header is filled once, when the panel is first activated. Past the last
 /// authored level the title keeps counting ("Level 31") and the area line starts with "Endless".
 /// </summary>
-public sealed class BasePanelCanvas : Engine.Core.Behaviour
+public sealed partial class BasePanelCanvas : Engine.Core.Behaviour
 {
     /// <summary>The pips, each the lit part inside its own slot (the dark track, its parent).</summary>
     public Image[] _progressBar = [];

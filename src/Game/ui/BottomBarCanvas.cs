@@ -14,7 +14,7 @@ using Kest.Utils;
 /// row's size fitter is switched on and off over a few frames so the row lays itself out again around the new sizes.
 /// Tab 0 leads to the weapon grid, tab 1 to the character screen and tab 2 home.
 /// </summary>
-public sealed class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
+public sealed partial class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
 {
     /// <summary>The tab that brings the home panel (with the play button) to the front.</summary>
     public const int HomeTabIndex = 2;

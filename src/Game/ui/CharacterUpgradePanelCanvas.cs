@@ -9,7 +9,7 @@ using Kest.Utils;
 /// grid that lives on it. <see cref="A"/> and <see cref="B"/> are developer operations (wired only in developer mode):
 /// one gives a random weapon, the other merges the first three entries of the grid without any check.
 /// </summary>
-public sealed class CharacterUpgradePanelCanvas : Behaviour
+public sealed partial class CharacterUpgradePanelCanvas : Behaviour
 {
     public ItemPanelController? _itemPanelController;
     public MergePanelController? _mergePanelController;

@@ -11,7 +11,7 @@ using Kest.Utils;
 /// inventory update rebuilds it from the records. Four invisible spacer cells at the start of the grid keep its rows
 /// full.
 /// </summary>
-public sealed class ItemPanelController : SceneSingleton<ItemPanelController>
+public sealed partial class ItemPanelController : SceneSingleton<ItemPanelController>
 {
     public SingleItem? SingleItemPF;
     public List<SingleItem> WeaponItemList = new();

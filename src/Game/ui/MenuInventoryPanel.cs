@@ -8,7 +8,7 @@ using Kest.Utils;
 /// The four equip slots of the weapon screen. Entries that are equipped sit in the slots in the order they were put
 /// there; equipping and unequipping are written to the inventory at once (which rebuilds the screen).
 /// </summary>
-public sealed class MenuInventoryPanel : SceneSingleton<MenuInventoryPanel>
+public sealed partial class MenuInventoryPanel : SceneSingleton<MenuInventoryPanel>
 {
     public List<SingleItem> MenuInventoryList = new();
     public RectTransform[] InventoryTransforms = [];

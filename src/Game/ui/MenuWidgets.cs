@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Content;
 using Kest.Enums;
 
 namespace Kest.UI;
@@ -108,4 +109,36 @@ public static class MenuWidgets
     }
 
     public static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
+    /// <summary>A full-screen dimmer over the menu that swallows touches; hidden until its panel opens.</summary>
+    public static RectTransform Dimmer(RectTransform overlay, string name)
+    {
+        var panel = overlay.CreateChild(name);
+        panel.Stretch();
+        Paint(panel, Theme.Overlay, Sprites.Rect, 0, touch: true);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A paper card in the middle of <paramref name="parent"/> with a title ribbon; <paramref name="landscape"/>
+    /// is its size on a wide window.</summary>
+    public static RectTransform Card(RectTransform parent, Vector2 portrait, Vector2 landscape, MenuAspectLayout aspect, string title)
+    {
+        var card = Place(parent, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 0), portrait, new Vector2(0.5f, 0.5f));
+        aspect.Add(card, new MenuPlacement(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, landscape));
+        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
+        var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(560, 120), new Vector2(0.5f, 0));
+        Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
+        FillText(ribbon, "Title", title, 60f);
+        return card;
+    }
+
+    /// <summary>The red cross at a card's top right corner.</summary>
+    public static DravoButton CloseButton(RectTransform card, Action close)
+    {
+        var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
+        var button = Button(x, Red, "", 40f, Icons.Cross);
+        button.OnClick.AddListener(close);
+        return button;
+    }
 }

@@ -17,7 +17,7 @@ using Kest.Utils;
 /// merge button lights up. The merge replaces the records at once, then plays the flight and the cloud, and only at
 /// the end (3.1 s after the press) asks every inventory screen to rebuild.
 /// </summary>
-public sealed class MergePanelController : SceneSingleton<MergePanelController>
+public sealed partial class MergePanelController : SceneSingleton<MergePanelController>
 {
     public GameObject? _panelBg;
     public RectTransform? SingleMergeItemParent;

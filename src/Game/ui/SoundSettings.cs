@@ -10,7 +10,7 @@ namespace Kest.UI;
 /// OFF) and, for the two sounds, a volume in tenths with softer and louder buttons. Every change is saved at once and
 /// heard (or felt) at once.
 /// </summary>
-public sealed class SoundSettings : Engine.Core.Behaviour
+public sealed partial class SoundSettings : Engine.Core.Behaviour
 {
     /// <summary>How much one press of softer or louder changes the volume.</summary>
     public const float Step = 0.1f;

@@ -2,7 +2,7 @@
 using Kest.Utils;
 
 /// <summary>The menu's top bar: the gold and potion labels (the gold icon is where coin flights start and end).</summary>
-public sealed class TopCanvas : SceneSingleton<TopCanvas>
+public sealed partial class TopCanvas : SceneSingleton<TopCanvas>
 {
     public BankDataText? Gold;
     public BankDataText? Potion;

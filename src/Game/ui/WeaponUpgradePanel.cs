@@ -13,7 +13,7 @@ using Kest.Utils;
 /// it adds, with upgrade, full downgrade (everything paid comes back), equip, and browsing through the weapon list.
 /// The figures are for display: the level computes the damage it deals by its own rule.
 /// </summary>
-public sealed class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
+public sealed partial class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePanel>
 {
     private static readonly CultureInfo Numbers = CultureInfo.InvariantCulture;
 

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Kest.Enums;
+using static Kest.UI.MenuWidgets;
+
+namespace Kest.UI;
+
+public sealed partial class SoundSettings
+{
+    /// <summary>
+    /// Builds a settings row on <paramref name="card"/>, <paramref name="y"/> units from its top, and sets its parts:
+    /// the caption, the ON/OFF switch, softer, the volume, louder (the vibration row has no volume).
+    /// </summary>
+    public static SoundSettings Build(RectTransform card, string caption, SettingsType kind, float y)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        var row = Place(card, caption + "Row", new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(680, 140), new Vector2(0.5f, 0));
+        var sound = row.GameObject.AddComponent<SoundSettings>();
+        sound.Kind = kind;
+        var label = Place(row, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(190, 120), new Vector2(0, 0.5f));
+        Text(label, caption, 48f, Ink, Alignment.MiddleLeft, shadow: false);
+        var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
+        var toggleButton = Button(toggle, Orange, "ON", 48f);
+        toggleButton.OnClick.AddListener(sound.Toggle);
+        // The panel is built hidden: look in inactive children too, or the switch never shows OFF.
+        sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
+        sound.StateFace = toggle.GameObject.GetComponent<Image>();
+        if (kind == SettingsType.IsHaptic) return sound;
+        var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
+        Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
+        var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
+        sound.VolumeText = Text(volume, "100%", 38f, Ink, Alignment.MiddleCenter, shadow: false);
+        var louder = Place(row, caption + "Louder", new Vector2(0, 0.5f), new Vector2(580, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
+        Button(louder, Blue, "+", 60f).OnClick.AddListener(sound.Louder);
+        return sound;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Kest.Content;
+using Kest.Enums;
+using Kest.Managers;
+using Kest.UI;
+using static Kest.UI.MenuWidgets;
+
+public sealed partial class TopCanvas
+{
+    /// <summary>Height of the top bar on the menu's canvases.</summary>
+    public const float Height = 150f;
+
+    /// <summary>
+    /// Builds the top bar along the top of <paramref name="bars"/> with the controller on <paramref name="owner"/>: the
+    /// gold and potion labels and the gear that opens <paramref name="settingsPanel"/>.
+    /// </summary>
+    public static TopCanvas Build(RectTransform bars, GameObject owner, RectTransform settingsPanel)
+    {
+        ArgumentNullException.ThrowIfNull(bars);
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(settingsPanel);
+        var top = Span(bars, "TopBar", Vector2.Zero, new Vector2(1, 0), new Vector4(0, 0, 0, -Height));
+        Paint(top, Theme.Shade.WithAlpha(0.55f), Sprites.Rect, 0);
+        var topCanvas = owner.AddComponent<TopCanvas>();
+        topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), Theme.Gold);
+        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
+        var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
+        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
+        return topCanvas;
+    }
+
+    private static BankDataText BankPill(RectTransform top, string name, RewardType type, string icon, Vector2 position, Color textColor)
+    {
+        var pill = Place(top, name, new Vector2(0, 0.5f), position, new Vector2(310, 90), new Vector2(0, 0.5f));
+        Paint(pill, new Color(0, 0, 0, 0.4f), Sprites.Pill);
+        var label = pill.GameObject.AddComponent<BankDataText>();
+        label._rewardType = type;
+        var i = Place(pill, "Icon", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104), new Vector2(0, 0.5f));
+        label.Icon = Paint(i, Color.White, icon);
+        var v = Span(pill, "Value", Vector2.Zero, Vector2.One, new Vector4(100, 0, 24, 0));
+        label.ValueText = Text(v, "0", 50f, textColor, Alignment.MiddleRight);
+        return label;
+    }
+}
