@@ -254,9 +254,9 @@ public sealed class TypeDependencies
                     else member.DecodeFieldSignature(this, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Entity(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    var instance = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Entity(instance.Method);
+                    instance.DecodeSignature(this, null);
                     break;
             }
         }
