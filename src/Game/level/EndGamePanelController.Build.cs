@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Content;
-using Kest.Scenes;
 using Kest.UI;
 using Color = Engine.Core.Color;
 

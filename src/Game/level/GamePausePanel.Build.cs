@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Content;
 using Kest.Enums;
-using Kest.Scenes;
 using Kest.UI;
 
 public sealed partial class GamePausePanel

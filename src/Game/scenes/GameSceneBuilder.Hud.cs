@@ -1,4 +1,5 @@
 using Engine.Core;
+using Kest.UI;
 
 namespace Kest.Scenes;
 

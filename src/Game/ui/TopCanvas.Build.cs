@@ -54,9 +54,9 @@ public sealed partial class TopCanvas
         var top = hud.CreateChild("TopCanvas");
         top.Stretch();
         var topCanvas = top.GameObject.AddComponent<TopCanvas>();
-        var skip = Kest.Scenes.HudKit.Button(top, "SkipButton", "SKIP", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(200f, 100f),
-            Kest.Scenes.HudKit.Orange, Kest.Scenes.HudKit.OrangeDark);
-        Kest.Scenes.HudKit.Bind(skip, () =>
+        var skip = HudKit.Button(top, "SkipButton", "SKIP", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(200f, 100f),
+            HudKit.Orange, HudKit.OrangeDark);
+        HudKit.Bind(skip, () =>
         {
             if (GameManager.DebugKeysEnabled) topCanvas.GameSkip();
         });

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Content;
-using Kest.Scenes;
+using Kest.UI;
 using Color = Engine.Core.Color;
 
 /// <summary>The level's movement joystick: a touch area over the lower part of the HUD with the stick in it.</summary>
