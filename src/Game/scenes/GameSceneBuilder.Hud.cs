@@ -11,9 +11,6 @@ namespace Kest.Scenes;
 /// </summary>
 public static partial class GameSceneBuilder
 {
-    /// <summary>Number of stage icon slots (<see cref="LevelUIController.StageIconSlots"/>).</summary>
-    public const int StageIconSlots = LevelUIController.StageIconSlots;
-
     /// <summary>Sorting order of the HUD canvas; the pause and end panels sit above it.</summary>
     public const int HudCanvasOrder = 0;
 
