@@ -15,7 +15,7 @@ using Kest.Content;
 /// icon per stage too), the level's name and the rewards collected in this game (a reward of nothing has no tile). On
 /// defeat: how far the player got ("Stage 2 of 3 reached") and a tip.
 /// </summary>
-public sealed class EndGamePanelController : Behaviour
+public sealed partial class EndGamePanelController : Behaviour
 {
     /// <summary>Seconds of real time before a banner pops in.</summary>
     public const float BannerDelay = 0.2f;

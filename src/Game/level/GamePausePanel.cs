@@ -9,7 +9,7 @@ using Engine.Input;
 /// <see cref="GameManager.IsGameStarted"/> reads false. The panel and its buttons run on real time. The time scale
 /// is left alone, so a last-kill slow-down under way goes on where it was after the resume.
 /// </summary>
-public sealed class GamePausePanel : Behaviour
+public sealed partial class GamePausePanel : Behaviour
 {
     /// <summary>The panel shown while paused.</summary>
     public GameObject? _panel;

@@ -6,7 +6,7 @@ using Kest.UI;
 using Kest.Managers;
 
 /// <summary>One line of the end panel's reward list: the item's picture and the amount.</summary>
-public sealed class SingleGameEndReward : Behaviour
+public sealed partial class SingleGameEndReward : Behaviour
 {
     public Image? _singleGameEndImage;
     public Label? _singleGameEndRewardValue;

@@ -22,11 +22,7 @@ public static partial class GameSceneBuilder
         {
             canvas.GameObject.AddComponent<GameSceneUIManager>();
             world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform);
-            var pointers = canvas.RectTransform.CreateChild("EnemyPointers");
-            pointers.Stretch();
-            var indicator = canvas.GameObject.AddComponent<EnemyArrowIndicator>();
-            indicator._arrowParent = pointers.Transform;
-            indicator.arrowTemplate = PlayerHudTemplates.EnemyPointer();
+            var indicator = EnemyArrowIndicator.Build(canvas);
             // The level hides the pointers during its portal sequences and points them at each new stage's enemies.
             var level = world.GetSystem<LevelLinks>();
             level.EnemyPointerEnabled = static on => EnemyArrowIndicator.IsEnabled = on;

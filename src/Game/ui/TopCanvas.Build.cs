@@ -43,4 +43,24 @@ public sealed partial class TopCanvas
         label.ValueText = Text(v, "0", 50f, textColor, Alignment.MiddleRight);
         return label;
     }
+
+    /// <summary>
+    /// Builds the level's top bar over <paramref name="hud"/>: only the skip, a developer control present only when the
+    /// game runs with the developer keys.
+    /// </summary>
+    public static TopCanvas BuildSkip(RectTransform hud)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        var top = hud.CreateChild("TopCanvas");
+        top.Stretch();
+        var topCanvas = top.GameObject.AddComponent<TopCanvas>();
+        var skip = HudKit.Button(top, "SkipButton", "SKIP", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(200f, 100f),
+            HudKit.Orange, HudKit.OrangeDark);
+        HudKit.Bind(skip, () =>
+        {
+            if (GameManager.DebugKeysEnabled) topCanvas.GameSkip();
+        });
+        skip.GameObject.SetActive(GameManager.DebugKeysEnabled);
+        return topCanvas;
+    }
 }

@@ -33,11 +33,11 @@ public sealed class LayeringTests(ITestOutputHelper output)
     [
         // The sound hooks: the game's events and settings in, one-line plays from where things happen out.
         "audio -> data", "audio -> enemies", "audio -> foundation", "audio -> level",
-        "enemies -> audio", "player -> audio", "rewards -> audio", "scenes -> audio", "ui -> audio",
+        "enemies -> audio", "player -> audio", "rewards -> audio", "ui -> audio",
         "content -> foundation", "content -> level",
         "content/templates -> content", "content/templates -> enemies", "content/templates -> foundation",
         "content/templates -> level", "content/templates -> player", "content/templates -> rewards",
-        "content/templates -> scenes", "content/templates -> ui",
+        "content/templates -> ui",
         "data -> foundation",
         "enemies -> data", "enemies -> foundation", "enemies -> level", "enemies -> player", "enemies -> rewards",
         "foundation -> data", "foundation -> level",
@@ -49,8 +49,6 @@ public sealed class LayeringTests(ITestOutputHelper output)
         "player -> content/templates", "player -> data", "player -> foundation", "player -> level", "player -> level/hud",
         "player -> ui",
         "rewards -> content/templates", "rewards -> data", "rewards -> foundation", "rewards -> level", "rewards -> ui",
-        "scenes -> content", "scenes -> content/templates", "scenes -> data", "scenes -> enemies", "scenes -> foundation",
-        "scenes -> level", "scenes -> level/hud", "scenes -> player", "scenes -> rewards", "scenes -> ui",
         "ui -> content/templates", "ui -> data", "ui -> foundation", "ui -> level", "ui -> player", "ui -> rewards",
     ];
 

@@ -5,7 +5,7 @@ using Kest.Managers;
 using Kest.Content;
 
 /// <summary>One edge pointer of an off-screen enemy: an arrow that turns toward it with the enemy's icon kept upright.</summary>
-public sealed class ArrowControl : Behaviour
+public sealed partial class ArrowControl : Behaviour
 {
     /// <summary>The picture of the enemy's kind.</summary>
     public Image? Icon;

@@ -9,7 +9,7 @@ using Kest.Enums;
 /// level has been created, when each later stage starts and when its last stage is completed, placed each frame on the screen's border where the
 /// enemy lies and turned toward it. Hidden while a portal sequence runs (<see cref="IsEnabled"/> false).
 /// </summary>
-public sealed class EnemyArrowIndicator : Behaviour
+public sealed partial class EnemyArrowIndicator : Behaviour
 {
     /// <summary>False while a portal sequence runs; the level's portal sequences write it.</summary>
     public static bool IsEnabled = true;

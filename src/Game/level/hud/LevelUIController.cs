@@ -10,9 +10,9 @@ using Kest.Content;
 
 /// <summary>
 /// The level HUD: the level title, one icon per stage (the reached ones lit) and the kill counter of the active stage.
-/// It hands the level to the end-of-level panel. The labels and icons are made by the game-scene builder.
+/// It hands the level to the end-of-level panel. It builds its own labels and icons (<see cref="Build"/>).
 /// </summary>
-public sealed class LevelUIController : SceneSingleton<LevelUIController>
+public sealed partial class LevelUIController : SceneSingleton<LevelUIController>
 {
     public Label? _level;
 

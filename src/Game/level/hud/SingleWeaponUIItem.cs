@@ -16,7 +16,7 @@ using Kest.Content;
 /// One weapon slot of the HUD row: icon, rank stars, "Lv." level, ammunition, reload overlay with a countdown, and the
 /// raised look of the active slot. Follows the weapon controller's callbacks; a tap selects, a long press reloads.
 /// </summary>
-public sealed class SingleWeaponUIItem : Behaviour
+public sealed partial class SingleWeaponUIItem : Behaviour
 {
     /// <summary>Height the active slot rises to.</summary>
     public const float RaisedHeight = 45f;

@@ -7,7 +7,7 @@ using Kest.Utils;
 /// The row of weapon slots on the game-scene canvas. Rebuilt when a level has been created; its slots raise the two
 /// requests (select on a tap, reload on a long press) that the character's weapon controller listens to.
 /// </summary>
-public sealed class WeaponUIControl : SceneSingleton<WeaponUIControl>
+public sealed partial class WeaponUIControl : SceneSingleton<WeaponUIControl>
 {
     /// <summary>A slot was tapped.</summary>
     public Action<int>? OnSelectWeapon;

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using Kest.UI;
 using Color = Engine.Core.Color;
 
-namespace Kest.Scenes;
+namespace Kest.UI;
 
 /// <summary>Small builders for the game scene's UI: canvases, boxes, outlined labels and bright game buttons.</summary>
 internal static class HudKit

@@ -1,26 +1,19 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using Kest.Scenes;
+using Kest.Content;
 using Kest.UI;
 using Color = Engine.Core.Color;
-using Kest.Content;
 
-/// <summary>The UI templates of the level: the end panel's reward line. Built once per process and kept.</summary>
-public static class LevelHudTemplates
+public sealed partial class SingleGameEndReward
 {
-    /// <summary>Size of a reward line in canvas units.</summary>
-    public static readonly Vector2 RewardLineSize = new(220f, 250f);
-
-    private static SingleGameEndReward? _rewardLine;
-
-    /// <summary>A rounded card with the item's picture and the amount under it.</summary>
-    public static SingleGameEndReward RewardLine()
+    /// <summary>Builds the line as a template: a rounded card (<see cref="LevelHudTemplates.RewardLineSize"/>) with the
+    /// item's picture and the amount under it.</summary>
+    public static SingleGameEndReward BuildTemplate()
     {
-        if (_rewardLine is not null) return _rewardLine;
         var root = GameObject.CreateTemplate("EndGameReward");
         var rt = RectTransform.Of(root);
-        rt.SizeDelta = RewardLineSize;
+        rt.SizeDelta = LevelHudTemplates.RewardLineSize;
         var card = root.AddComponent<Image>();
         card.Sprite = Sprites.Rounded;
         card.CornerRadius = 36f;
@@ -40,6 +33,6 @@ public static class LevelHudTemplates
         var line = root.AddComponent<SingleGameEndReward>();
         line._singleGameEndImage = icon;
         line._singleGameEndRewardValue = value;
-        return _rewardLine = line;
+        return line;
     }
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Kest.Content;
+using Kest.UI;
+using static Kest.Content.PlayerHudTemplates;
+
+public sealed partial class ArrowControl
+{
+    /// <summary>Builds the pointer as a template: an arrow (pointing right at rest) with the enemy's icon over it.</summary>
+    public static ArrowControl BuildTemplate()
+    {
+        var root = GameObject.CreateTemplate("EnemyPointer");
+        var rt = RectTransform.Of(root);
+        rt.SizeDelta = new Vector2(130f, 130f);
+        var arrow = root.AddComponent<Image>();
+        arrow.Sprite = Icons.Arrow;
+        arrow.Color = Theme.Red;
+        arrow.RaycastTarget = false;
+        var icon = UiImage(rt, "Icon", Icons.Skull, Engine.Core.Color.White);
+        icon.RectTransform.SizeDelta = new Vector2(64f, 64f);
+        icon.RaycastTarget = false;
+        icon.GameObject.AddComponent<Outline>();
+        var pointer = root.AddComponent<ArrowControl>();
+        pointer.Icon = icon;
+        return pointer;
+    }
+}
