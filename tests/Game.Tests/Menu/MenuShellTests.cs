@@ -103,12 +103,11 @@ public sealed class MenuShellTests
         using var menu = new MenuTestWorld(level: level, weapons: [(0, true, 0), (12, false, 0)]);
         PlayerTutorialDataController.Data.IsCompleteSMGEquip = equipDone;
         MainMenuTutorialManager.Instance!.Initiliaze();
-        RectTransform? target = null;
-        MenuLinks.ActivateMask = (rt, _) => target = rt;
+        var mask = RecordingMenuMask.Over(menu.World);
         var bar = BottomBarCanvas.Instance!;
         bar.SetTabActiveButton(bar.BottomBarButtonList[0]);
-        Assert.Equal(masked, target is not null);
-        if (masked) Assert.Same(menu.Grid.GetSMGRectTransform(), target);
+        Assert.Equal(masked, mask.Targets.Count > 0);
+        if (masked) Assert.Same(menu.Grid.GetSMGRectTransform(), Assert.Single(mask.Targets));
     }
 
     [Fact]
