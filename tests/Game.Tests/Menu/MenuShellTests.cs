@@ -111,6 +111,30 @@ public sealed class MenuShellTests
     }
 
     [Fact]
+    public void Two_menus_in_one_process_each_move_their_own_tutorial_mask()
+    {
+        (int, bool, int)[] weapons = [(0, true, 0), (12, false, 0)];
+        using var first = new MenuTestWorld(level: 1, weapons: weapons);
+        var firstMask = TutorialMaskController.Instance!;
+        var firstSmg = first.Grid.GetSMGRectTransform();
+        using var second = new MenuTestWorld(level: 1, weapons: weapons);
+        var secondMask = TutorialMaskController.Instance!;
+        Assert.NotSame(firstMask, secondMask);
+
+        // The equip step shows in the first menu; its weapons tab is tapped there.
+        PlayerTutorialDataController.Data.IsCompleteSMGEquip = false;
+        first.World.MakeCurrent();
+        MainMenuTutorialManager.Instance!.Initiliaze();
+        Assert.True(MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip));
+        first.Tap(BottomBarCanvas.Instance!.BottomBarButtonList[0].GetComponent<RectTransform>()!);
+
+        // The spotlight moved to the first menu's SMG; the second menu's mask was never touched.
+        Assert.True(firstMask.MaskPanel!.ActiveSelf);
+        Assert.Same(firstSmg, firstMask.HoleMaskObject!.Target);
+        Assert.False(secondMask.MaskPanel!.ActiveSelf);
+    }
+
+    [Fact]
     public void Play_button_starts_the_game_scene_even_without_network()
     {
         using var menu = new MenuTestWorld();
