@@ -49,9 +49,8 @@ public class PlayerFrameBenchmark
         world.MakeCurrent();
         world.ScreenSize = new Vector2(540, 960);
         var links = world.GetSystem<PlayerSceneLinks>();
-        links.IsGameStarted = static () => true;
-        links.DamageEnemy = static (_, _) => true;
-        links.EnemyArea = static t => t;
+        links.Flow = StartedFlow.Instance;
+        links.Enemies = EveryTargetAnEnemy.Instance;
 
         var catalogue = world.CreateObject("Catalogue").AddComponent<GameDataManager>();
         catalogue.CharacterData = new CharacterData { CharacterStatsData = new CharacterStatsData { Health = 100, MoveSpeed = 2 } };
@@ -131,5 +130,31 @@ public class PlayerFrameBenchmark
             int held = _frame / 40 % Keys.Length;
             for (int i = 0; i < Keys.Length; i++) World.Input.SetKey(Keys[i], i == held);
         }
+    }
+
+    /// <summary>A game that is always under way, with no level around the character.</summary>
+    private sealed class StartedFlow : IGameFlow
+    {
+        public static readonly StartedFlow Instance = new();
+
+        public bool IsGameStarted => true;
+        public bool HitsIgnored => false;
+        public int LevelNumb => -1;
+        public IPlayer? LevelPlayer => null;
+        public void StopGame() { }
+        public void RaiseGameEnded(bool isVictory) { }
+        public void SaveGameEnd(bool isVictory) { }
+        public void GetActiveStageEnemies(List<Transform> into) => into.Clear();
+    }
+
+    /// <summary>Every object the weapons hit takes the hit, and is its own detection area.</summary>
+    private sealed class EveryTargetAnEnemy : IEnemyTargets
+    {
+        public static readonly EveryTargetAnEnemy Instance = new();
+
+        public bool DamageEnemy(Transform enemy, float damage) => true;
+        public Transform? EnemyArea(Transform enemy) => enemy;
+        public void AlertEnemy(Transform enemy, Transform player) { }
+        public int EnemyKind(Transform enemy) => 0;
     }
 }

@@ -79,9 +79,9 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
         _playerLayer = LayerMask.NameToLayer(AppConstants.PlayerLayerName);
         _enemyLayer = LayerMask.NameToLayer(AppConstants.EnemyLayerName);
         var links = World!.GetSystem<EnemySceneLinks>();
-        _playerTransform = links.CameraPlayerTransform();
-        links.InputActive(false);
-        links.SetGameStarted(false);
+        _playerTransform = links.Flow.CameraPlayerTransform;
+        links.Character.InputActive(false);
+        links.Flow.SetGameStarted(false);
     }
 
     public bool IsReady => _bossSpawned;
@@ -150,7 +150,7 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
         _hasSpawnMove = _hasSpawnScale = false;
 
         var world = World!;
-        var player = world.GetSystem<EnemySceneLinks>().CameraPlayerTransform() ?? _playerTransform;
+        var player = world.GetSystem<EnemySceneLinks>().Flow.CameraPlayerTransform ?? _playerTransform;
         var p = player is { IsDestroyed: false } ? player.Position : Transform.Position;
         float dx = GameRandom.Range(-0.15f, 0.15f);
         float dz = GameRandom.Range(-0.15f, 0.15f);
@@ -180,7 +180,7 @@ public sealed class BossAttackController : Behaviour, IEnemyAttack, IStageBoss
         World!.GetSystem<Kest.Audio.GameAudio>().Play(Kest.Audio.GameSound.BossStrike);
         var first = EnemyQueries.FirstInSphere(World!, Transform.Position, _enemyAI!.EnemyData.EnemyAttackRange, _playerLayer, _hits);
         if (first is null) return;
-        World!.GetSystem<EnemySceneLinks>().DamagePlayer(first, _enemyAI.EnemyData.Damage);
+        World!.GetSystem<EnemySceneLinks>().Character.DamagePlayer(first, _enemyAI.EnemyData.Damage);
         StrikeHits++;
     }
 

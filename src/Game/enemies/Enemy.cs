@@ -45,7 +45,7 @@ public sealed class Enemy : Behaviour, IEnemyTemplate
     public void UpdateEnemyData()
     {
         var links = World!.GetSystem<EnemySceneLinks>();
-        int level = links.LevelNumb();
+        int level = links.Flow.LevelNumb;
         float saved = PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
         // A replay of a won level (one below the saved level) meets that level's enemies, the first two levels' too.
         if (level >= 0 && level < saved) saved = level;

@@ -92,7 +92,7 @@ public sealed class EnemyAIAttackState : EnemyAIBaseState
         var m = _stateMachine;
         if (m.IsDestroyed) return;
         var enemy = m.EnemyAI!;
-        if (!m.World!.GetSystem<EnemySceneLinks>().IsGameStarted())
+        if (!m.World!.GetSystem<EnemySceneLinks>().Flow.IsGameStarted)
         {
             // The game is held (a hint that stops it; behind the pause panel the timer itself stands still): the
             // attack waits and is tried again shortly.
@@ -103,7 +103,7 @@ public sealed class EnemyAIAttackState : EnemyAIBaseState
         if (enemy.IsBoss)
         {
             if (attack is null) return;
-            var player = m.World!.GetSystem<EnemySceneLinks>().CameraPlayerTransform();
+            var player = m.World!.GetSystem<EnemySceneLinks>().Flow.CameraPlayerTransform;
             if (player is not null) attack.Attack(player);
             ArmTimer(enemy.EnemyData.EnemyAttackDelay);
             return;

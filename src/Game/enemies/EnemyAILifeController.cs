@@ -97,7 +97,7 @@ public sealed class EnemyAILifeController : Behaviour
         world.Destroy(GameObject);
     }
 
-    private int LevelNumb() => World!.GetSystem<EnemySceneLinks>().LevelNumb();
+    private int LevelNumb() => World!.GetSystem<EnemySceneLinks>().Flow.LevelNumb;
 
     private void HealthDamageProgressComplete() { }
 

@@ -78,7 +78,7 @@ public sealed class HungryPlantMissile : Behaviour, IEnemyAttackMissile, IYieldC
     {
         var first = EnemyQueries.FirstInSphere(World!, Transform.Position, _radius, _playerLayer, _hits);
         if (first is null) return;
-        World!.GetSystem<EnemySceneLinks>().DamagePlayer(first, _damage);
+        World!.GetSystem<EnemySceneLinks>().Character.DamagePlayer(first, _damage);
         HasHit = true;
     }
 

@@ -42,7 +42,7 @@ public sealed class RobbyAttackController : Behaviour, IEnemyAttack
     {
         var first = EnemyQueries.FirstInSphere(World!, Transform.Position, _enemy!.EnemyData.EnemyAttackRange, _playerLayer, _hits);
         if (first is null || !IsInFront(first.Transform, Transform)) return;
-        World!.GetSystem<EnemySceneLinks>().DamagePlayer(first, _enemy.EnemyData.Damage);
+        World!.GetSystem<EnemySceneLinks>().Character.DamagePlayer(first, _enemy.EnemyData.Damage);
     }
 
     /// <summary>Whether the target lies in the half-space in front of the reference (abreast counts as behind).</summary>

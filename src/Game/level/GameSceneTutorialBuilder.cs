@@ -22,13 +22,8 @@ public static class GameSceneTutorialBuilder
         _ = canvas.TouchReceiver;
         var manager = GameSceneTutorialManager.Build(canvas);
 
-        var level = world.GetSystem<LevelLinks>();
-        level.PortalMask = () => { if (!manager.IsDestroyed) manager.PortalMask(); };
-        level.JoystickMaskEnabled = () => { if (!manager.IsDestroyed) manager.JoystickMaskEnabled(); };
-        level.SecondWeaponEnabled = () => { if (!manager.IsDestroyed) manager.SecondWeaponEnabled(); };
-        var player = world.GetSystem<PlayerSceneLinks>();
-        player.JoystickHandleDisabled = () => { if (!manager.IsDestroyed) manager.JoystickHandleDisabled(); };
-        player.EnemyMask = () => { if (!manager.IsDestroyed) manager.EnemyMask(); };
-        player.StopMask = () => { if (!manager.IsDestroyed) manager.StopMask(); };
+        // The level and the character set the hints off through their links; the answers end with the scene.
+        world.GetSystem<LevelLinks>().Hints = manager;
+        world.GetSystem<PlayerSceneLinks>().Hints = manager;
     }
 }

@@ -15,7 +15,7 @@ using Kest.Utils;
 /// out along a sine; the running tweens on <see cref="Test"/> are killed before each hint (a hint's own timeline is
 /// left to finish, so a hint begun during another still turns input back on when it ends).</para>
 /// </summary>
-public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialManager>
+public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneTutorialManager>, ILevelHints, IPlayerHints
 {
     public const string StopToAttackText = "Stop to attack";
     public const string GoToPortalText = "Go to Portal";

@@ -130,7 +130,7 @@ public sealed class Level : Behaviour
     private IEnumerator PortalAnimation()
     {
         var links = World!.GetSystem<LevelLinks>();
-        links.EnemyPointerEnabled(false);
+        links.Pointers.EnemyPointerEnabled(false);
         if (!IsBossLevel)
         {
             InputHandler.Instance?.InputActive(false);
@@ -151,7 +151,7 @@ public sealed class Level : Behaviour
         CameraController.Instance?.CutTo(position);
         ScreenEffects.Instance?.FadeTo(0f, PortalClearSeconds);
         _activeStage.UpdateEnemyCount();
-        links.StageStarted();
+        links.Pointers.StageStarted();
         if (_localPlayer is not null)
         {
             MoveCharacter(position);
@@ -168,13 +168,13 @@ public sealed class Level : Behaviour
         }
         _activeStage.StartPortal?.SetActive(false);
         InputHandler.Instance?.InputActive(true);
-        links.EnemyPointerEnabled(true);
+        links.Pointers.EnemyPointerEnabled(true);
     }
 
     private IEnumerator StartPortalAnimation()
     {
         var links = World!.GetSystem<LevelLinks>();
-        links.EnemyPointerEnabled(false);
+        links.Pointers.EnemyPointerEnabled(false);
         var stage = _activeStage;
         stage?.StartPortal?.SetActive(true);
         var scale = _localPlayer?.Transform.LocalScale ?? Vector3.One;
@@ -193,14 +193,14 @@ public sealed class Level : Behaviour
         SetCharacterGravity(true);
         stage?.StartPortal?.SetActive(false);
         int level = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
-        if (level == 0) links.JoystickMaskEnabled();
-        else if (level == 1) links.SecondWeaponEnabled();
+        if (level == 0) links.Hints.JoystickMaskEnabled();
+        else if (level == 1) links.Hints.SecondWeaponEnabled();
         if (!IsBossLevel)
         {
             InputHandler.Instance?.InputActive(true);
             GameManager.IsGameStarted = true;
         }
-        links.EnemyPointerEnabled(true);
+        links.Pointers.EnemyPointerEnabled(true);
     }
 
     private void MoveCharacter(Vector3 position)

@@ -102,7 +102,7 @@ public sealed class Stage : Behaviour, IStageTemplate
     {
         if (index == _index) _portal?.GameObject.SetActive(true);
         if ((int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level) == 0)
-            World?.GetSystem<LevelLinks>().PortalMask();
+            World?.GetSystem<LevelLinks>().Hints.PortalMask();
     }
 
     private void CollectMarkers()

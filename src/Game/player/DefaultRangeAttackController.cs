@@ -74,9 +74,9 @@ public sealed class DefaultRangeAttackController : Behaviour, IPlayerAttack
         PlayerPhysics.OverlapSphere(World!, Transform.Position, itemPower.Range / AppConstants.RangeDefault, _enemyLayer, hits);
         var target = Utilities.GetClosestVisibleEnemy(player.PlayerTransform, hits);
         if (target is null) return;
-        var area = links.EnemyArea(target);
+        var area = links.Enemies.EnemyArea(target);
         if (hits.Count == 0 || area is null) return;
-        links.AlertEnemy(target, player.PlayerTransform);
+        links.Enemies.AlertEnemy(target, player.PlayerTransform);
         player.PlayerAnimController.PlayAttackAnim();
         float delay = _attackDelayTime / player.PlayerAnimController.AttackSpeedMultiplier * AppConstants.AttackSpeedDefault / itemPower.AttackSpeed;
         _launchPending = true;

@@ -38,7 +38,7 @@ public sealed class Grenade : PlayerAttackWeaponBehaviour
         var links = World!.GetSystem<PlayerSceneLinks>();
         PlayerPhysics.OverlapSphere(World!, Transform.Position, _ıtemPowerData.DetectionRange, _enemyLayer, hits);
         Utilities.GetVisibleEnemies(Transform, hits, attackedTargets);
-        foreach (var victim in attackedTargets) links.DamageEnemy(victim, _ıtemPowerData.Damage);
+        foreach (var victim in attackedTargets) links.Enemies.DamageEnemy(victim, _ıtemPowerData.Damage);
         if (_attackExplosionEffect is not null)
         {
             var pool = World.Pool();

@@ -62,7 +62,7 @@ public sealed class Molotov : PlayerAttackWeaponBehaviour
         Utilities.GetVisibleEnemies(Transform, hits, _victims);
         foreach (var victim in _victims)
         {
-            links.DamageEnemy(victim, _ıtemPowerData.Damage);
+            links.Enemies.DamageEnemy(victim, _ıtemPowerData.Damage);
             attackedTargets.Clear();
             attackedTargets.AddRange(_victims);
             if (withEffects && _attackExplosionEffect is not null)

@@ -16,6 +16,6 @@ public sealed class PlayerIdleState : PlayerBaseState
         if (!_stateMachine.IsGameStarted) return;
         _stateMachine.GetPlayerInput();
         if (_stateMachine.HasInput) _stateMachine.ChangeState(_stateMachine.MoveState);
-        else if (_stateMachine.Links.IsGameStarted()) _stateMachine.ChangeState(_stateMachine.AttackState);
+        else if (_stateMachine.Links.Flow.IsGameStarted) _stateMachine.ChangeState(_stateMachine.AttackState);
     }
 }

@@ -69,11 +69,11 @@ public sealed class PlayerLifeController : Behaviour
     public void PlayerDamaged(float damage)
     {
         var links = World!.GetSystem<PlayerSceneLinks>();
-        if (_player.IsDead || links.HitsIgnored()) return;
+        if (_player.IsDead || links.Flow.HitsIgnored) return;
         if (_progressBar is { } bar)
         {
             var t = bar.GetTransform();
-            links.ShowDamageLabel(t.Position + new Vector3(0.02f, 0.05f, 0f), t.Rotation, damage);
+            links.DamageLabels.ShowDamageLabel(t.Position + new Vector3(0.02f, 0.05f, 0f), t.Rotation, damage);
         }
         Kest.Utils.PlayStats.DamageTaken += Math.Clamp(damage, 0f, Math.Max(0f, _health));
         _health -= damage;
@@ -86,7 +86,7 @@ public sealed class PlayerLifeController : Behaviour
         if (_health <= 0f)
         {
             _player.IsDead = true;
-            links.StopGame();
+            links.Flow.StopGame();
             _player.StateMachine.ChangeState(_player.StateMachine.DeadState);
             World.Tweens().DelayedCall(1f, EndGame).SetLink(GameObject);
         }
@@ -100,10 +100,10 @@ public sealed class PlayerLifeController : Behaviour
         {
             PlayerInventoryDataController.SaveData();
             PlayerBankDataController.SaveData();
-            links.SaveGameEnd(false);
+            links.Flow.SaveGameEnd(false);
             batch.Commit();
         }
-        links.RaiseGameEnded(false);
+        links.Flow.RaiseGameEnded(false);
     }
 
     private void ProgressComplete() { }

@@ -18,7 +18,7 @@ public sealed class PlayerMovingState : PlayerBaseState
         player.CameraFollowTransform.LocalPosition = PlayerStateMachine.CameraFollowRest;
         player.PlayerAnimController.PlayRunAnim();
         player.DirectionTransform.GameObject.SetActive(true);
-        if (_stateMachine.Links.LevelNumb() == 0) _stateMachine.Links.JoystickHandleDisabled();
+        if (_stateMachine.Links.Flow.LevelNumb == 0) _stateMachine.Links.Hints.JoystickHandleDisabled();
     }
 
     public override void UpdateLogic()
@@ -54,7 +54,7 @@ public sealed class PlayerMovingState : PlayerBaseState
         {
             float range = player.IPlayerAttack.GetItemPower().Range / AppConstants.RangeDefault;
             PlayerPhysics.OverlapSphere(m.World!, player.PlayerTransform.Position, range, Kest.Content.GameLayers.Enemy, _nearEnemies);
-            if (_nearEnemies.Count > 0) m.Links.EnemyMask();
+            if (_nearEnemies.Count > 0) m.Links.Hints.EnemyMask();
         }
     }
 

@@ -1,66 +1,28 @@
-using System.Numerics;
 using Engine.Core;
 
 /// <summary>
-/// How the character reaches the rest of the game scene: the game flags and events, the level number, the tutorial,
-/// the enemies' life and detection, the pickups and the floating damage label. The game-scene builder fills these in
-/// when it creates the managers; until then every link is inert, so the character runs on its own in tests.
+/// How the character reaches the rest of the game scene, one typed seam per answerer: the game flow
+/// (<see cref="Flow"/>), the enemies it hits (<see cref="Enemies"/>), the tutorial's hints (<see cref="Hints"/>), the
+/// pickups (<see cref="Pickups"/>) and the floating damage number (<see cref="DamageLabels"/>); and the game's events
+/// the character's side listens to. Each seam starts inert, so the character runs on its own in tests, and goes back
+/// to inert when a scene is unloaded: the answers of a scene last as long as the scene.
 /// </summary>
 public sealed class PlayerSceneLinks : WorldSystem
 {
-    /// <summary>Whether a level is being played (the game manager's flag).</summary>
-    public Func<bool> IsGameStarted { get; set; } = static () => false;
+    /// <summary>The game manager's flags and game end, the level manager's level, character and active stage.</summary>
+    public IGameFlow Flow { get; set; } = InertGameFlow.Instance;
 
-    /// <summary>Clears the game manager's started flag and sets its finished flag.</summary>
-    public Action StopGame { get; set; } = static () => { };
+    /// <summary>The enemies' life, detection and kind, as the character's weapons reach them.</summary>
+    public IEnemyTargets Enemies { get; set; } = InertEnemyTargets.Instance;
 
-    /// <summary>
-    /// Whether hits on the character count for nothing: the game has ended, or the active stage has no enemy left (a
-    /// seed still in the air when its stage was cleared lands harmlessly).
-    /// </summary>
-    public Func<bool> HitsIgnored { get; set; } = static () => false;
+    /// <summary>The game-scene tutorial's hints the character sets off.</summary>
+    public IPlayerHints Hints { get; set; } = InertPlayerHints.Instance;
 
-    /// <summary>Raises the game manager's game-end event.</summary>
-    public Action<bool> RaiseGameEnded { get; set; } = static _ => { };
+    /// <summary>The pickups the character's surroundings collect.</summary>
+    public IPickups Pickups { get; set; } = InertPickups.Instance;
 
-    /// <summary>Saves what the level adds at a game's end (its chest) into the save the character's defeat makes.</summary>
-    public Action<bool> SaveGameEnd { get; set; } = static _ => { };
-
-    /// <summary>The level manager's current level number.</summary>
-    public Func<int> LevelNumb { get; set; } = static () => -1;
-
-    /// <summary>The character of the level (the level manager's player).</summary>
-    public Func<IPlayer?> LevelPlayer { get; set; } = static () => null;
-
-    /// <summary>The active stage's enemies, in their stage order (the enemy pointers follow them).</summary>
-    public Action<List<Transform>> GetActiveStageEnemies { get; set; } = static list => list.Clear();
-
-    /// <summary>The kind of an enemy, as a number of the enemy-type enumeration.</summary>
-    public Func<Transform, int> EnemyKind { get; set; } = static _ => 0;
-
-    /// <summary>Game-scene tutorial: the joystick hint has been used.</summary>
-    public Action JoystickHandleDisabled { get; set; } = static () => { };
-
-    /// <summary>Game-scene tutorial: an enemy came within reach during the first level.</summary>
-    public Action EnemyMask { get; set; } = static () => { };
-
-    /// <summary>Game-scene tutorial: the weapon slot hint has been used.</summary>
-    public Action StopMask { get; set; } = static () => { };
-
-    /// <summary>One hit on an enemy's life; false when the object carries no enemy (then nothing is hit).</summary>
-    public Func<Transform, float, bool> DamageEnemy { get; set; } = static (_, _) => false;
-
-    /// <summary>The node of an enemy's detection area, or null when the object has none.</summary>
-    public Func<Transform, Transform?> EnemyArea { get; set; } = static _ => null;
-
-    /// <summary>Alerts an enemy's detection that the character (second argument) attacks it.</summary>
-    public Action<Transform, Transform> AlertEnemy { get; set; } = static (_, _) => { };
-
-    /// <summary>Collects the pickup on the first node toward the character on the second; false when it is no pickup.</summary>
-    public Func<Transform, Transform, bool> CollectPickup { get; set; } = static (_, _) => false;
-
-    /// <summary>Shows a floating damage number at a point with a rotation.</summary>
-    public Action<Vector3, Quaternion, float> ShowDamageLabel { get; set; } = static (_, _, _) => { };
+    /// <summary>The floating damage number shown when the character is hit.</summary>
+    public IDamageLabels DamageLabels { get; set; } = InertDamageLabels.Instance;
 
     /// <summary>Raised when a level starts being played.</summary>
     public event Action? OnGameStarted;
@@ -102,4 +64,13 @@ public sealed class PlayerSceneLinks : WorldSystem
     public void LevelCreated() => OnLevelCreated?.Invoke();
 
     public void StagesCompleted() => OnStagesCompleted?.Invoke();
+
+    protected override void SceneUnloaded()
+    {
+        Flow = InertGameFlow.Instance;
+        Enemies = InertEnemyTargets.Instance;
+        Hints = InertPlayerHints.Instance;
+        Pickups = InertPickups.Instance;
+        DamageLabels = InertDamageLabels.Instance;
+    }
 }

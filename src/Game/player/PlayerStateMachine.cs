@@ -85,7 +85,7 @@ public class PlayerStateMachine : Behaviour
         if (IsGameStarted && currentPlayerState is not null) currentPlayerState.UpdateLogic();
         AdvanceTurn();
         // While the game is held (the pause panel, a hint) a due attack waits: it fires on the first frame after.
-        if (_attackCheckPending && Clock.PlayTime >= _attackCheckDue - 1e-5f && Links.IsGameStarted())
+        if (_attackCheckPending && Clock.PlayTime >= _attackCheckDue - 1e-5f && Links.Flow.IsGameStarted)
         {
             _attackCheckPending = false;
             AttackState.AttackCheck();

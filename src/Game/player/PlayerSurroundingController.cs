@@ -19,6 +19,6 @@ public sealed class PlayerSurroundingController : Behaviour
     {
         if (!_isInited || _links is null) return;
         PlayerPhysics.OverlapSphere(World!, Transform.Position, Kest.Utils.AppConstants.PlayerDetectRewardDistance, _rewardLayer, _hits);
-        for (int i = 0; i < _hits.Count; i++) _links.CollectPickup(_hits[i], Transform);
+        for (int i = 0; i < _hits.Count; i++) _links.Pickups.CollectPickup(_hits[i], Transform);
     }
 }

@@ -31,7 +31,7 @@ public sealed class SniperArrow : PlayerAttackWeaponBehaviour
         var victim = Utilities.GetClosestVisibleEnemy(Transform, hits);
         if (victim is not null)
         {
-            links.DamageEnemy(victim, _ıtemPowerData.Damage);
+            links.Enemies.DamageEnemy(victim, _ıtemPowerData.Damage);
             attackedTargets.Add(victim);
             if (_attackExplosionEffect is not null)
             {

@@ -4,14 +4,9 @@ namespace Kest.Scenes;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>Connects the enemies to the level, the camera, the game flags and the character.</summary>
-    static partial void AddEnemyParts(World world)
-    {
-        var links = world.GetSystem<EnemySceneLinks>();
-        links.LevelNumb = static () => LevelManager.Instance?.LevelNumb ?? 0;
-        links.CameraPlayerTransform = static () => CameraController.Instance?.PlayerTransform;
-        links.SetGameStarted = static started => GameManager.IsGameStarted = started;
-        links.IsGameStarted = static () => GameManager.IsGameStarted;
-        EnemyPlayerLinks.Connect(world);
-    }
+    /// <summary>
+    /// Connects the character's weapons to the enemies. The enemies' own questions (the level, the camera's character,
+    /// the game flags) are answered by the game flow relay, and their hits reach the character's life by its collider.
+    /// </summary>
+    static partial void AddEnemyParts(World world) => world.GetSystem<PlayerSceneLinks>().Enemies = EnemyTargets.Instance;
 }

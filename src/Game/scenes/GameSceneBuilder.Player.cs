@@ -24,22 +24,34 @@ public static partial class GameSceneBuilder
             world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform);
             var indicator = EnemyArrowIndicator.Build(canvas);
             // The level hides the pointers during its portal sequences and points them at each new stage's enemies.
-            var level = world.GetSystem<LevelLinks>();
-            level.EnemyPointerEnabled = static on => EnemyArrowIndicator.IsEnabled = on;
-            level.StageStarted = () => { if (!indicator.IsDestroyed) indicator.UpdateEnemyList(); };
+            world.GetSystem<LevelLinks>().Pointers = indicator;
         }
 
         var links = world.GetSystem<PlayerSceneLinks>();
-        links.CollectPickup = static (node, player) =>
+        links.Pickups = RewardPickups.Instance;
+        links.DamageLabels = new TakenTextLabels(world);
+    }
+
+    /// <summary>The pickups lying in the level: a reward sensor belongs to the pickup view above it.</summary>
+    private sealed class RewardPickups : IPickups
+    {
+        public static readonly RewardPickups Instance = new();
+
+        public bool CollectPickup(Transform node, Transform player)
         {
             if (node.GameObject.GetComponentInParent<RewardItemView>() is not { } pickup) return false;
             pickup.CollectItem(player);
             return true;
-        };
-        links.ShowDamageLabel = static (position, rotation, damage) =>
+        }
+    }
+
+    /// <summary>The floating damage numbers: copies of the catalogue's label taken from the world's template pool.</summary>
+    private sealed class TakenTextLabels(World world) : IDamageLabels
+    {
+        public void ShowDamageLabel(Vector3 position, Quaternion rotation, float damage)
         {
-            if (GameDataManager.Instance?.TakenText is not { } template || World.Current is not { } current) return;
-            current.Pool().Spawn(template, position, rotation).GetComponent<TakenText>()?.Initialize(damage);
-        };
+            if (GameDataManager.Instance?.TakenText is not { } template) return;
+            world.Pool().Spawn(template, position, rotation).GetComponent<TakenText>()?.Initialize(damage);
+        }
     }
 }

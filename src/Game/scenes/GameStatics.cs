@@ -26,7 +26,6 @@ public static class GameStatics
         global::Level.ResetStatics();
         Stage.ResetStatics();
         EnemyAILifeController.ResetStatics();
-        MenuLinks.ResetStatics();
         DravoButton.ResetStatics();
         Kest.Utils.HapticManager.ResetStatics();
         PlayerAbilityJoystick.ResetStatics();

@@ -12,14 +12,14 @@ public static partial class MainMenuSceneBuilder
 
     /// <summary>The mask over the menu; the chest step's slot is the row's first chest that opens on a tap now.</summary>
     static partial void AddTutorialParts(World world, MainMenuLayout layout) =>
-        AddMenuTutorial(world, layout.Manager, static () => PlayerChestController.Instance?.GetFirstOpenableChestTransform());
+        AddMenuTutorial(world, layout.Manager, PlayerChestController.Instance);
 
     /// <summary>
     /// The menu tutorial: a full-screen overlay with one hole (hidden until a step shows it), the mask controller and the
-    /// step manager, run last by the menu's start-up. The menu screens reach the mask through <see cref="MenuLinks"/>.
-    /// <paramref name="firstChestTransform"/> gives the chest step's slot, or none when no chest could be opened now.
+    /// step manager, run last by the menu's start-up. The menu screens reach the mask through the world's
+    /// <see cref="MenuLinks"/>. <paramref name="chests"/> gives the chest step's slot (none: the step never shows).
     /// </summary>
-    public static MainMenuTutorialManager AddMenuTutorial(World world, UIManager manager, Func<RectTransform?>? firstChestTransform = null)
+    public static MainMenuTutorialManager AddMenuTutorial(World world, UIManager manager, IChestTutorialTarget? chests = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(manager);
@@ -32,11 +32,10 @@ public static partial class MainMenuSceneBuilder
         var mask = TutorialMaskController.Build(canvas);
 
         var tutorial = root.AddComponent<MainMenuTutorialManager>();
-        if (firstChestTransform is not null) tutorial.FirstChestTransform = firstChestTransform;
+        if (chests is not null) tutorial.ChestTarget = chests;
 
         manager.MenuTutorialInitialize = () => { if (!tutorial.IsDestroyed) tutorial.Initiliaze(); };
-        MenuLinks.ActivateMask = (target, scale) => { if (!mask.IsDestroyed) mask.ActivateMask(target, scale); };
-        MenuLinks.StopTutorialAnimation = () => { if (!mask.IsDestroyed) mask.StopTutorialAnimation(); };
+        world.GetSystem<MenuLinks>().Mask = mask;
         return tutorial;
     }
 }

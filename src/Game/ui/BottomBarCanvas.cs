@@ -45,7 +45,7 @@ public sealed partial class BottomBarCanvas : SceneSingleton<BottomBarCanvas>
                 tab.Transform.ScaleTo(1.05f, 0.1f);
                 if (i == 0 && MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip)
                     && !PlayerTutorialDataController.GetTutorialData(TutorialType.SMGEquip))
-                    MenuLinks.ActivateMask?.Invoke(ItemPanelController.Instance?.GetSMGRectTransform(), 1f);
+                    World!.GetSystem<MenuLinks>().Mask.ActivateMask(ItemPanelController.Instance?.GetSMGRectTransform(), 1f);
             }
             else
             {

@@ -27,9 +27,8 @@ public sealed class MainMenuTutorialManager : SceneSingleton<MainMenuTutorialMan
     /// <summary>Catalogue id of the basic pistol, the merge step's weapon.</summary>
     public const int BasicPistolId = 0;
 
-    /// <summary>The slot of the first chest that opens on a tap now (the chest row's
-    /// <c>GetFirstOpenableChestTransform</c>; the menu builder points it there), or none.</summary>
-    public Func<RectTransform?> FirstChestTransform { get; set; } = static () => null;
+    /// <summary>Where the chest step points: the chest row (the menu builder sets it), or none.</summary>
+    public IChestTutorialTarget ChestTarget { get; set; } = InertChestTutorialTarget.Instance;
 
     /// <summary>The step whose spotlight is up; <see cref="MenuTutorialStep.None"/> while the spotlight is hidden.
     /// The tab bar and the weapon cards move the spotlight on only for the step on show.</summary>
@@ -55,7 +54,7 @@ public sealed class MainMenuTutorialManager : SceneSingleton<MainMenuTutorialMan
     private MenuTutorialStep ChooseStep(TutorialMaskController? mask)
     {
         if (!PlayerTutorialDataController.GetTutorialData(TutorialType.ChestOpen)
-            && FirstChestTransform() is { } chest && mask is not null)
+            && ChestTarget.GetFirstOpenableChestTransform() is { } chest && mask is not null)
         {
             mask.ActivateMask(chest, 1.3f);
             return MenuTutorialStep.ChestOpen;

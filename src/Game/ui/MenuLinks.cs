@@ -1,30 +1,23 @@
-using Engine.UI;
+using Engine.Core;
 
 namespace Kest.UI;
 
 /// <summary>
-/// Calls from the menu screens into pieces that are built elsewhere: the menu tutorial's mask and the level's managers.
-/// The scene builders point these at the real operations; until then each call is a safe no-op.
+/// How the menu screens, and the bars and panels shown over a level, reach pieces built elsewhere, one typed seam per
+/// answerer: the menu tutorial's mask (<see cref="Mask"/>) and the level's flow (<see cref="Level"/>). One per world;
+/// each starts inert and goes back to inert when a scene is unloaded.
 /// </summary>
-public static class MenuLinks
+public sealed class MenuLinks : WorldSystem
 {
-    /// <summary>Puts the tutorial mask's hole on a rectangle, grown by a factor (the tutorial's <c>ActivateMask</c>).</summary>
-    public static Action<RectTransform?, float>? ActivateMask;
+    /// <summary>The menu tutorial's mask (its <c>ActivateMask</c> and <c>StopTutorialAnimation</c>).</summary>
+    public IMenuTutorialMask Mask { get; set; } = InertMenuTutorialMask.Instance;
 
-    /// <summary>Hides the tutorial mask (the tutorial's <c>StopTutorialAnimation</c>).</summary>
-    public static Action? StopTutorialAnimation;
+    /// <summary>The level's completion notice and its started flag.</summary>
+    public ILevelFlowCommands Level { get; set; } = InertLevelFlowCommands.Instance;
 
-    /// <summary>Raises the level's completion notice (the level-skip control of the top bar).</summary>
-    public static Action? RaiseLevelCompleted;
-
-    /// <summary>Marks the game as not started (before a replay).</summary>
-    public static Action? ClearGameStarted;
-
-    internal static void ResetStatics()
+    protected override void SceneUnloaded()
     {
-        ActivateMask = null;
-        StopTutorialAnimation = null;
-        RaiseLevelCompleted = null;
-        ClearGameStarted = null;
+        Mask = InertMenuTutorialMask.Instance;
+        Level = InertLevelFlowCommands.Instance;
     }
 }

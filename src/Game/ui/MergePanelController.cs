@@ -163,7 +163,7 @@ public sealed partial class MergePanelController : SceneSingleton<MergePanelCont
             if (firstMerge)
             {
                 MainMenuTutorialManager.Instance?.FinishStep();
-                MenuLinks.StopTutorialAnimation?.Invoke();
+                World!.GetSystem<MenuLinks>().Mask.StopTutorialAnimation();
             }
         }
         UpdateEmptyObjects();

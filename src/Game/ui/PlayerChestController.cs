@@ -11,7 +11,7 @@ using Kest.Utils;
 /// chests, once per menu scene; opening a slot's chest grants it through the reward manager (with the chest-opening
 /// panel), removes its record and leaves the slot empty until the menu is built again.
 /// </summary>
-public sealed class PlayerChestController : SceneSingleton<PlayerChestController>
+public sealed class PlayerChestController : SceneSingleton<PlayerChestController>, IChestTutorialTarget
 {
     private readonly List<ChestUIObject> _chestUIObjects = new();
     internal GameObject _chestUIObject = null!;

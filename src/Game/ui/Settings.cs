@@ -10,7 +10,7 @@ public sealed class Settings : Engine.Core.Behaviour
     /// <summary>Restarts the game scene with the game marked as not started.</summary>
     public void Replay()
     {
-        GameManager.IsGameStarted = false;
+        World!.GetSystem<Kest.UI.MenuLinks>().Level.ClearGameStarted();
         SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
     }
 }

@@ -126,7 +126,7 @@ public sealed class SingleItem : Behaviour
                 if (MainMenuTutorialManager.IsShowing(MenuTutorialStep.Merge))
                 {
                     var target = merge.MergeItems.Count == 3 ? merge.GetMergeButton() : merge.GetPistol(merge.MergeItems.Count + 1);
-                    MenuLinks.ActivateMask?.Invoke(target, 1f);
+                    World!.GetSystem<MenuLinks>().Mask.ActivateMask(target, 1f);
                 }
             }
             return;
@@ -149,7 +149,7 @@ public sealed class SingleItem : Behaviour
             }
             PlayerTutorialDataController.UpdateData(TutorialType.SMGEquip);
             MainMenuTutorialManager.Instance?.FinishStep();
-            MenuLinks.StopTutorialAnimation?.Invoke();
+            World!.GetSystem<MenuLinks>().Mask.StopTutorialAnimation();
             SceneControlManager.Instance?.ChangeScene(SceneType.GameScene);
         }
     }

@@ -7,6 +7,6 @@ public sealed partial class TopCanvas : SceneSingleton<TopCanvas>
     public BankDataText? Gold;
     public BankDataText? Potion;
 
-    /// <summary>A level-skip control: announces the level as completed when the level listens.</summary>
-    public void GameSkip() => LevelManager.RaiseLevelCompleted();
+    /// <summary>A level-skip control: announces the level as completed through the level's flow (nothing without a level).</summary>
+    public void GameSkip() => World!.GetSystem<Kest.UI.MenuLinks>().Level.RaiseLevelCompleted();
 }

@@ -7,7 +7,7 @@ using Kest.Utils;
 /// <see cref="ActivateMask"/> moves the same hole to a new target; the overlay stays until a step hides it or the scene
 /// changes.
 /// </summary>
-public sealed partial class TutorialMaskController : SceneSingleton<TutorialMaskController>
+public sealed partial class TutorialMaskController : SceneSingleton<TutorialMaskController>, Kest.UI.IMenuTutorialMask
 {
     public GameObject? MaskPanel;
     public HoleMask? HoleMaskObject;

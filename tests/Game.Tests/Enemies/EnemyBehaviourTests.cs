@@ -98,7 +98,6 @@ public class EnemyBehaviourTests
     public void Hits_move_the_health_bar_and_its_label_keeps_the_level_number()
     {
         using var scene = new EnemyScene(level: 4);
-        scene.Links.LevelNumb = () => 4;
         var enemy = scene.Spawn(EnemyType.Greeny, Vector3.Zero);
         scene.Step();
         var life = enemy.EnemyAILifeController!;

@@ -10,9 +10,11 @@ namespace Kest.Tests.Enemies;
 
 /// <summary>
 /// A stage floor with a stand-in character (a sphere collider on the "Player" layer) and enemies made from the real
-/// templates, on a headless host at 60 frames a second. Hits on the character are recorded instead of dealt.
+/// templates, on a headless host at 60 frames a second. The scene itself stands in for the game flow (its level number,
+/// its stand-in as the camera's character, a game always started) and for the character: hits on it are recorded
+/// instead of dealt, and the joystick switch does nothing.
 /// </summary>
-internal sealed class EnemyScene : IDisposable
+internal sealed class EnemyScene : IDisposable, IEnemyFlow, ICharacterTarget
 {
     public readonly HeadlessHost Host;
     public readonly World World;
@@ -32,9 +34,8 @@ internal sealed class EnemyScene : IDisposable
         World = Host.World;
         World.MakeCurrent();
         Links = World.GetSystem<EnemySceneLinks>();
-        Links.LevelNumb = () => Level;
-        Links.DamagePlayer = (_, d) => PlayerHits.Add(d);
-        Links.InputActive = _ => { };
+        Links.Flow = this;
+        Links.Character = this;
 
         Catalogue = World.CreateObject("Catalogue").AddComponent<GameDataManager>();
         Catalogue.EnemyDatas = [Data(EnemyType.Greeny), Data(EnemyType.Wormy), Data(EnemyType.Robby), Data(EnemyType.Boss)];
@@ -45,7 +46,6 @@ internal sealed class EnemyScene : IDisposable
         PlayerObject.Tag = "Player";
         PlayerObject.AddComponent<SphereCollider>().Radius = 0.2f;
         PlayerObject.Transform.Position = new Vector3(0f, 0f, 20f);
-        Links.CameraPlayerTransform = () => PlayerObject.Transform;
 
         EnemyAILifeController.OnEnemyKilled += () => Events.Add("enemy");
         EnemyAILifeController.OnBossKilled += e => Events.Add("boss " + e.EnemyData.EnemyType);
@@ -64,6 +64,13 @@ internal sealed class EnemyScene : IDisposable
         var copy = World.Instantiate(template.GameObject, position, Quaternion.Identity);
         return copy.GetComponent<Enemy>()!;
     }
+
+    int IEnemyFlow.LevelNumb => Level;
+    Transform? IEnemyFlow.CameraPlayerTransform => PlayerObject.Transform;
+    bool IEnemyFlow.IsGameStarted => true;
+    void IEnemyFlow.SetGameStarted(bool started) { }
+    void ICharacterTarget.DamagePlayer(Collider collider, float damage) => PlayerHits.Add(damage);
+    void ICharacterTarget.InputActive(bool active) { }
 
     public void MovePlayer(Vector3 position) => PlayerObject.Transform.Position = position;
 

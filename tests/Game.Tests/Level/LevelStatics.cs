@@ -13,7 +13,6 @@ internal static class LevelStatics
         global::Level.ResetStatics();
         Stage.ResetStatics();
         EnemyAILifeController.ResetStatics();
-        Kest.UI.MenuLinks.ResetStatics();
         CameraController.ResetInstance();
         LevelUIController.ResetInstance();
         InputHandler.ResetInstance();

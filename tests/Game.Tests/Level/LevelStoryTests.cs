@@ -379,7 +379,7 @@ public sealed class LevelStoryTests : IDisposable
 
         // A lethal hit now (a seed thrown before the end) turns nothing into a defeat.
         var collider = _story.Character.GetComponent<Engine.Physics.CapsuleCollider>()!;
-        _story.World.GetSystem<EnemySceneLinks>().DamagePlayer(collider, 1_000_000f);
+        _story.World.GetSystem<EnemySceneLinks>().Character.DamagePlayer(collider, 1_000_000f);
         _story.Host.RunFor(2f);
         Assert.Equal(1, _ends);
         Assert.Equal(chests, _story.Chests);

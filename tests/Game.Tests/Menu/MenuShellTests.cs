@@ -103,12 +103,35 @@ public sealed class MenuShellTests
         using var menu = new MenuTestWorld(level: level, weapons: [(0, true, 0), (12, false, 0)]);
         PlayerTutorialDataController.Data.IsCompleteSMGEquip = equipDone;
         MainMenuTutorialManager.Instance!.Initiliaze();
-        RectTransform? target = null;
-        MenuLinks.ActivateMask = (rt, _) => target = rt;
+        var mask = RecordingMenuMask.Over(menu.World);
         var bar = BottomBarCanvas.Instance!;
         bar.SetTabActiveButton(bar.BottomBarButtonList[0]);
-        Assert.Equal(masked, target is not null);
-        if (masked) Assert.Same(menu.Grid.GetSMGRectTransform(), target);
+        Assert.Equal(masked, mask.Targets.Count > 0);
+        if (masked) Assert.Same(menu.Grid.GetSMGRectTransform(), Assert.Single(mask.Targets));
+    }
+
+    [Fact]
+    public void Two_menus_in_one_process_each_move_their_own_tutorial_mask()
+    {
+        (int, bool, int)[] weapons = [(0, true, 0), (12, false, 0)];
+        using var first = new MenuTestWorld(level: 1, weapons: weapons);
+        var firstMask = TutorialMaskController.Instance!;
+        var firstSmg = first.Grid.GetSMGRectTransform();
+        using var second = new MenuTestWorld(level: 1, weapons: weapons);
+        var secondMask = TutorialMaskController.Instance!;
+        Assert.NotSame(firstMask, secondMask);
+
+        // The equip step shows in the first menu; its weapons tab is tapped there.
+        PlayerTutorialDataController.Data.IsCompleteSMGEquip = false;
+        first.World.MakeCurrent();
+        MainMenuTutorialManager.Instance!.Initiliaze();
+        Assert.True(MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip));
+        first.Tap(BottomBarCanvas.Instance!.BottomBarButtonList[0].GetComponent<RectTransform>()!);
+
+        // The spotlight moved to the first menu's SMG; the second menu's mask was never touched.
+        Assert.True(firstMask.MaskPanel!.ActiveSelf);
+        Assert.Same(firstSmg, firstMask.HoleMaskObject!.Target);
+        Assert.False(secondMask.MaskPanel!.ActiveSelf);
     }
 
     [Fact]

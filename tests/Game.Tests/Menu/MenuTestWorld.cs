@@ -129,7 +129,6 @@ public sealed class MenuTestWorld : IDisposable
     private static void ResetStatics()
     {
         PlayerDataManager.ResetAll();
-        MenuLinks.ResetStatics();
         DravoButton.ResetStatics();
         SceneControlManager.ResetInstance();
         RewardManager.ResetInstance();

@@ -106,8 +106,7 @@ public sealed class MergePanelTests
         // The step is on show (the menu's start-up asks for it); the cards move its hole only then.
         MainMenuTutorialManager.Instance!.Initiliaze();
         Assert.True(MainMenuTutorialManager.IsShowing(MenuTutorialStep.Merge));
-        var targets = new List<Engine.UI.RectTransform?>();
-        Kest.UI.MenuLinks.ActivateMask = (rt, _) => targets.Add(rt);
+        var targets = RecordingMenuMask.Over(menu.World).Targets;
         var merge = menu.Merge;
         var pistols = merge.SingleItemList.ToList();
         foreach (var p in pistols) p.SingleItemButtonPressed();

@@ -22,8 +22,8 @@ public sealed class EnemyPointerTests
         cam.Transform.LookAt(Vector3.Zero);
         var enemies = new List<Transform>();
         foreach (var p in enemyPositions) enemies.Add(scene.AddEnemy(p));
-        scene.Links.GetActiveStageEnemies = list => { list.Clear(); list.AddRange(enemies); };
-        scene.Links.EnemyKind = _ => (int)EnemyType.Greeny;
+        scene.ActiveEnemies.AddRange(enemies);
+        scene.KindOfEnemies = EnemyType.Greeny;
         var canvas = world.Find("Canvas")!;
         canvas.AddComponent<GameSceneUIManager>();
         var parent = Engine.UI.RectTransform.Of(canvas).CreateChild("Pointers");

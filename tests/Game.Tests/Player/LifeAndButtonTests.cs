@@ -54,15 +54,13 @@ public sealed class LifeAndButtonTests
         scene.Player.Transform.Rotation = Engine.Core.MathEx.Euler(0f, facing, 0f);
         scene.Host.Step();
         var back = bar.Fill!.Parent!.GetComponent<Engine.Rendering.WorldSprite>()!;
-        var shownAt = new List<System.Numerics.Vector3>();
-        scene.Links.ShowDamageLabel = (at, _, _) => shownAt.Add(at);
         scene.Player.PlayerLifeController.PlayerDamaged(8f);
 
         float centre = back.Transform.Position.X, half = back.Size.X / 2f;
         Assert.True(back.Size.X >= 0.8f && back.Size.Y >= 0.15f, $"bar {back.Size}");
         Assert.Equal(scene.Player.Transform.Position.X, centre, 3);
         // The number is about a third of a unit wide, centred on where it is shown: it starts past the bar's right end.
-        var label = Assert.Single(shownAt);
+        var label = Assert.Single(scene.DamageLabelsShown);
         Assert.True(label.X - 0.15f > centre + half, $"number at x {label.X}, bar ends at {centre + half}");
         Assert.InRange(label.Y - back.Transform.Position.Y, -0.1f, 0.15f);
     }
@@ -74,8 +72,6 @@ public sealed class LifeAndButtonTests
         var life = scene.Player.PlayerLifeController;
         life.PlayerDamaged(99.75f); // 0.25 left: alive
         Assert.NotSame(scene.Player.StateMachine.DeadState, scene.State);
-        bool savedWhenRaised = false;
-        scene.Links.RaiseGameEnded = v => { scene.GameEnds.Add(v); savedWhenRaised = PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key); };
         life.PlayerDamaged(0.25f); // exactly 0 left: dead
         Assert.Same(scene.Player.StateMachine.DeadState, scene.State);
         Assert.Equal(Engine.Physics.Layers.Inert, scene.Player.GameObject.Layer);
@@ -85,7 +81,7 @@ public sealed class LifeAndButtonTests
         Assert.Empty(scene.GameEnds);
         scene.Host.RunFor(0.1f);
         Assert.Equal(new[] { false }, scene.GameEnds);
-        Assert.True(savedWhenRaised);
+        Assert.True(scene.InventorySavedAtGameEnd);
         Assert.True(PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key));
     }
 

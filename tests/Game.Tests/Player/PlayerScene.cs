@@ -17,8 +17,10 @@ namespace Kest.Tests.Player;
 /// <summary>
 /// A game scene with just the player's side: the catalogue with the six weapons, an input handler with the
 /// joystick (keys and gamepad), the weapon HUD row on a canvas and the character, on a headless host at 60 frames a second.
+/// The scene itself stands in for the game flow, the enemies the weapons hit and the damage labels: it records the hits,
+/// alerts, game ends and labels, and answers with its own flag, its enemy list and its character.
 /// </summary>
-internal sealed class PlayerScene : IDisposable
+internal sealed class PlayerScene : IDisposable, IGameFlow, IEnemyTargets, IDamageLabels
 {
     public readonly HeadlessHost Host;
     public readonly PlayerSceneLinks Links;
@@ -27,6 +29,14 @@ internal sealed class PlayerScene : IDisposable
     public readonly List<Transform> Alerted = new();
     public readonly List<bool> GameEnds = new();
     public bool GameStartedFlag;
+    /// <summary>The active stage's enemies as the flow reports them (the enemy pointers follow them).</summary>
+    public readonly List<Transform> ActiveEnemies = new();
+    /// <summary>The kind every enemy reports.</summary>
+    public EnemyType KindOfEnemies;
+    /// <summary>Where each floating damage number was shown.</summary>
+    public readonly List<Vector3> DamageLabelsShown = new();
+    /// <summary>Whether the inventory was in the store when the game's end was raised last.</summary>
+    public bool InventorySavedAtGameEnd;
     public global::Player Player = null!;
     public WeaponUIControl Row = null!;
 
@@ -39,13 +49,9 @@ internal sealed class PlayerScene : IDisposable
         var world = Host.World;
         world.MakeCurrent();
         Links = world.GetSystem<PlayerSceneLinks>();
-        Links.IsGameStarted = () => GameStartedFlag;
-        Links.StopGame = () => GameStartedFlag = false;
-        Links.RaiseGameEnded = GameEnds.Add;
-        Links.DamageEnemy = (t, d) => { Damage.Add((t, d)); return true; };
-        Links.EnemyArea = t => t;
-        Links.AlertEnemy = (t, _) => Alerted.Add(t);
-        Links.LevelPlayer = () => Player;
+        Links.Flow = this;
+        Links.Enemies = this;
+        Links.DamageLabels = this;
 
         Catalogue = world.CreateObject("Catalogue").AddComponent<GameDataManager>();
         Catalogue.CharacterData = new CharacterData { CharacterStatsData = new CharacterStatsData { Health = 100, MoveSpeed = 2 } };
@@ -123,6 +129,38 @@ internal sealed class PlayerScene : IDisposable
     }
 
     public PlayerBaseState State => Player.StateMachine.currentPlayerState!;
+
+    bool IGameFlow.IsGameStarted => GameStartedFlag;
+    bool IGameFlow.HitsIgnored => false;
+    int IGameFlow.LevelNumb => -1;
+    IPlayer? IGameFlow.LevelPlayer => Player;
+    void IGameFlow.StopGame() => GameStartedFlag = false;
+
+    void IGameFlow.RaiseGameEnded(bool isVictory)
+    {
+        GameEnds.Add(isVictory);
+        InventorySavedAtGameEnd = PlayerStoreManager.Store.HasKey(PlayerInventoryDataController.Key);
+    }
+
+    void IGameFlow.SaveGameEnd(bool isVictory) { }
+
+    void IGameFlow.GetActiveStageEnemies(List<Transform> into)
+    {
+        into.Clear();
+        into.AddRange(ActiveEnemies);
+    }
+
+    bool IEnemyTargets.DamageEnemy(Transform enemy, float damage)
+    {
+        Damage.Add((enemy, damage));
+        return true;
+    }
+
+    Transform? IEnemyTargets.EnemyArea(Transform enemy) => enemy;
+    void IEnemyTargets.AlertEnemy(Transform enemy, Transform player) => Alerted.Add(enemy);
+    int IEnemyTargets.EnemyKind(Transform enemy) => (int)KindOfEnemies;
+
+    void IDamageLabels.ShowDamageLabel(Vector3 position, Quaternion rotation, float damage) => DamageLabelsShown.Add(position);
 
     public static void ResetStatics()
     {

@@ -53,7 +53,7 @@ public sealed class FirstSessionStoryTests : IDisposable
         Assert.True(Hints.JoystickInfo!.GameObject.ActiveSelf);
 
         // The first enemy comes in range while the character runs (the character's range check calls this link).
-        World.GetSystem<PlayerSceneLinks>().EnemyMask();
+        World.GetSystem<PlayerSceneLinks>().Hints.EnemyMask();
         Assert.True(Hints.Panel!.ActiveSelf);
         Assert.False(GameManager.IsGameStarted);
         Assert.False(Hints.JoystickInfo.GameObject.ActiveSelf);

@@ -23,7 +23,7 @@ public sealed class GameSceneTutorialTests
         Assert.True(t.Tutorial.JoystickInfo.GameObject.ActiveSelf);
         Assert.False(t.PanelShown);
 
-        t.World.GetSystem<PlayerSceneLinks>().JoystickHandleDisabled();
+        t.World.GetSystem<PlayerSceneLinks>().Hints.JoystickHandleDisabled();
         Assert.False(t.Tutorial.HandleObject!.ActiveSelf);
     }
 
@@ -45,7 +45,7 @@ public sealed class GameSceneTutorialTests
         var enemy = (Enemy)LevelManager.Instance!.GetActiveStage()!.GetEnemyList()[0];
         Assert.True(enemy.EnemyAIAgent!.Speed > 0f);
 
-        t.World.GetSystem<PlayerSceneLinks>().EnemyMask();
+        t.World.GetSystem<PlayerSceneLinks>().Hints.EnemyMask();
         Assert.True(t.Tutorial.isEnemyFind);
         Assert.False(GameManager.IsGameStarted);
         Assert.False(InputHandler.Instance!.joystickInput!.GameObject.ActiveSelf);
@@ -75,7 +75,7 @@ public sealed class GameSceneTutorialTests
         Assert.False(t.PanelShown);
         Assert.Equal(Open, t.HoleSize);
 
-        t.World.GetSystem<PlayerSceneLinks>().EnemyMask();
+        t.World.GetSystem<PlayerSceneLinks>().Hints.EnemyMask();
         Assert.True(GameManager.IsGameStarted);
         Assert.False(t.PanelShown);
     }
@@ -177,7 +177,7 @@ public sealed class GameSceneTutorialTests
         t.Host.RunFor(0.3f);
         Assert.Equal(t.Tutorial.MaskSize * 0.75f, t.HoleSize);
 
-        t.World.GetSystem<PlayerSceneLinks>().StopMask();
+        t.World.GetSystem<PlayerSceneLinks>().Hints.StopMask();
         t.Host.RunFor(0.3f);
         Assert.False(t.PanelShown);
         Assert.True(GameManager.IsGameStarted);
@@ -192,7 +192,7 @@ public sealed class GameSceneTutorialTests
         t.Host.RunFor(1.3f);
         Assert.False(t.PanelShown);
 
-        t.World.GetSystem<PlayerSceneLinks>().StopMask();
+        t.World.GetSystem<PlayerSceneLinks>().Hints.StopMask();
         t.Host.RunFor(0.3f);
         Assert.False(t.PanelShown);
         Assert.True(GameManager.IsGameStarted);

@@ -119,11 +119,14 @@ public sealed class MainMenuTutorialTests
         Assert.False(menu.MaskShown);
 
         var tab = menu.BottomBar.GetFirstBottomButton()!;
-        Kest.UI.MenuLinks.ActivateMask!(tab, 1f);
+        // The menu screens move the mask through their world's links: the builder points them at this menu's mask.
+        var menuMask = menu.World.GetSystem<Kest.UI.MenuLinks>().Mask;
+        Assert.Same(menu.Mask, menuMask);
+        menuMask.ActivateMask(tab, 1f);
         Assert.True(menu.MaskShown);
-        Kest.UI.MenuLinks.ActivateMask!(menu.ChestSlots.Count > 0 ? menu.ChestSlots[0] : menu.Merge.GetMergeButton(), 1f);
+        menuMask.ActivateMask(menu.ChestSlots.Count > 0 ? menu.ChestSlots[0] : menu.Merge.GetMergeButton(), 1f);
         Assert.NotSame(tab, menu.HoleTarget);
-        Kest.UI.MenuLinks.StopTutorialAnimation!();
+        menuMask.StopTutorialAnimation();
         Assert.False(menu.MaskShown);
     }
 }

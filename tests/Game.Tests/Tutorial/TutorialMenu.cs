@@ -15,7 +15,7 @@ namespace Game.Tests.Tutorial;
 /// with its grid and button, the real catalogue, a stand-in chest row (one slot per chest stored before the menu is
 /// built, every one ready) and the real tutorial overlay. Dispose resets statics.
 /// </summary>
-internal sealed class TutorialMenu : IDisposable
+internal sealed class TutorialMenu : IDisposable, IChestTutorialTarget
 {
     public HeadlessHost Host { get; } = new(5);
     public World World => Host.World;
@@ -83,7 +83,7 @@ internal sealed class TutorialMenu : IDisposable
         _chestRow = weaponsCanvas.RectTransform.CreateChild("ChestRow");
         foreach (var _ in PlayerChestDataController.GetChestData()) AddChestSlot();
 
-        Tutorial = MainMenuSceneBuilder.AddMenuTutorial(World, Manager, FirstChestSlot);
+        Tutorial = MainMenuSceneBuilder.AddMenuTutorial(World, Manager, this);
         Merge.InitializeMergePanel();
     }
 
@@ -94,7 +94,8 @@ internal sealed class TutorialMenu : IDisposable
 
     public RectTransform? HoleTarget => Mask.HoleMaskObject!.Target;
 
-    private RectTransform? FirstChestSlot() => ChestSlots.Count > 0 ? ChestSlots[0] : null;
+    /// <summary>The chest step points at the first slot of the row, when there is one.</summary>
+    RectTransform? IChestTutorialTarget.GetFirstOpenableChestTransform() => ChestSlots.Count > 0 ? ChestSlots[0] : null;
 
     private void AddChestSlot()
     {

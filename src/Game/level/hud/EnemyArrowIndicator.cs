@@ -9,7 +9,7 @@ using Kest.Enums;
 /// level has been created, when each later stage starts and when its last stage is completed, placed each frame on the screen's border where the
 /// enemy lies and turned toward it. Hidden while a portal sequence runs (<see cref="IsEnabled"/> false).
 /// </summary>
-public sealed partial class EnemyArrowIndicator : Behaviour
+public sealed partial class EnemyArrowIndicator : Behaviour, IEnemyPointers
 {
     /// <summary>False while a portal sequence runs; the level's portal sequences write it.</summary>
     public static bool IsEnabled = true;
@@ -53,15 +53,19 @@ public sealed partial class EnemyArrowIndicator : Behaviour
         _enemies.Clear();
         arrows.Clear();
         var links = _links ?? World!.GetSystem<PlayerSceneLinks>();
-        links.GetActiveStageEnemies(_enemies);
+        links.Flow.GetActiveStageEnemies(_enemies);
         if (arrowTemplate is null || _arrowParent is null) return;
         for (int i = 0; i < _enemies.Count; i++)
         {
             var arrow = World!.Instantiate(arrowTemplate, _arrowParent).GetComponent<ArrowControl>()!;
-            arrow.Initialize((EnemyType)links.EnemyKind(_enemies[i]));
+            arrow.Initialize((EnemyType)links.Enemies.EnemyKind(_enemies[i]));
             arrows.Add(arrow);
         }
     }
+
+    void IEnemyPointers.EnemyPointerEnabled(bool enabled) => IsEnabled = enabled;
+
+    void IEnemyPointers.StageStarted() => UpdateEnemyList();
 
     protected override void LateUpdate()
     {

@@ -143,7 +143,7 @@ public sealed partial class SingleWeaponUIItem : Behaviour
         if (_weaponButton is not null && _weaponButton.PressedTime >= 1f) row?.OnReloadWeapon?.Invoke(_index);
         else row?.OnSelectWeapon?.Invoke(_index);
         if (PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level) == 1f)
-            World!.GetSystem<PlayerSceneLinks>().StopMask();
+            World!.GetSystem<PlayerSceneLinks>().Hints.StopMask();
     }
 
     public bool GetActiveWeapon() => _emptyParent is null || !_emptyParent.ActiveSelf;

@@ -46,7 +46,7 @@ public sealed partial class WeaponUIControl : SceneSingleton<WeaponUIControl>
         var links = World!.GetSystem<PlayerSceneLinks>();
         for (int index = 0; index < _maxWeapon; index++)
         {
-            var controller = links.LevelPlayer()?.PlayerWeaponController;
+            var controller = links.Flow.LevelPlayer?.PlayerWeaponController;
             var slot = World.Instantiate(_singleWeapon, _singleWeaponParent).GetComponent<SingleWeaponUIItem>()!;
             _singleWeapons.Add(slot);
             if (index < equipped.Count) slot.Initialize(controller, equipped[index].ItemId, equipped[index].UpgradeLevel, index);
