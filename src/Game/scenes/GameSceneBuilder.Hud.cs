@@ -28,12 +28,12 @@ public static partial class GameSceneBuilder
 
     private static void AddHud(World world)
     {
-        var canvas = HudKit.Canvas(world, "LevelCanvas", HudCanvasOrder);
+        var canvas = Widgets.Canvas(world, "LevelCanvas", HudCanvasOrder);
         var root = canvas.RectTransform;
         var ui = canvas.GameObject.AddComponent<LevelUIController>();
 
         // A soft dark band behind the top of the HUD keeps the white labels readable over any floor.
-        var band = HudKit.Box(root, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f), Theme.Shade.WithAlpha(0.45f), Sprites.Rect);
+        var band = Widgets.Paint(Widgets.Place(root, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f)), Theme.Shade.WithAlpha(0.45f), Sprites.Rect, 24f);
         band.RectTransform.AnchorMin = new Vector2(0f, 0f);
         band.RectTransform.AnchorMax = new Vector2(1f, 0f);
         band.RectTransform.SizeDelta = new Vector2(0f, 420f);
@@ -41,25 +41,24 @@ public static partial class GameSceneBuilder
         // The hit and low-health vignette and the portal fade: over the scene, under every HUD element.
         ScreenEffects.Build(root);
 
-        ui._level = HudKit.Text(root, "LevelTitle", "", 92f, Top, new Vector2(0f, 56f), new Vector2(640f, 110f), 6f);
+        ui._level = Widgets.Text(Widgets.Place(root, "LevelTitle", Top, new Vector2(0f, 56f), new Vector2(640f, 110f)), "", 92f, shadow: false, outline: 6f, minSize: 12f);
 
-        var row = HudKit.Rect(root, "StageIcons", Top, new Vector2(0f, 186f), new Vector2(900f, 112f));
+        var row = Widgets.Place(root, "StageIcons", Top, new Vector2(0f, 186f), new Vector2(900f, 112f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 26f;
         layout.ChildAlignment = Alignment.MiddleCenter;
         ui._stageIcons = new Image[StageIconSlots];
         for (int i = 0; i < StageIconSlots; i++) ui._stageIcons[i] = StageSlot(row, i);
 
-        var counter = HudKit.Box(root, "EnemyCounter", Top, new Vector2(0f, 318f), new Vector2(400f, 96f), Theme.Shade.WithAlpha(0.8f), Sprites.Pill);
-        var skull = HudKit.Box(counter.RectTransform, "Skull", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f), HudKit.Red, Icons.Skull);
+        var counter = Widgets.Paint(Widgets.Place(root, "EnemyCounter", Top, new Vector2(0f, 318f), new Vector2(400f, 96f)), Theme.Shade.WithAlpha(0.8f), Sprites.Pill, 24f);
+        var skull = Widgets.Paint(Widgets.Place(counter.RectTransform, "Skull", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f)), Theme.Red, Icons.Skull, 24f);
         skull.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        ui._enemyCountText = HudKit.Text(counter.RectTransform, "EnemyCount", "Enemy 0/0", 58f, Centre, new Vector2(36f, -2f), new Vector2(290f, 80f));
+        ui._enemyCountText = Widgets.Text(Widgets.Place(counter.RectTransform, "EnemyCount", Centre, new Vector2(36f, -2f), new Vector2(290f, 80f)), "Enemy 0/0", 58f, shadow: false, outline: 4f, minSize: 12f);
         ui._enemyCountText.RectTransform.Pivot = Centre;
 
         var pauseCanvas = AddPausePanel(world, out var pause);
-        var pauseButton = HudKit.Button(root, "PauseButton", "", Vector2.Zero, new Vector2(40f, 52f), new Vector2(124f, 124f),
-            HudKit.Sky, HudKit.SkyDark, Icons.Gear);
-        HudKit.Bind(pauseButton, pause.Open);
+        var pauseButton = Widgets.Button<DravoButton>(Widgets.Place(root, "PauseButton", Vector2.Zero, new Vector2(40f, 52f), new Vector2(124f, 124f)), Theme.Sky, "", 124f * 0.46f, Icons.Gear, ButtonLook.Hud, Theme.SkyDark);
+        pauseButton.Bind(pause.Open);
 
         AddTopBarSkip(root);
         AddJoystick(root);
@@ -75,9 +74,9 @@ public static partial class GameSceneBuilder
         back.Sprite = Sprites.Circle;
         back.Color = Theme.Shade.WithAlpha(0.75f);
         back.RaycastTarget = false;
-        var ring = HudKit.Box(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.85f), Sprites.Ring);
+        var ring = Widgets.Paint(Widgets.Place(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f)), new Color(1f, 1f, 1f, 0.85f), Sprites.Ring, 24f);
         ring.RectTransform.Pivot = Centre;
-        var icon = HudKit.Box(slot, "Icon", Centre, Vector2.Zero, LevelUIController.IconSize, Color.Clear, Icons.Star);
+        var icon = Widgets.Paint(Widgets.Place(slot, "Icon", Centre, Vector2.Zero, LevelUIController.IconSize), Color.Clear, Icons.Star, 24f);
         icon.RectTransform.Pivot = Centre;
         return icon;
     }
@@ -88,9 +87,8 @@ public static partial class GameSceneBuilder
         var top = root.CreateChild("TopCanvas");
         top.Stretch();
         var topCanvas = top.GameObject.AddComponent<TopCanvas>();
-        var skip = HudKit.Button(top, "SkipButton", "SKIP", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(200f, 100f),
-            HudKit.Orange, HudKit.OrangeDark);
-        HudKit.Bind(skip, () =>
+        var skip = Widgets.Button<DravoButton>(Widgets.Place(top, "SkipButton", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(200f, 100f)), Theme.Orange, "SKIP", 100f * 0.46f, null, ButtonLook.Hud, Theme.OrangeDark);
+        skip.Bind(() =>
         {
             if (GameManager.DebugKeysEnabled) topCanvas.GameSkip();
         });
@@ -107,12 +105,11 @@ public static partial class GameSceneBuilder
         touch.Color = Color.Clear;
         var stick = area.GameObject.AddComponent<Joystick>();
         // At rest the stick sits between the character and the weapon row, clear of both.
-        var stickBase = HudKit.Box(area, "Base", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(300f, 300f),
-            new Color(1f, 1f, 1f, 0.22f), Sprites.Circle);
+        var stickBase = Widgets.Paint(Widgets.Place(area, "Base", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(300f, 300f)), new Color(1f, 1f, 1f, 0.22f), Sprites.Circle, 24f);
         stickBase.RectTransform.Pivot = Centre;
-        var ring = HudKit.Box(stickBase.RectTransform, "Ring", Centre, Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.7f), Sprites.Ring);
+        var ring = Widgets.Paint(Widgets.Place(stickBase.RectTransform, "Ring", Centre, Vector2.Zero, new Vector2(300f, 300f)), new Color(1f, 1f, 1f, 0.7f), Sprites.Ring, 24f);
         ring.RectTransform.Pivot = Centre;
-        var knob = HudKit.Box(stickBase.RectTransform, "Handle", Centre, Vector2.Zero, new Vector2(136f, 136f), Color.White, Sprites.Circle);
+        var knob = Widgets.Paint(Widgets.Place(stickBase.RectTransform, "Handle", Centre, Vector2.Zero, new Vector2(136f, 136f)), Color.White, Sprites.Circle, 24f);
         knob.RectTransform.Pivot = Centre;
         knob.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 6);
         stick.Background = stickBase.RectTransform;
@@ -122,34 +119,31 @@ public static partial class GameSceneBuilder
 
     private static Canvas AddPausePanel(World world, out GamePausePanel pause)
     {
-        var canvas = HudKit.Canvas(world, "PauseCanvas", PauseCanvasOrder);
+        var canvas = Widgets.Canvas(world, "PauseCanvas", PauseCanvasOrder);
         var root = canvas.RectTransform;
         pause = canvas.GameObject.AddComponent<GamePausePanel>();
         var settings = canvas.GameObject.AddComponent<Settings>();
 
         var panel = root.CreateChild("PausePanel");
         panel.Stretch();
-        HudKit.Fill(panel, "Dim", Theme.Overlay, touchable: true);
-        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f), HudKit.Panel);
+        Widgets.Paint(Widgets.Stretch(panel, "Dim"), Theme.Overlay, Sprites.Rect, 24f, touch: true);
+        var card = Widgets.Paint(Widgets.Place(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f)), Theme.NavyMid, Sprites.Rounded, 24f);
         card.RectTransform.Pivot = Centre;
         card.CornerRadius = 60f;
-        card.GradientBottom = HudKit.Navy;
+        card.GradientBottom = Theme.Navy;
         card.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 14);
-        var ribbon = HudKit.Box(card.RectTransform, "Ribbon", Top, new Vector2(0f, -70f), new Vector2(640f, 150f), HudKit.Sky, Sprites.Rounded);
-        ribbon.GradientBottom = HudKit.SkyDark;
+        var ribbon = Widgets.Paint(Widgets.Place(card.RectTransform, "Ribbon", Top, new Vector2(0f, -70f), new Vector2(640f, 150f)), Theme.Sky, Sprites.Rounded, 24f);
+        ribbon.GradientBottom = Theme.SkyDark;
         ribbon.CornerRadius = 50f;
         ribbon.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 10);
-        HudKit.Text(ribbon.RectTransform, "Title", "PAUSED", 96f, Centre, Vector2.Zero, new Vector2(560f, 120f), 6f).RectTransform.Pivot = Centre;
+        Widgets.Text(Widgets.Place(ribbon.RectTransform, "Title", Centre, Vector2.Zero, new Vector2(560f, 120f)), "PAUSED", 96f, shadow: false, outline: 6f, minSize: 12f).RectTransform.Pivot = Centre;
 
-        var resume = HudKit.Button(card.RectTransform, "ResumeButton", "RESUME", Top, new Vector2(0f, 180f), new Vector2(600f, 150f),
-            HudKit.Green, HudKit.GreenDark, Icons.Play);
-        var replay = HudKit.Button(card.RectTransform, "ReplayButton", "REPLAY", Top, new Vector2(0f, 380f), new Vector2(600f, 150f),
-            HudKit.Orange, HudKit.OrangeDark, Icons.Arrow);
-        var home = HudKit.Button(card.RectTransform, "HomeButton", "HOME", Top, new Vector2(0f, 580f), new Vector2(600f, 150f),
-            HudKit.Red, HudKit.RedDark, Icons.Home);
-        HudKit.Bind(resume, pause.Close);
-        HudKit.Bind(replay, settings.Replay);
-        HudKit.Bind(home, settings.Home);
+        var resume = Widgets.Button<DravoButton>(Widgets.Place(card.RectTransform, "ResumeButton", Top, new Vector2(0f, 180f), new Vector2(600f, 150f)), Theme.Green, "RESUME", 150f * 0.46f, Icons.Play, ButtonLook.Hud, Theme.GreenDark);
+        var replay = Widgets.Button<DravoButton>(Widgets.Place(card.RectTransform, "ReplayButton", Top, new Vector2(0f, 380f), new Vector2(600f, 150f)), Theme.Orange, "REPLAY", 150f * 0.46f, Icons.Arrow, ButtonLook.Hud, Theme.OrangeDark);
+        var home = Widgets.Button<DravoButton>(Widgets.Place(card.RectTransform, "HomeButton", Top, new Vector2(0f, 580f), new Vector2(600f, 150f)), Theme.Red, "HOME", 150f * 0.46f, Icons.Home, ButtonLook.Hud, Theme.RedDark);
+        resume.Bind(pause.Close);
+        replay.Bind(settings.Replay);
+        home.Bind(settings.Home);
         PauseSoundSwitch(card.RectTransform, "MusicToggle", "MUSIC", Kest.Enums.SettingsType.IsMusic, -155f);
         PauseSoundSwitch(card.RectTransform, "SoundToggle", "SOUND", Kest.Enums.SettingsType.IsSFX, 155f);
         PauseSoundSwitch(card.RectTransform, "VibrationToggle", "VIBRATION", Kest.Enums.SettingsType.IsHaptic, 0f, 920f, 600f);
@@ -163,62 +157,56 @@ public static partial class GameSceneBuilder
     private static void PauseSoundSwitch(RectTransform card, string name, string caption, Kest.Enums.SettingsType kind, float x,
         float y = 780f, float width = 290f)
     {
-        var button = HudKit.Button(card, name, caption + " ON", Top, new Vector2(x, y), new Vector2(width, 120f),
-            HudKit.Sky, HudKit.SkyDark);
+        var button = Widgets.Button<DravoButton>(Widgets.Place(card, name, Top, new Vector2(x, y), new Vector2(width, 120f)), Theme.Sky, caption + " ON", 120f * 0.46f, null, ButtonLook.Hud, Theme.SkyDark);
         var sound = button.GameObject.AddComponent<SoundSettings>();
         sound.Kind = kind;
         sound.Caption = caption;
         sound.StateText = button.GameObject.GetComponentInChildren<Label>();
         sound.StateFace = button.GameObject.GetComponent<Image>();
-        sound.OnColor = HudKit.Sky;
-        HudKit.Bind(button, sound.Toggle);
+        sound.OnColor = Theme.Sky;
+        button.Bind(sound.Toggle);
     }
 
     private static EndGamePanelController AddEndPanel(World world)
     {
-        var canvas = HudKit.Canvas(world, "EndGameCanvas", EndPanelCanvasOrder);
+        var canvas = Widgets.Canvas(world, "EndGameCanvas", EndPanelCanvasOrder);
         var root = canvas.RectTransform;
         var panel = root.CreateChild("EndGamePanel");
         panel.Stretch();
 
-        var victory = HudKit.Fill(panel, "VictoryPanel", new Color(0.16f, 0.32f, 0.72f, 0.9f), new Color(0.05f, 0.1f, 0.3f, 0.96f), touchable: true);
-        var defeat = HudKit.Fill(panel, "DefeatPanel", new Color(0.42f, 0.1f, 0.16f, 0.9f), new Color(0.12f, 0.03f, 0.06f, 0.96f), touchable: true);
+        var victory = Widgets.Paint(Widgets.Stretch(panel, "VictoryPanel"), new Color(0.16f, 0.32f, 0.72f, 0.9f), Sprites.Rect, 24f, new Color(0.05f, 0.1f, 0.3f, 0.96f), touch: true);
+        var defeat = Widgets.Paint(Widgets.Stretch(panel, "DefeatPanel"), new Color(0.42f, 0.1f, 0.16f, 0.9f), Sprites.Rect, 24f, new Color(0.12f, 0.03f, 0.06f, 0.96f), touch: true);
 
-        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", HudKit.Gold, HudKit.Orange, StageIconSlots - 1, out var stars);
-        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", HudKit.Red, HudKit.RedDark, 0, out _);
+        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", Theme.Gold, Theme.Orange, StageIconSlots - 1, out var stars);
+        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", Theme.Red, Theme.RedDark, 0, out _);
 
         // The defeat's middle: how far the player got, and a tip for the next try.
-        var progress = HudKit.Text(defeat.RectTransform, "DefeatStage", "", 80f, Top, new Vector2(0f, 760f), new Vector2(940f, 110f), 5f);
+        var progress = Widgets.Text(Widgets.Place(defeat.RectTransform, "DefeatStage", Top, new Vector2(0f, 760f), new Vector2(940f, 110f)), "", 80f, shadow: false, outline: 5f, minSize: 12f);
         progress.Color = Color.FromHex("#FFE1E1");
-        var tipCard = HudKit.Box(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f),
-            new Color(0.1f, 0.02f, 0.05f, 0.5f));
+        var tipCard = Widgets.Paint(Widgets.Place(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f)), new Color(0.1f, 0.02f, 0.05f, 0.5f), Sprites.Rounded, 24f);
         tipCard.CornerRadius = 48f;
-        var tip = HudKit.Text(tipCard.RectTransform, "DefeatTip", "", 52f, Centre, Vector2.Zero, new Vector2(820f, 180f));
+        var tip = Widgets.Text(Widgets.Place(tipCard.RectTransform, "DefeatTip", Centre, Vector2.Zero, new Vector2(820f, 180f)), "", 52f, shadow: false, outline: 4f, minSize: 12f);
         tip.RectTransform.Pivot = Centre;
         tip.Color = Color.FromHex("#FFD9C7");
         tip.Wrap = true;
 
-        var area = HudKit.Text(victory.RectTransform, "LevelEndAreaInfo", "", 80f, Top, new Vector2(0f, 700f), new Vector2(900f, 100f), 5f);
+        var area = Widgets.Text(Widgets.Place(victory.RectTransform, "LevelEndAreaInfo", Top, new Vector2(0f, 700f), new Vector2(900f, 100f)), "", 80f, shadow: false, outline: 5f, minSize: 12f);
         area.Color = Color.FromHex("#FFF3C4");
-        var heading = HudKit.Text(victory.RectTransform, "RewardsHeading", "REWARDS", 56f, Top, new Vector2(0f, 830f), new Vector2(600f, 70f));
+        var heading = Widgets.Text(Widgets.Place(victory.RectTransform, "RewardsHeading", Top, new Vector2(0f, 830f), new Vector2(600f, 70f)), "REWARDS", 56f, shadow: false, outline: 4f, minSize: 12f);
         heading.Color = Color.FromHex("#BFD4FF");
-        var tray = HudKit.Box(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f),
-            new Color(0.04f, 0.06f, 0.2f, 0.55f));
+        var tray = Widgets.Paint(Widgets.Place(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f)), new Color(0.04f, 0.06f, 0.2f, 0.55f), Sprites.Rounded, 24f);
         tray.CornerRadius = 48f;
-        var rewards = HudKit.Rect(tray.RectTransform, "Rewards", Centre, Vector2.Zero, new Vector2(920f, 270f));
+        var rewards = Widgets.Place(tray.RectTransform, "Rewards", Centre, Vector2.Zero, new Vector2(920f, 270f));
         rewards.Pivot = Centre;
         var rewardRow = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
         rewardRow.Spacing = 24f;
         rewardRow.ChildAlignment = Alignment.MiddleCenter;
-        var none = HudKit.Text(victory.RectTransform, "NoRewards", EndGamePanelController.NoRewardsText, 56f, Top, new Vector2(0f, 1040f),
-            new Vector2(900f, 90f));
+        var none = Widgets.Text(Widgets.Place(victory.RectTransform, "NoRewards", Top, new Vector2(0f, 1040f), new Vector2(900f, 90f)), EndGamePanelController.NoRewardsText, 56f, shadow: false, outline: 4f, minSize: 12f);
         none.Color = Color.FromHex("#BFD4FF");
         none.GameObject.SetActive(false);
 
-        var next = HudKit.Button(panel, "NextButton", EndGamePanelController.VictoryNextCaption, Top, new Vector2(0f, 1420f), new Vector2(560f, 160f),
-            HudKit.Green, HudKit.GreenDark, Icons.Play);
-        var restart = HudKit.Button(panel, "RestartButton", EndGamePanelController.VictoryRestartCaption, Top, new Vector2(0f, 1620f), new Vector2(560f, 140f),
-            HudKit.Orange, HudKit.OrangeDark, Icons.Arrow);
+        var next = Widgets.Button<DravoButton>(Widgets.Place(panel, "NextButton", Top, new Vector2(0f, 1420f), new Vector2(560f, 160f)), Theme.Green, EndGamePanelController.VictoryNextCaption, 160f * 0.46f, Icons.Play, ButtonLook.Hud, Theme.GreenDark);
+        var restart = Widgets.Button<DravoButton>(Widgets.Place(panel, "RestartButton", Top, new Vector2(0f, 1620f), new Vector2(560f, 140f)), Theme.Orange, EndGamePanelController.VictoryRestartCaption, 140f * 0.46f, Icons.Arrow, ButtonLook.Hud, Theme.OrangeDark);
 
         // The controller sits on the canvas, which stays active, so that it hears the game end while the panel is hidden.
         var controller = canvas.GameObject.AddComponent<EndGamePanelController>();
@@ -238,8 +226,8 @@ public static partial class GameSceneBuilder
         controller._defeatTipText = tip;
         controller._rewardTray = tray.GameObject;
         controller._noRewardsText = none;
-        HudKit.Bind(next, controller.NextButtonPRessed);
-        HudKit.Bind(restart, controller.RestartButtonPRessed);
+        next.Bind(controller.NextButtonPRessed);
+        restart.Bind(controller.RestartButtonPRessed);
 
         panel.GameObject.SetActive(false);
         return controller;
@@ -249,7 +237,7 @@ public static partial class GameSceneBuilder
     /// panel shows one per stage and lays them out).</summary>
     private static Image Banner(RectTransform parent, string name, string caption, Color face, Color edge, int starSlots, out Image[] stars)
     {
-        var banner = HudKit.Box(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f), face);
+        var banner = Widgets.Paint(Widgets.Place(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f)), face, Sprites.Rounded, 24f);
         banner.RectTransform.Pivot = Centre;
         banner.RectTransform.AnchoredPosition = new Vector2(0f, 430f);
         banner.CornerRadius = 80f;
@@ -258,13 +246,12 @@ public static partial class GameSceneBuilder
         stars = new Image[starSlots];
         for (int i = 0; i < starSlots; i++)
         {
-            var star = HudKit.Box(banner.RectTransform, "Star" + i, Top, new Vector2(0f, -70f), new Vector2(110f, 110f),
-                Color.White, Icons.Star);
+            var star = Widgets.Paint(Widgets.Place(banner.RectTransform, "Star" + i, Top, new Vector2(0f, -70f), new Vector2(110f, 110f)), Color.White, Icons.Star, 24f);
             star.RectTransform.Pivot = Centre;
-            star.GameObject.AddComponent<Outline>().EffectColor = HudKit.Ink;
+            star.GameObject.AddComponent<Outline>().EffectColor = Theme.Ink;
             stars[i] = star;
         }
-        HudKit.Text(banner.RectTransform, "Caption", caption, 130f, Centre, new Vector2(0f, 20f), new Vector2(820f, 170f), 7f)
+        Widgets.Text(Widgets.Place(banner.RectTransform, "Caption", Centre, new Vector2(0f, 20f), new Vector2(820f, 170f)), caption, 130f, shadow: false, outline: 7f, minSize: 12f)
             .RectTransform.Pivot = Centre;
         return banner;
     }

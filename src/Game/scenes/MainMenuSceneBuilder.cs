@@ -4,7 +4,7 @@ using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 namespace Kest.Scenes;
 

@@ -4,6 +4,7 @@ using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.Content;
+using Kest.Structs;
 
 namespace Kest.UI;
 
@@ -85,6 +86,17 @@ public static class MenuUi
         if (s.Contains("gold", StringComparison.OrdinalIgnoreCase) || s.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
         if (s.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
         return s.Length > 0 ? s : Icons.Pistol;
+    }
+
+    /// <summary>The picture of a catalogue item on a chest's or the end panel's reward line: coins, potions and weapons
+    /// have their own, anything else shows a star.</summary>
+    public static string IconFor(GameItemData? item)
+    {
+        var name = item?.Sprite ?? "";
+        if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
+        if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
+        if (WeaponIcons.For(name) is { } weapon) return weapon;
+        return Icons.Star;
     }
 
     /// <summary>The card colour of a rank: blue, purple, gold.</summary>

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Content;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class MergePanelController
 {
@@ -22,7 +22,7 @@ public sealed partial class MergePanelController
         var dim = Dimmer(overlay, "MergePanel");
         merge._panelBg = dim.GameObject;
         var card = Card(dim, new Vector2(1000, 1560), new Vector2(1700, 940), aspect, "Merge");
-        CloseButton(card, merge.ExitButtonPressed);
+        CloseButton<DravoButton>(card, merge.ExitButtonPressed).InMenu();
 
         var top = Span(card, "Slots", new Vector2(0, 0), new Vector2(1, 0.3f), new Vector4(40, 100, 40, 0));
         aspect.Add(top, new MenuPlacement(Vector2.Zero, new Vector2(0.55f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 40), new Vector2(-60, -200)));
@@ -38,7 +38,7 @@ public sealed partial class MergePanelController
             merge.MergeInventoryParent[i] = holder;
         }
         var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
-        Paint(arrow, Orange, Icons.Arrow);
+        Paint(arrow, Theme.Orange, Icons.Arrow);
         var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
         Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
         var preview = result.CreateChild("Preview");
@@ -47,7 +47,7 @@ public sealed partial class MergePanelController
         merge.NewWeaponFromMerge = result;
 
         var button = Place(top, "MergeButton", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(460, 120), new Vector2(0.5f, 1));
-        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Icons.Star);
+        merge._mergeDravoButton = Button<DravoButton>(button, Theme.Green, "MERGE", 56f, Icons.Star).InMenu();
         merge._mergeButton = button.GameObject.GetComponent<Image>();
         merge._mergeButton!.RaycastTarget = false;
         merge._mergeButton.Color = merge._mergeButtonColors[0];

@@ -67,9 +67,9 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
             }
             for (int k = card.PriceValues.Length; k < costs.Count; k++)
                 payable &= PlayerBankDataController.GetBankData(costs[k].RewardType) >= costs[k].Value;
-            var face = payable ? MenuWidgets.Green : LevelMapScreen.LockedColor;
+            var face = payable ? Theme.Green : Theme.Locked;
             card.Face.Color = face;
-            card.Face.GradientBottom = MenuWidgets.Darker(face, 0.78f);
+            card.Face.GradientBottom = Theme.Darker(face, 0.78f);
         }
     }
 

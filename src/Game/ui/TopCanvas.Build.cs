@@ -5,7 +5,7 @@ using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class TopCanvas
 {
@@ -27,7 +27,7 @@ public sealed partial class TopCanvas
         topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), Theme.Gold);
         topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
         var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
+        Button<DravoButton>(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).InMenu().OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
         return topCanvas;
     }
 

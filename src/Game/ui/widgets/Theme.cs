@@ -59,4 +59,7 @@ public static class Theme
     public static readonly Color RankCommon = new(0.25f, 0.55f, 0.95f);
     public static readonly Color RankRare = new(0.62f, 0.32f, 0.92f);
     public static readonly Color RankEpic = new(0.98f, 0.68f, 0.16f);
+
+    /// <summary>A colour darkened to <paramref name="factor"/> of its brightness, alpha kept: the foot of a face's gradient.</summary>
+    public static Color Darker(Color c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 }
