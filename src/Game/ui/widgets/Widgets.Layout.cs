@@ -15,15 +15,16 @@ public static partial class Widgets
     /// <summary>The middle of a rectangle, as an anchor or a pivot.</summary>
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    /// <summary>A screen canvas laid out on the 1080×1920 portrait reference, scaled by the window's height.</summary>
-    public static Canvas Canvas(World world, string name, int order, Transform? parent = null)
+    /// <summary>A screen canvas laid out on the 1080×1920 portrait reference, scaled by the window's height (or, with
+    /// <paramref name="match"/> below 1, by a blend of its width and height).</summary>
+    public static Canvas Canvas(World world, string name, int order, Transform? parent = null, float match = 1f)
     {
         var go = world.CreateObject(name, parent);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = order;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 1f;
+        scaler.MatchWidthOrHeight = match;
         _ = canvas.TouchReceiver;
         return canvas;
     }
