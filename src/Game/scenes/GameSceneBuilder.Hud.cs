@@ -74,7 +74,7 @@ public static partial class GameSceneBuilder
         back.Sprite = Sprites.Circle;
         back.Color = Theme.Shade.WithAlpha(0.75f);
         back.RaycastTarget = false;
-        var ring = Widgets.Paint(Widgets.Place(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f)), new Color(1f, 1f, 1f, 0.85f), Sprites.Ring, 24f);
+        var ring = Widgets.Paint(Widgets.Place(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f)), Theme.Light.WithAlpha(0.85f), Sprites.Ring, 24f);
         ring.RectTransform.Pivot = Centre;
         var icon = Widgets.Paint(Widgets.Place(slot, "Icon", Centre, Vector2.Zero, LevelUIController.IconSize), Color.Clear, Icons.Star, 24f);
         icon.RectTransform.Pivot = Centre;
@@ -105,9 +105,9 @@ public static partial class GameSceneBuilder
         touch.Color = Color.Clear;
         var stick = area.GameObject.AddComponent<Joystick>();
         // At rest the stick sits between the character and the weapon row, clear of both.
-        var stickBase = Widgets.Paint(Widgets.Place(area, "Base", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(300f, 300f)), new Color(1f, 1f, 1f, 0.22f), Sprites.Circle, 24f);
+        var stickBase = Widgets.Paint(Widgets.Place(area, "Base", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(300f, 300f)), Theme.Light.WithAlpha(0.22f), Sprites.Circle, 24f);
         stickBase.RectTransform.Pivot = Centre;
-        var ring = Widgets.Paint(Widgets.Place(stickBase.RectTransform, "Ring", Centre, Vector2.Zero, new Vector2(300f, 300f)), new Color(1f, 1f, 1f, 0.7f), Sprites.Ring, 24f);
+        var ring = Widgets.Paint(Widgets.Place(stickBase.RectTransform, "Ring", Centre, Vector2.Zero, new Vector2(300f, 300f)), Theme.Light.WithAlpha(0.7f), Sprites.Ring, 24f);
         ring.RectTransform.Pivot = Centre;
         var knob = Widgets.Paint(Widgets.Place(stickBase.RectTransform, "Handle", Centre, Vector2.Zero, new Vector2(136f, 136f)), Color.White, Sprites.Circle, 24f);
         knob.RectTransform.Pivot = Centre;
@@ -174,27 +174,27 @@ public static partial class GameSceneBuilder
         var panel = root.CreateChild("EndGamePanel");
         panel.Stretch();
 
-        var victory = Widgets.Paint(Widgets.Stretch(panel, "VictoryPanel"), new Color(0.16f, 0.32f, 0.72f, 0.9f), Sprites.Rect, 24f, new Color(0.05f, 0.1f, 0.3f, 0.96f), touch: true);
-        var defeat = Widgets.Paint(Widgets.Stretch(panel, "DefeatPanel"), new Color(0.42f, 0.1f, 0.16f, 0.9f), Sprites.Rect, 24f, new Color(0.12f, 0.03f, 0.06f, 0.96f), touch: true);
+        var victory = Widgets.Paint(Widgets.Stretch(panel, "VictoryPanel"), Theme.Victory.WithAlpha(0.9f), Sprites.Rect, 24f, Theme.VictoryDark.WithAlpha(0.96f), touch: true);
+        var defeat = Widgets.Paint(Widgets.Stretch(panel, "DefeatPanel"), Theme.Defeat.WithAlpha(0.9f), Sprites.Rect, 24f, Theme.DefeatDark.WithAlpha(0.96f), touch: true);
 
         var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", Theme.Gold, Theme.Orange, StageIconSlots - 1, out var stars);
         var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", Theme.Red, Theme.RedDark, 0, out _);
 
         // The defeat's middle: how far the player got, and a tip for the next try.
         var progress = Widgets.Text(Widgets.Place(defeat.RectTransform, "DefeatStage", Top, new Vector2(0f, 760f), new Vector2(940f, 110f)), "", 80f, shadow: false, outline: 5f, minSize: 12f);
-        progress.Color = Color.FromHex("#FFE1E1");
-        var tipCard = Widgets.Paint(Widgets.Place(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f)), new Color(0.1f, 0.02f, 0.05f, 0.5f), Sprites.Rounded, 24f);
+        progress.Color = Theme.DefeatText;
+        var tipCard = Widgets.Paint(Widgets.Place(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f)), Theme.DefeatCard.WithAlpha(0.5f), Sprites.Rounded, 24f);
         tipCard.CornerRadius = 48f;
         var tip = Widgets.Text(Widgets.Place(tipCard.RectTransform, "DefeatTip", Centre, Vector2.Zero, new Vector2(820f, 180f)), "", 52f, shadow: false, outline: 4f, minSize: 12f);
         tip.RectTransform.Pivot = Centre;
-        tip.Color = Color.FromHex("#FFD9C7");
+        tip.Color = Theme.DefeatTip;
         tip.Wrap = true;
 
         var area = Widgets.Text(Widgets.Place(victory.RectTransform, "LevelEndAreaInfo", Top, new Vector2(0f, 700f), new Vector2(900f, 100f)), "", 80f, shadow: false, outline: 5f, minSize: 12f);
-        area.Color = Color.FromHex("#FFF3C4");
+        area.Color = Theme.AreaText;
         var heading = Widgets.Text(Widgets.Place(victory.RectTransform, "RewardsHeading", Top, new Vector2(0f, 830f), new Vector2(600f, 70f)), "REWARDS", 56f, shadow: false, outline: 4f, minSize: 12f);
-        heading.Color = Color.FromHex("#BFD4FF");
-        var tray = Widgets.Paint(Widgets.Place(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f)), new Color(0.04f, 0.06f, 0.2f, 0.55f), Sprites.Rounded, 24f);
+        heading.Color = Theme.Heading;
+        var tray = Widgets.Paint(Widgets.Place(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f)), Theme.VictoryTray.WithAlpha(0.55f), Sprites.Rounded, 24f);
         tray.CornerRadius = 48f;
         var rewards = Widgets.Place(tray.RectTransform, "Rewards", Centre, Vector2.Zero, new Vector2(920f, 270f));
         rewards.Pivot = Centre;
@@ -202,7 +202,7 @@ public static partial class GameSceneBuilder
         rewardRow.Spacing = 24f;
         rewardRow.ChildAlignment = Alignment.MiddleCenter;
         var none = Widgets.Text(Widgets.Place(victory.RectTransform, "NoRewards", Top, new Vector2(0f, 1040f), new Vector2(900f, 90f)), EndGamePanelController.NoRewardsText, 56f, shadow: false, outline: 4f, minSize: 12f);
-        none.Color = Color.FromHex("#BFD4FF");
+        none.Color = Theme.Heading;
         none.GameObject.SetActive(false);
 
         var next = Widgets.Button<DravoButton>(Widgets.Place(panel, "NextButton", Top, new Vector2(0f, 1420f), new Vector2(560f, 160f)), Theme.Green, EndGamePanelController.VictoryNextCaption, 160f * 0.46f, Icons.Play, ButtonLook.Hud, Theme.GreenDark);

@@ -41,7 +41,7 @@ public sealed partial class BasePanelCanvas
         for (int i = 0; i < 6; i++)
         {
             var slot = pips.CreateChild("Pip" + i);
-            Paint(slot, new Color(0, 0, 0, 0.35f), Sprites.Pill);
+            Paint(slot, Theme.Dark.WithAlpha(0.35f), Sprites.Pill);
             var lit = slot.CreateChild("Lit");
             lit.Stretch(4);
             panel._progressBar[i] = Paint(lit, Theme.Green, Sprites.Pill, 20f, Theme.Darker(Theme.Green, 0.8f));
@@ -88,9 +88,9 @@ public sealed partial class BasePanelCanvas
     {
         var glow = hero.CreateChild("Glow");
         glow.Stretch(-60);
-        Paint(glow, new Color(1f, 1f, 0.7f, 0.45f), Sprites.Glow);
+        Paint(glow, Theme.GlowWarm.WithAlpha(0.45f), Sprites.Glow);
         var baseRing = Place(hero, "Base", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(420, 110), new Vector2(0.5f, 1));
-        Paint(baseRing, new Color(0.1f, 0.1f, 0.3f, 0.35f), Sprites.Circle);
+        Paint(baseRing, Theme.Shade.WithAlpha(0.35f), Sprites.Circle);
         var figure = Place(hero, "Figure", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(330, 440), new Vector2(0.5f, 1));
         HeroFigure.Build(figure);
     }

@@ -57,7 +57,7 @@ public static class CharacterScreen
 
         // What a refused tap lacks, between the stat rows and the button.
         var noteRt = Widgets.Place(card, "UpgradeNote", top, new Vector2(0, 918), new Vector2(860, 50), top);
-        var note = Widgets.Text(noteRt, "", 40f, CharacterUpgradeController.ShortColor, shadow: false, outline: 3f);
+        var note = Widgets.Text(noteRt, "", 40f, Theme.Short, shadow: false, outline: 3f);
 
         var marker = Widgets.Place(buttonRt, "UpgradeIcon", new Vector2(1f, 0f), new Vector2(-10, -20), new Vector2(84, 84), Widgets.Center);
         var markerImage = Widgets.Paint(marker, Theme.Red, Sprites.Circle, 24f);
@@ -103,9 +103,9 @@ public static class CharacterScreen
         row = Widgets.Place(parent, name + "Row", top, new Vector2(0, y), new Vector2(860, 116), top);
         Widgets.Paint(row, Theme.Shade.WithAlpha(0.55f), Sprites.Pill, 58f);
         var iconBack = Widgets.Place(row, "IconBack", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(96, 96), Widgets.Center);
-        Widgets.Paint(iconBack, new Color(1, 1, 1, 0.12f), Sprites.Circle, 24f);
+        Widgets.Paint(iconBack, Theme.Light.WithAlpha(0.12f), Sprites.Circle, 24f);
         Widgets.Paint(Widgets.Place(iconBack, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Widgets.Center), iconColor, icon, 24f);
-        Widgets.Text(Widgets.Place(row, "Caption", new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(240, 60), new Vector2(0f, 0.5f)), caption, 44f, new Color(1, 1, 1, 0.7f), Alignment.MiddleLeft, shadow: false, outline: 3f);
+        Widgets.Text(Widgets.Place(row, "Caption", new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(240, 60), new Vector2(0f, 0.5f)), caption, 44f, Theme.Text.WithAlpha(0.7f), Alignment.MiddleLeft, shadow: false, outline: 3f);
         return Widgets.Text(Widgets.Place(row, "Value", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(460, 70), new Vector2(1f, 0.5f)), "", 54f, Color.White, Alignment.MiddleRight, shadow: false, outline: 3f);
     }
 
@@ -113,7 +113,7 @@ public static class CharacterScreen
     private static void BuildPortrait(RectTransform portrait)
     {
         var center = new Vector2(0.5f, 0.5f);
-        Widgets.Paint(portrait, new Color(0.5f, 0.8f, 1f, 0.55f), Sprites.Glow, 24f);
+        Widgets.Paint(portrait, Theme.GlowCool.WithAlpha(0.55f), Sprites.Glow, 24f);
         Widgets.Paint(Widgets.Place(portrait, "Disc", center, new Vector2(0, 30), new Vector2(380, 380), Widgets.Center), Theme.Card, Sprites.Circle, 0f, Theme.NavyMid);
         HeroFigure.Build(Widgets.Place(portrait, "Figure", center, new Vector2(0, 20), new Vector2(300, 400), Widgets.Center));
     }

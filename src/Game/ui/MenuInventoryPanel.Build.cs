@@ -32,9 +32,9 @@ public sealed partial class MenuInventoryPanel
         {
             var slot = slotGrid.CreateChild("Slot" + i);
             slot.GameObject.AddComponent<SingleInventoryTransform>();
-            Paint(slot, new Color(1, 1, 1, 0.1f), Sprites.Rounded, 30f);
+            Paint(slot, Theme.Light.WithAlpha(0.1f), Sprites.Rounded, 30f);
             var plus = Place(slot, "Plus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
-            Paint(plus, new Color(1, 1, 1, 0.18f), Icons.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+            Paint(plus, Theme.Light.WithAlpha(0.18f), Icons.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
             var holder = slot.CreateChild("Holder");
             holder.Stretch();
             inventory.InventoryTransforms[i] = holder;

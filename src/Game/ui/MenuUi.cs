@@ -110,12 +110,12 @@ public static class MenuUi
     /// <summary>A tint that tells weapon kinds apart at a glance.</summary>
     public static Color KindColor(RewardType kind) => kind switch
     {
-        RewardType.Pistol => new Color(0.95f, 0.95f, 0.98f),
-        RewardType.SMG => new Color(0.55f, 1f, 0.85f),
-        RewardType.Rifle => new Color(1f, 0.9f, 0.55f),
-        RewardType.Sniper => new Color(0.75f, 0.9f, 1f),
-        RewardType.Grenade => new Color(0.6f, 1f, 0.5f),
-        RewardType.Molotov => new Color(1f, 0.6f, 0.4f),
+        RewardType.Pistol => Theme.PistolTint,
+        RewardType.SMG => Theme.SmgTint,
+        RewardType.Rifle => Theme.RifleTint,
+        RewardType.Sniper => Theme.SniperTint,
+        RewardType.Grenade => Theme.GrenadeTint,
+        RewardType.Molotov => Theme.MolotovTint,
         _ => Color.White,
     };
 }

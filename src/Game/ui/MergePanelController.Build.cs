@@ -31,7 +31,7 @@ public sealed partial class MergePanelController
         for (int i = 0; i < 3; i++)
         {
             var slot = Place(top, "MergeSlot" + i, new Vector2(0.12f + 0.2f * i, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
-            Paint(slot, new Color(0.2f, 0.25f, 0.45f, 0.25f), Sprites.Rounded, 28f);
+            Paint(slot, Theme.PaperWell.WithAlpha(0.25f), Sprites.Rounded, 28f);
             var holder = slot.CreateChild("Holder");
             holder.Stretch();
             merge.InventoryTransforms[i] = holder;
@@ -40,7 +40,7 @@ public sealed partial class MergePanelController
         var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
         Paint(arrow, Theme.Orange, Icons.Arrow);
         var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
-        Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
+        Paint(result, Theme.GlowGold.WithAlpha(0.35f), Sprites.Rounded, 28f);
         var preview = result.CreateChild("Preview");
         preview.Stretch();
         merge.MergePreviewParent = preview;
@@ -60,7 +60,7 @@ public sealed partial class MergePanelController
 
         var gridArea = Span(card, "Grid", new Vector2(0, 0.32f), Vector2.One, new Vector4(30, 10, 30, 30));
         aspect.Add(gridArea, new MenuPlacement(new Vector2(0.55f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-15, 60), new Vector2(-30, -150)));
-        Paint(gridArea, new Color(0.15f, 0.18f, 0.4f, 0.12f), Sprites.Rounded, 36f);
+        Paint(gridArea, Theme.PaperWell.WithAlpha(0.12f), Sprites.Rounded, 36f);
         var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = MenuTemplates.CardSize * 0.8f;
         grid.Spacing = new Vector2(20, 20);

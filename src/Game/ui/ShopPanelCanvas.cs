@@ -24,7 +24,6 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
     internal Label? _note;
 
     private static readonly Color Affordable = Color.White;
-    private static readonly Color Short = new(1f, 0.62f, 0.55f);
 
     /// <summary>What a refused purchase says when <paramref name="currency"/> is short ("Not enough potions").</summary>
     public static string ShortNote(RewardType currency) => ShortText + (currency == RewardType.PlayerPotion ? "potions" : "gold");
@@ -62,7 +61,7 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
                 card.PriceIcons[k].Sprite = cost.RewardType == RewardType.PlayerPotion ? Icons.Potion : Icons.Coin;
                 card.PriceValues[k].Text = MathF.Truncate(cost.Value).ToString(CultureInfo.InvariantCulture);
                 bool enough = PlayerBankDataController.GetBankData(cost.RewardType) >= cost.Value;
-                card.PriceValues[k].Color = enough ? Affordable : Short;
+                card.PriceValues[k].Color = enough ? Affordable : Theme.Short;
                 payable &= enough;
             }
             for (int k = card.PriceValues.Length; k < costs.Count; k++)

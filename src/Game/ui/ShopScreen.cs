@@ -94,7 +94,7 @@ public static class ShopScreen
         return card;
     }
 
-    private static Color ChestColor(RewardType kind) => kind == RewardType.WaterChest ? new Color(0.25f, 0.65f, 0.95f) : new Color(0.95f, 0.55f, 0.25f);
+    private static Color ChestColor(RewardType kind) => kind == RewardType.WaterChest ? Theme.WaterChest : Theme.SpiceChest;
 }
 
 /// <summary>One offer on the shop's screen: its buy button and the price lines it shows.</summary>

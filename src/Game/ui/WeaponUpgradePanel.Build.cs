@@ -66,7 +66,7 @@ public sealed partial class WeaponUpgradePanel
         var upLabel = Span(upgrade, "Caption", Vector2.Zero, new Vector2(0.55f, 1), new Vector4(30, 0, 0, 0));
         Text(upLabel, "UPGRADE", 52f, Color.White, Alignment.MiddleLeft);
         var price = Span(upgrade, "Price", new Vector2(0.55f, 0.15f), new Vector2(1, 0.85f), new Vector4(0, 0, 20, 0));
-        Paint(price, new Color(0, 0, 0, 0.25f), Sprites.Pill);
+        Paint(price, Theme.Dark.WithAlpha(0.25f), Sprites.Pill);
         var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
         panel._upgradeCostIcon = Paint(coin, Color.White, Icons.Coin);
         var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
@@ -95,13 +95,13 @@ public sealed partial class WeaponUpgradePanel
     {
         var row = parent.CreateChild(caption);
         row.SizeDelta = new Vector2(100, 90);
-        Paint(row, new Color(0.15f, 0.18f, 0.35f, 0.1f), Sprites.Rounded, 24f);
+        Paint(row, Theme.PaperWell.WithAlpha(0.1f), Sprites.Rounded, 24f);
         var i = Place(row, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
-        Paint(i, new Color(0.3f, 0.4f, 0.8f), icon);
+        Paint(i, Theme.StatIcon, icon);
         var c = Span(row, "Caption", Vector2.Zero, new Vector2(0.4f, 1), new Vector4(90, 0, 0, 0));
         Text(c, caption, 40f, Theme.Ink, Alignment.MiddleLeft, shadow: false);
         var v = Span(row, "Value", new Vector2(0.4f, 0), Vector2.One, new Vector4(0, 0, 20, 0));
-        var value = Text(v, "", 42f, new Color(0.1f, 0.2f, 0.5f), Alignment.MiddleRight, shadow: false);
+        var value = Text(v, "", 42f, Theme.StatValue, Alignment.MiddleRight, shadow: false);
         return value;
     }
 }

@@ -47,12 +47,12 @@ public static class ChestTemplates
         var center = new Vector2(0.5f, 0.5f);
 
         Widgets.Panel(Widgets.Stretch(root.Transform, "Frame"), Theme.NavyLight, Theme.Navy, 40f);
-        var rim = Widgets.Paint(Widgets.Stretch(root.Transform, "Rim", 10f), new Color(1, 1, 1, 0.06f), Sprites.Rounded, 32f);
+        var rim = Widgets.Paint(Widgets.Stretch(root.Transform, "Rim", 10f), Theme.Light.WithAlpha(0.06f), Sprites.Rounded, 32f);
         rim.RaycastTarget = false;
 
         var empty = Widgets.Stretch(root.Transform, "Empty");
-        Widgets.Paint(Widgets.Place(empty, "Icon", center, new Vector2(0, -30), new Vector2(150, 150), Widgets.Center), new Color(1, 1, 1, 0.18f), Icons.Chest, 24f);
-        Widgets.Text(Widgets.Place(empty, "Caption", center, new Vector2(0, 115), new Vector2(260, 60), Widgets.Center), "Empty", 40f, new Color(1, 1, 1, 0.45f), shadow: false, outline: 3f);
+        Widgets.Paint(Widgets.Place(empty, "Icon", center, new Vector2(0, -30), new Vector2(150, 150), Widgets.Center), Theme.Light.WithAlpha(0.18f), Icons.Chest, 24f);
+        Widgets.Text(Widgets.Place(empty, "Caption", center, new Vector2(0, 115), new Vector2(260, 60), Widgets.Center), "Empty", 40f, Theme.Text.WithAlpha(0.45f), shadow: false, outline: 3f);
 
         var chestRt = Widgets.Place(root.Transform, "Chest", center, new Vector2(0, -40), new Vector2(270, 270), Widgets.Center);
         var chest = chestRt.GameObject.AddComponent<SkeletonGraphic>();
@@ -110,7 +110,7 @@ public static class ChestTemplates
         _ = canvas.TouchReceiver;
 
         var dimRt = Widgets.Stretch(root.Transform, "TapArea");
-        var dim = Widgets.Paint(dimRt, new Color(0.06f, 0.08f, 0.2f, 0.97f), Sprites.Rect, 0f, new Color(0.02f, 0.02f, 0.08f, 0.99f));
+        var dim = Widgets.Paint(dimRt, Theme.Curtain.WithAlpha(0.97f), Sprites.Rect, 0f, Theme.CurtainDark.WithAlpha(0.99f));
         dim.RaycastTarget = true;
         var button = dimRt.GameObject.AddComponent<DravoButton>();
         dimRt.GameObject.AddComponent<DravoButtonPointer>();
@@ -125,7 +125,7 @@ public static class ChestTemplates
         glow.MaxParticles = 40;
         glow.Lifetime = 1.5f;
         glow.Color = Theme.Gold;
-        var halo = Widgets.Paint(Widgets.Place(glowRt, "Halo", center, Vector2.Zero, new Vector2(1000, 1000), Widgets.Center), new Color(1f, 0.85f, 0.4f, 0.85f), Sprites.Glow, 24f);
+        var halo = Widgets.Paint(Widgets.Place(glowRt, "Halo", center, Vector2.Zero, new Vector2(1000, 1000), Widgets.Center), Theme.GlowGold.WithAlpha(0.85f), Sprites.Glow, 24f);
         halo.RaycastTarget = false;
 
         var chestRt = Widgets.Place(root.Transform, "Chest", center, new Vector2(0, 140), new Vector2(720, 720), Widgets.Center);
@@ -140,7 +140,7 @@ public static class ChestTemplates
         var value = Widgets.Text(Widgets.Place(group, "Value", center, new Vector2(0, 205), new Vector2(400, 90), Widgets.Center), "", 84f, Theme.Gold, shadow: false, outline: 3f);
         group.GameObject.SetActive(false);
 
-        var hint = Widgets.Text(Widgets.Place(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 70), Widgets.Center), "", 46f, new Color(1, 1, 1, 0.75f), shadow: false, outline: 3f);
+        var hint = Widgets.Text(Widgets.Place(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 70), Widgets.Center), "", 46f, Theme.Text.WithAlpha(0.75f), shadow: false, outline: 3f);
 
         var effects = new GameObject("CoinEffects", parent);
         var effectCanvas = effects.AddComponent<Canvas>();

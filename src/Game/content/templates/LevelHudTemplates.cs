@@ -29,7 +29,7 @@ public static class LevelHudTemplates
         card.RaycastTarget = false;
         root.AddComponent<Shadow>().Distance = new Vector2(0, 8);
 
-        var glow = Widgets.Paint(Widgets.Place(rt, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 170f)), new Color(1f, 0.95f, 0.6f, 0.35f), Sprites.Glow, 24f);
+        var glow = Widgets.Paint(Widgets.Place(rt, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 170f)), Theme.RewardGlow.WithAlpha(0.35f), Sprites.Glow, 24f);
         glow.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var icon = Widgets.Paint(Widgets.Place(rt, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(130f, 130f)), Color.White, Icons.Coin, 24f);
         icon.RectTransform.Pivot = new Vector2(0.5f, 0f);

@@ -22,16 +22,16 @@ public static class MenuTemplates
         root.SizeDelta = CardSize;
         var item = go.AddComponent<SingleItem>();
 
-        item._bg = Widgets.Paint(root, MenuUi.RankColor(0), Sprites.Rounded, 30f, new Color(0.1f, 0.1f, 0.25f, 1f), touch: true);
+        item._bg = Widgets.Paint(root, MenuUi.RankColor(0), Sprites.Rounded, 30f, Theme.RankFoot, touch: true);
         var shadow = go.AddComponent<Shadow>();
         shadow.Distance = new Vector2(0, 8);
-        shadow.EffectColor = new Color(0, 0, 0, 0.3f);
+        shadow.EffectColor = Theme.Dark.WithAlpha(0.3f);
         item._itemButton = go.AddComponent<DravoButton>();
         item._itemButton._buttonSuccessEffectType = Kest.Enums.ButtonSuccessEffectType.Switch;
         go.AddComponent<DravoButtonPointer>();
 
         var glow = Widgets.Span(root, "Glow", new Vector2(0, 0), new Vector2(1, 0.78f), new Vector4(14, 14, 14, 6));
-        Widgets.Paint(glow, new Color(1, 1, 1, 0.16f), Sprites.Rounded, 22f);
+        Widgets.Paint(glow, Theme.Light.WithAlpha(0.16f), Sprites.Rounded, 22f);
         var icon = Widgets.Span(root, "Icon", new Vector2(0, 0.2f), new Vector2(1, 0.76f), new Vector4(22, 4, 22, 4));
         item._itemIcon = Widgets.Paint(icon, Color.White, Icons.Pistol);
         item._itemIcon.PreserveAspect = true;
@@ -53,7 +53,7 @@ public static class MenuTemplates
         level.SizeDelta = new Vector2(0, 56);
         var levelBand = level.CreateChild("Band");
         levelBand.Stretch(6);
-        Widgets.Paint(levelBand, new Color(0, 0, 0, 0.28f), Sprites.Pill);
+        Widgets.Paint(levelBand, Theme.Dark.WithAlpha(0.28f), Sprites.Pill);
         item._itemLevelText = Widgets.Text(Widgets.Stretch(levelBand, "Text"), "Lv.1", 36f);
 
         // The marker's top stays on the card's top edge (it bobs downward), so it never reaches a caption above the card.
@@ -67,7 +67,7 @@ public static class MenuTemplates
 
         var dark = root.CreateChild("PreviewDark");
         dark.Stretch();
-        item._previewBlackImage = Widgets.Paint(dark, new Color(0, 0, 0, 0.55f), Sprites.Rounded, 30f);
+        item._previewBlackImage = Widgets.Paint(dark, Theme.Dark.WithAlpha(0.55f), Sprites.Rounded, 30f);
         dark.GameObject.SetActive(false);
 
         var actions = root.CreateChild("Actions");

@@ -30,11 +30,11 @@ public static class PlayerHudTemplates
         area.Pivot = new Vector2(0.5f, 0f);
         var touch = root.AddComponent<Image>();
         touch.Color = Engine.Core.Color.Clear;
-        var background = Widgets.Paint(area.CreateChild("Background"), new Engine.Core.Color(1f, 1f, 1f, 0.55f), Sprites.Ring, 24f);
+        var background = Widgets.Paint(area.CreateChild("Background"), Theme.Light.WithAlpha(0.55f), Sprites.Ring, 24f);
         background.RectTransform.SizeDelta = new Vector2(300f, 300f);
         background.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         background.RaycastTarget = false;
-        var handle = Widgets.Paint(background.RectTransform.CreateChild("Handle"), new Engine.Core.Color(1f, 1f, 1f, 0.9f), Sprites.Circle, 24f);
+        var handle = Widgets.Paint(background.RectTransform.CreateChild("Handle"), Theme.Light.WithAlpha(0.9f), Sprites.Circle, 24f);
         handle.RectTransform.SizeDelta = new Vector2(136f, 136f);
         handle.RaycastTarget = false;
         var stick = root.AddComponent<Joystick>();
@@ -134,10 +134,10 @@ public static class PlayerHudTemplates
 
         var empty = rise.CreateChild("Empty");
         empty.Stretch();
-        var emptyBack = Widgets.Paint(empty.CreateChild("Placeholder"), new Engine.Core.Color(1f, 1f, 1f, 0.25f), Sprites.Rounded, 24f);
+        var emptyBack = Widgets.Paint(empty.CreateChild("Placeholder"), Theme.Light.WithAlpha(0.25f), Sprites.Rounded, 24f);
         emptyBack.RectTransform.Stretch(14f);
         emptyBack.RaycastTarget = false;
-        var lockIcon = Widgets.Paint(empty.CreateChild("Lock"), new Engine.Core.Color(1f, 1f, 1f, 0.6f), Icons.Lock, 24f);
+        var lockIcon = Widgets.Paint(empty.CreateChild("Lock"), Theme.Light.WithAlpha(0.6f), Icons.Lock, 24f);
         lockIcon.RectTransform.SizeDelta = new Vector2(72f, 72f);
         lockIcon.RaycastTarget = false;
         empty.GameObject.SetActive(false);
@@ -145,7 +145,7 @@ public static class PlayerHudTemplates
 
         var reload = rise.CreateChild("Reload");
         reload.Stretch();
-        var shade = Widgets.Paint(reload.CreateChild("Shade"), new Engine.Core.Color(0.05f, 0.05f, 0.1f, 0.7f), Sprites.Rounded, 24f);
+        var shade = Widgets.Paint(reload.CreateChild("Shade"), Theme.ReloadShade.WithAlpha(0.7f), Sprites.Rounded, 24f);
         shade.RectTransform.Stretch();
         shade.CornerRadius = 36f;
         shade.RaycastTarget = false;

@@ -24,7 +24,7 @@ public static partial class Widgets
     public static Shadow Shadow(RectTransform rt, float alpha, float drop)
     {
         var shadow = rt.GameObject.AddComponent<Shadow>();
-        shadow.EffectColor = new Color(0, 0, 0, alpha);
+        shadow.EffectColor = Theme.Dark.WithAlpha(alpha);
         shadow.Distance = new Vector2(0, drop);
         return shadow;
     }
