@@ -19,11 +19,8 @@ public static class GameSceneTutorialBuilder
     /// </summary>
     public static void AddTutorialParts(World world)
     {
-        var root = world.CreateObject("TutorialCanvas");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = TutorialCanvasOrder;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        _ = canvas.TouchReceiver;
+        var canvas = Widgets.Canvas(world, "TutorialCanvas", TutorialCanvasOrder, match: 0.5f);
+        var root = canvas.GameObject;
         var canvasRect = canvas.RectTransform;
 
         // The hole's rectangle stays active so the mask can follow it whenever the overlay shows.

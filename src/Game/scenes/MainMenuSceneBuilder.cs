@@ -123,18 +123,10 @@ public static partial class MainMenuSceneBuilder
 
     private static Canvas MakeCanvas(World world, string name, int order, Color? top, Color? bottom)
     {
-        var go = world.CreateObject(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        _ = canvas.TouchReceiver;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = Reference;
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = Widgets.Canvas(world, name, order, match: 0.5f);
         if (top is { } t)
         {
-            var bg = canvas.RectTransform.CreateChild("Background");
-            bg.Stretch();
-            Paint(bg, t, Sprites.Rect, 0, bottom, touch: true);
+            Paint(Stretch(canvas.RectTransform, "Background"), t, Sprites.Rect, 0, bottom, touch: true);
             var glow = Place(canvas.RectTransform, "Glow", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1400, 1400), new Vector2(0.5f, 0.5f));
             Paint(glow, Theme.Light.WithAlpha(0.18f), Sprites.Glow);
         }
