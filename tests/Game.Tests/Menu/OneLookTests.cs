@@ -1,7 +1,6 @@
 using Kest.Managers;
 using Kest.Enums;
 using System.Reflection;
-using Kest.Scenes;
 using Kest.UI;
 using Kest.Content;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
-using Kest.Scenes;
 using Kest.UI;
 using Color = Engine.Core.Color;
 using Kest.Content;
@@ -21,13 +20,8 @@ public static class LevelHudTemplates
         var root = GameObject.CreateTemplate("EndGameReward");
         var rt = RectTransform.Of(root);
         rt.SizeDelta = RewardLineSize;
-        var card = root.AddComponent<Image>();
-        card.Sprite = Sprites.Rounded;
-        card.CornerRadius = 36f;
-        card.Color = Theme.Card;
-        card.GradientBottom = Theme.NavyMid;
-        card.RaycastTarget = false;
-        root.AddComponent<Shadow>().Distance = new Vector2(0, 8);
+        Widgets.Paint(rt, Theme.Card, Sprites.Rounded, 36f, Theme.NavyMid);
+        Widgets.Shadow(rt, 0.5f, 8f);
 
         var glow = Widgets.Paint(Widgets.Place(rt, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 170f)), Theme.RewardGlow.WithAlpha(0.35f), Sprites.Glow, 24f);
         glow.RectTransform.Pivot = new Vector2(0.5f, 0f);
