@@ -122,7 +122,7 @@ internal sealed class DemoDriver : Behaviour
         var l = label.AddComponent<WorldLabel>();
         l.Text = "-" + (12 + _shot % 5 * 3).ToString(CultureInfo.InvariantCulture);
         l.FontSize = 30;
-        l.Color = Color.FromHex("#FFFFFF");
+        l.Color = Color.White;
         _labels.Add((l, 0f, label.Transform.Position));
 
         var fill = enemy.Find("Bar/Fill")?.GetComponent<WorldSprite>();

@@ -14,51 +14,34 @@ namespace Kest.App.Demo;
 /// </summary>
 public static class UiDemo
 {
-    private static readonly Color Navy = Theme.Ink;
-    private static readonly Color Panel = Theme.NavyMid;
-    private static readonly Color Card = Theme.Card;
-    private static readonly Color Gold = Theme.Gold;
-    private static readonly Color Green = Theme.Green;
-    private static readonly Color GreenDark = Theme.GreenDark;
-    private static readonly Color Orange = Theme.Orange;
-    private static readonly Color OrangeDark = Theme.OrangeDark;
-
     public static void Build(World world)
     {
         Icons.Register(world);
         world.MakeCurrent();
-        var canvas = MakeCanvas(world, "MenuCanvas", 0);
+        var canvas = Widgets.Canvas(world, "MenuCanvas", 0);
         var root = canvas.RectTransform;
 
-        var bg = root.CreateChild("Background");
-        bg.Stretch();
-        var bgImage = bg.GameObject.AddComponent<Image>();
-        bgImage.Color = Theme.Backdrop;
-        bgImage.GradientBottom = Theme.BackdropDark;
-        bgImage.RaycastTarget = false;
+        Widgets.Paint(Widgets.Stretch(root, "Background"), Theme.Backdrop, Sprites.Rect, 24f, Theme.BackdropDark);
+        var top = new Vector2(0.5f, 0);
 
         // Top bar: gold and potions.
-        var top = root.CreateChild("TopBar");
-        top.AnchorMin = new Vector2(0, 0);
-        top.AnchorMax = new Vector2(1, 0);
-        top.Pivot = new Vector2(0.5f, 0);
-        top.SizeDelta = new Vector2(-60, 130);
-        top.AnchoredPosition = new Vector2(0, 40);
-        var row = top.GameObject.AddComponent<HorizontalLayoutGroup>();
+        var bar = Widgets.Span(root, "TopBar", Vector2.Zero, new Vector2(1, 0), Vector4.Zero);
+        bar.Pivot = top;
+        bar.SizeDelta = new Vector2(-60, 130);
+        bar.AnchoredPosition = new Vector2(0, 40);
+        var row = bar.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 30;
         row.ChildAlignment = Alignment.MiddleLeft;
-        var (goldIcon, goldLabel) = BankPill(top, Icons.Coin, "1250");
-        BankPill(top, Icons.Potion, "36");
+        var (goldIcon, goldLabel) = BankPill(bar, Icons.Coin, "1250");
+        BankPill(bar, Icons.Potion, "36");
 
-        var title = Text(root, "Title", "ARMORY", 96, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(900, 120));
-        title.Color = Color.White;
-        title.GameObject.AddComponent<Outline>().Distance = new Vector2(5, 5);
+        Widgets.Text(Widgets.Place(root, "Title", top, new Vector2(0, 260), new Vector2(900, 120), Widgets.Center), "ARMORY", 96,
+            shadow: false, outline: 5f, minSize: 12f);
 
         // The weapon grid on a rounded panel.
-        var panel = Box(root, "GridPanel", new Vector2(960, 760), new Vector2(0.5f, 0), new Vector2(0, 400), Panel, Sprites.Rounded);
-        panel.RectTransform.Pivot = new Vector2(0.5f, 0);
-        panel.CornerRadius = 48;
-        panel.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 10);
+        var panel = Widgets.Place(root, "GridPanel", top, new Vector2(0, 400), new Vector2(960, 760));
+        Widgets.Paint(panel, Theme.NavyMid, Sprites.Rounded, 48f, touch: true);
+        Widgets.Shadow(panel, 0.5f, 10f);
         var grid = panel.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(280, 340);
         grid.Spacing = new Vector2(30, 30);
@@ -68,84 +51,64 @@ public static class UiDemo
         grid.ChildAlignment = Alignment.MiddleCenter;
         string[] icons = [Icons.Pistol, Icons.Rifle, Icons.Grenade, Icons.Pistol, Icons.Rifle, Icons.Lock];
         string[] names = ["Pistol", "Rifle", "Grenade", "SMG", "Sniper", "Locked"];
-        for (int i = 0; i < icons.Length; i++) WeaponCard(panel.RectTransform, names[i], icons[i], i + 1, locked: i == 5, reload: i == 1);
+        for (int i = 0; i < icons.Length; i++) WeaponCard(panel, names[i], icons[i], i + 1, locked: i == 5, reload: i == 1);
 
         // Loading bar.
-        var barBack = Box(root, "BarBack", new Vector2(900, 56), new Vector2(0.5f, 0), new Vector2(0, 1210), Navy, Sprites.Pill);
-        barBack.RectTransform.Pivot = new Vector2(0.5f, 0);
-        var fill = Box(barBack.RectTransform, "Fill", new Vector2(-12, -12), Vector2.Zero, Vector2.Zero, Gold, Sprites.Pill);
-        fill.RectTransform.AnchorMin = Vector2.Zero;
-        fill.RectTransform.AnchorMax = Vector2.One;
+        var barBack = Widgets.Place(root, "BarBack", top, new Vector2(0, 1210), new Vector2(900, 56));
+        Widgets.Paint(barBack, Theme.Ink, Sprites.Pill, 24f, touch: true);
+        var fill = Widgets.Paint(Widgets.Stretch(barBack, "Fill", 6f), Theme.Gold, Sprites.Pill, 24f, Theme.Orange, touch: true);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.65f;
-        fill.GradientBottom = Orange;
 
         // Buttons.
-        var buttons = root.CreateChild("Buttons");
-        buttons.SetAnchor(new Vector2(0.5f, 0));
-        buttons.Pivot = new Vector2(0.5f, 0);
-        buttons.AnchoredPosition = new Vector2(0, 1310);
-        buttons.SizeDelta = new Vector2(960, 150);
+        var buttons = Widgets.Place(root, "Buttons", top, new Vector2(0, 1310), new Vector2(960, 150));
         var brow = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
         brow.Spacing = 24;
         brow.ChildAlignment = Alignment.MiddleCenter;
-        var play = MakeButton(buttons, "PLAY", new Vector2(330, 140), Green, GreenDark);
-        var upgrade = MakeButton(buttons, "500", new Vector2(300, 140), Orange, OrangeDark, Icons.Coin);
-        var off = MakeButton(buttons, "MERGE", new Vector2(270, 140), Card, Navy);
+        var play = MakeButton(buttons, "PLAY", new Vector2(330, 140), Theme.Green, Theme.GreenDark);
+        var upgrade = MakeButton(buttons, "500", new Vector2(300, 140), Theme.Orange, Theme.OrangeDark, Icons.Coin);
+        var off = MakeButton(buttons, "MERGE", new Vector2(270, 140), Theme.Card, Theme.Ink);
         off.Interactable = false;
 
         // Chests.
         for (int i = 0; i < 2; i++)
         {
-            var slot = Box(root, "ChestSlot" + i, new Vector2(260, 260), new Vector2(0, 1), new Vector2(60 + i * 290, -60), Card, Sprites.Rounded);
-            slot.RectTransform.Pivot = new Vector2(0, 1);
-            slot.CornerRadius = 36;
-            var chest = slot.RectTransform.CreateChild("Chest");
-            chest.Stretch(10);
-            var sk = chest.GameObject.AddComponent<SkeletonGraphic>();
+            var slot = Widgets.Place(root, "ChestSlot" + i, new Vector2(0, 1), new Vector2(60 + i * 290, -60), new Vector2(260, 260), new Vector2(0, 1));
+            Widgets.Paint(slot, Theme.Card, Sprites.Rounded, 36f, touch: true);
+            var sk = Widgets.Stretch(slot, "Chest", 10f).GameObject.AddComponent<SkeletonGraphic>();
             sk.Data = ChestSkeleton.Create();
             sk.SetSkin(i == 0 ? ChestSkeleton.SkinA : ChestSkeleton.SkinB);
             sk.SetAnimation(0, ChestSkeleton.Idle, loop: true);
-            var time = Text(slot.RectTransform, "Time", i == 0 ? "Open" : "01:59:30", 40, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(240, 50));
-            time.RectTransform.Pivot = new Vector2(0.5f, 1);
-            time.GameObject.AddComponent<Outline>().Distance = new Vector2(3, 3);
+            Widgets.Text(Widgets.Place(slot, "Time", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(240, 50)), i == 0 ? "Open" : "01:59:30", 40,
+                shadow: false, outline: 3f, minSize: 12f);
         }
 
         // Joystick area in the bottom right.
-        var area = root.CreateChild("JoystickArea");
-        area.AnchorMin = new Vector2(0.55f, 1);
-        area.AnchorMax = new Vector2(1, 1);
+        var area = Widgets.Span(root, "JoystickArea", new Vector2(0.55f, 1), Vector2.One, Vector4.Zero);
         area.Pivot = new Vector2(0.5f, 1);
         area.SizeDelta = new Vector2(0, 380);
-        var areaImage = area.GameObject.AddComponent<Image>();
-        areaImage.Color = Color.Clear;
+        Widgets.Paint(area, Color.Clear, Sprites.Rect, 24f, touch: true);
         var stick = area.GameObject.AddComponent<Joystick>();
-        var stickBase = Box(area, "Base", new Vector2(280, 280), new Vector2(0.5f, 0.5f), Vector2.Zero, new Color(1, 1, 1, 0.25f), Sprites.Circle);
-        stickBase.RaycastTarget = false;
-        var ring = stickBase.RectTransform.CreateChild("Ring");
-        ring.Stretch();
-        var ringImg = ring.GameObject.AddComponent<Image>();
-        ringImg.Sprite = Sprites.Ring;
-        ringImg.Color = new Color(1, 1, 1, 0.7f);
-        ringImg.RaycastTarget = false;
-        var knob = Box(stickBase.RectTransform, "Handle", new Vector2(130, 130), new Vector2(0.5f, 0.5f), Vector2.Zero, Color.White, Sprites.Circle);
-        knob.RaycastTarget = false;
-        knob.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 6);
-        stick.Background = stickBase.RectTransform;
-        stick.Handle = knob.RectTransform;
-        var readout = Text(root, "StickValue", "", 34, new Vector2(0.77f, 1), new Vector2(0, -400), new Vector2(460, 50));
+        var stickBase = Widgets.Place(area, "Base", Widgets.Center, Vector2.Zero, new Vector2(280, 280));
+        Widgets.Paint(stickBase, Theme.Text.WithAlpha(0.25f), Sprites.Circle);
+        Widgets.Paint(Widgets.Stretch(stickBase, "Ring"), Theme.Text.WithAlpha(0.7f), Sprites.Ring);
+        var knob = Widgets.Place(stickBase, "Handle", Widgets.Center, Vector2.Zero, new Vector2(130, 130));
+        Widgets.Paint(knob, Theme.Text, Sprites.Circle);
+        Widgets.Shadow(knob, 0.5f, 6f);
+        stick.Background = stickBase;
+        stick.Handle = knob;
+        var readout = Widgets.Text(Widgets.Place(root, "StickValue", new Vector2(0.77f, 1), new Vector2(0, -400), new Vector2(460, 50), Widgets.Center), "", 34,
+            shadow: false, minSize: 12f);
 
         // Tutorial overlay above everything, with its hole on the play button.
-        var overlayCanvas = MakeCanvas(world, "TutorialCanvas", 10);
-        var maskRt = overlayCanvas.RectTransform.CreateChild("Mask");
-        maskRt.Stretch();
-        var mask = maskRt.GameObject.AddComponent<HoleMask>();
+        var overlayCanvas = Widgets.Canvas(world, "TutorialCanvas", 10);
+        var mask = Widgets.Stretch(overlayCanvas.RectTransform, "Mask").GameObject.AddComponent<HoleMask>();
         mask.FitTo(play.GetComponent<RectTransform>());
-        var hint = Text(overlayCanvas.RectTransform, "Hint", "Tap <color=#39D353>PLAY</color> to start!", 56, new Vector2(0.5f, 0), new Vector2(0, 1180), new Vector2(900, 80));
-        hint.GameObject.AddComponent<Outline>().Distance = new Vector2(4, 4);
-        var hand = Box(overlayCanvas.RectTransform, "Hand", new Vector2(140, 140), new Vector2(0.5f, 0), new Vector2(-120, 1470), Color.White, Icons.Hand);
-        hand.RaycastTarget = false;
+        var hint = Widgets.Text(Widgets.Place(overlayCanvas.RectTransform, "Hint", top, new Vector2(0, 1180), new Vector2(900, 80), Widgets.Center),
+            "Tap <color=#39D353>PLAY</color> to start!", 56, shadow: false, outline: 4f, minSize: 12f);
+        var hand = Widgets.Paint(Widgets.Place(overlayCanvas.RectTransform, "Hand", top, new Vector2(-120, 1470), new Vector2(140, 140), Widgets.Center),
+            Theme.Text, Icons.Hand);
 
         // Coin flight template.
         var coins = root.CreateChild("Coins");
@@ -224,109 +187,52 @@ public static class UiDemo
         }
     }
 
-    private static Canvas MakeCanvas(World world, string name, int order)
-    {
-        var go = world.CreateObject(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 1f;
-        _ = canvas.TouchReceiver;
-        return canvas;
-    }
-
-    private static Image Box(RectTransform parent, string name, Vector2 size, Vector2 anchor, Vector2 pos, Color color, string sprite)
-    {
-        var rt = parent.CreateChild(name);
-        rt.SetAnchor(anchor);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = pos;
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = color;
-        img.Sprite = sprite;
-        return img;
-    }
-
-    private static Label Text(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 pos, Vector2 box)
-    {
-        var rt = parent.CreateChild(name);
-        rt.SetAnchor(anchor);
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = box;
-        var label = rt.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Text = text;
-        label.ShrinkToFit = true;
-        return label;
-    }
-
     private static (RectTransform Icon, Label Value) BankPill(RectTransform parent, string icon, string value)
     {
         var pill = parent.CreateChild(icon + "Pill");
         pill.SizeDelta = new Vector2(330, 100);
-        var img = pill.GameObject.AddComponent<Image>();
-        img.Sprite = Sprites.Pill;
-        img.Color = Theme.Shade.WithAlpha(0.75f);
-        var ic = Box(pill, "Icon", new Vector2(110, 110), new Vector2(0, 0.5f), new Vector2(40, 0), Color.White, icon);
-        ic.RaycastTarget = false;
-        var label = Text(pill, "Value", value, 56, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(220, 80));
-        label.GameObject.AddComponent<Outline>().Distance = new Vector2(3, 3);
-        return (ic.RectTransform, label);
+        Widgets.Paint(pill, Theme.Shade.WithAlpha(0.75f), Sprites.Pill, 24f, touch: true);
+        var ic = Widgets.Place(pill, "Icon", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(110, 110), Widgets.Center);
+        Widgets.Paint(ic, Theme.Text, icon);
+        var label = Widgets.Text(Widgets.Place(pill, "Value", Widgets.Center, new Vector2(40, 0), new Vector2(220, 80)), value, 56,
+            shadow: false, outline: 3f, minSize: 12f);
+        return (ic, label);
     }
 
     private static void WeaponCard(RectTransform parent, string name, string icon, int level, bool locked, bool reload)
     {
         var card = parent.CreateChild(name);
-        var bg = card.GameObject.AddComponent<Image>();
-        bg.Sprite = Sprites.Rounded;
-        bg.CornerRadius = 32;
-        bg.Color = locked ? Theme.Locked : Card;
-        bg.GradientBottom = locked ? Theme.LockedDark : Theme.NavyMid;
+        Widgets.Paint(card, locked ? Theme.Locked : Theme.Card, Sprites.Rounded, 32f, locked ? Theme.LockedDark : Theme.NavyMid, touch: true);
         card.GameObject.AddComponent<Button>();
-        var iconImg = Box(card, "Icon", new Vector2(200, 200), new Vector2(0.5f, 0), new Vector2(0, 120), Color.White, icon);
-        iconImg.RaycastTarget = false;
-        iconImg.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.6f);
+        var bottom = new Vector2(0.5f, 0);
+        var top = new Vector2(0.5f, 1);
+        var iconRt = Widgets.Place(card, "Icon", bottom, new Vector2(0, 120), new Vector2(200, 200), Widgets.Center);
+        Widgets.Paint(iconRt, Theme.Text, icon);
+        Widgets.Outline(iconRt, 3f);
         if (reload)
         {
-            var overlay = Box(card, "Reload", new Vector2(200, 200), new Vector2(0.5f, 0), new Vector2(0, 120), new Color(0, 0, 0, 0.5f), Sprites.Circle);
+            var overlay = Widgets.Paint(Widgets.Place(card, "Reload", bottom, new Vector2(0, 120), new Vector2(200, 200), Widgets.Center),
+                Theme.Overlay, Sprites.Circle);
             overlay.Type = ImageType.Filled;
             overlay.FillMethod = FillMethod.Radial360;
             overlay.FillAmount = 0.4f;
-            overlay.RaycastTarget = false;
-            var t = Text(card, "ReloadText", "2.5s", 52, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(200, 70));
-            t.GameObject.AddComponent<Outline>();
+            Widgets.Text(Widgets.Place(card, "ReloadText", bottom, new Vector2(0, 120), new Vector2(200, 70), Widgets.Center), "2.5s", 52,
+                shadow: false, outline: 3f, minSize: 12f);
         }
-        var lv = Text(card, "Level", locked ? "Lv.10" : "Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            40, new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(240, 56));
-        lv.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 3);
-        var label = Text(card, "Name", locked ? "???" : name, 36, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(250, 44));
-        label.Color = Color.FromHex("#DDE6FF");
+        string caption = locked ? "Lv.10" : "Lv." + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Widgets.Text(Widgets.Place(card, "Level", top, new Vector2(0, -64), new Vector2(240, 56), Widgets.Center), caption, 40, minSize: 12f);
+        Widgets.Text(Widgets.Place(card, "Name", top, new Vector2(0, -22), new Vector2(250, 44), Widgets.Center), locked ? "???" : name, 36,
+            Theme.TextDim, shadow: false, minSize: 12f);
         for (int s = 0; s < 3; s++)
-        {
-            var star = Box(card, "Star" + s, new Vector2(44, 44), new Vector2(0.5f, 0), new Vector2(-50 + 50 * s, 32), s < level % 4 ? Color.White : new Color(0.2f, 0.2f, 0.3f, 0.6f), Icons.Star);
-            star.RaycastTarget = false;
-        }
+            Widgets.Paint(Widgets.Place(card, "Star" + s, bottom, new Vector2(-50 + 50 * s, 32), new Vector2(44, 44), Widgets.Center),
+                s < level % 4 ? Theme.Text : Theme.Locked, Icons.Star);
     }
 
+    /// <summary>A bright HUD-style button laid out by its row, with an outlined caption and an optional icon.</summary>
     private static Button MakeButton(RectTransform parent, string text, Vector2 size, Color face, Color edge, string? icon = null)
     {
         var rt = parent.CreateChild(text + "Button");
         rt.SizeDelta = size;
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Sprite = Sprites.Rounded;
-        img.CornerRadius = 40;
-        img.Color = face;
-        img.GradientBottom = edge;
-        rt.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 8);
-        var button = rt.GameObject.AddComponent<Button>();
-        var label = Text(rt, "Label", text, 60, new Vector2(0.5f, 0.5f), new Vector2(icon is null ? 0 : 36, -6), new Vector2(size.X - (icon is null ? 40 : 110), 90));
-        label.GameObject.AddComponent<Outline>().Distance = new Vector2(4, 4);
-        if (icon is not null)
-        {
-            var ic = Box(rt, "Icon", new Vector2(80, 80), new Vector2(0, 0.5f), new Vector2(62, -6), Color.White, icon);
-            ic.RaycastTarget = false;
-        }
-        return button;
+        return Widgets.Button<Button>(rt, face, text, size.Y * 0.46f, icon, ButtonLook.Hud, edge);
     }
 }

@@ -22,44 +22,39 @@ public sealed partial class EndGamePanelController
         var panel = root.CreateChild("EndGamePanel");
         panel.Stretch();
 
-        var victory = HudKit.Fill(panel, "VictoryPanel", new Color(0.16f, 0.32f, 0.72f, 0.9f), new Color(0.05f, 0.1f, 0.3f, 0.96f), touchable: true);
-        var defeat = HudKit.Fill(panel, "DefeatPanel", new Color(0.42f, 0.1f, 0.16f, 0.9f), new Color(0.12f, 0.03f, 0.06f, 0.96f), touchable: true);
+        var victory = Widgets.Paint(Widgets.Stretch(panel, "VictoryPanel"), Theme.Victory.WithAlpha(0.9f), Sprites.Rect, 24f, Theme.VictoryDark.WithAlpha(0.96f), touch: true);
+        var defeat = Widgets.Paint(Widgets.Stretch(panel, "DefeatPanel"), Theme.Defeat.WithAlpha(0.9f), Sprites.Rect, 24f, Theme.DefeatDark.WithAlpha(0.96f), touch: true);
 
-        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", HudKit.Gold, HudKit.Orange, LevelUIController.StageIconSlots - 1, out var stars);
-        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", HudKit.Red, HudKit.RedDark, 0, out _);
+        var victoryBanner = Banner(panel, "VictoryTopPanel", "VICTORY!", Theme.Gold, Theme.Orange, LevelUIController.StageIconSlots - 1, out var stars);
+        var defeatBanner = Banner(panel, "DefeatTopPanel", "DEFEAT", Theme.Red, Theme.RedDark, 0, out _);
 
         // The defeat's middle: how far the player got, and a tip for the next try.
-        var progress = HudKit.Text(defeat.RectTransform, "DefeatStage", "", 80f, Top, new Vector2(0f, 760f), new Vector2(940f, 110f), 5f);
-        progress.Color = Color.FromHex("#FFE1E1");
-        var tipCard = HudKit.Box(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f),
-            new Color(0.1f, 0.02f, 0.05f, 0.5f));
+        var progress = Widgets.Text(Widgets.Place(defeat.RectTransform, "DefeatStage", Top, new Vector2(0f, 760f), new Vector2(940f, 110f)), "", 80f, shadow: false, outline: 5f, minSize: 12f);
+        progress.Color = Theme.DefeatText;
+        var tipCard = Widgets.Paint(Widgets.Place(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f)), Theme.DefeatCard.WithAlpha(0.5f), Sprites.Rounded, 24f);
         tipCard.CornerRadius = 48f;
-        var tip = HudKit.Text(tipCard.RectTransform, "DefeatTip", "", 52f, Centre, Vector2.Zero, new Vector2(820f, 180f));
+        var tip = Widgets.Text(Widgets.Place(tipCard.RectTransform, "DefeatTip", Centre, Vector2.Zero, new Vector2(820f, 180f)), "", 52f, shadow: false, outline: 4f, minSize: 12f);
         tip.RectTransform.Pivot = Centre;
-        tip.Color = Color.FromHex("#FFD9C7");
+        tip.Color = Theme.DefeatTip;
         tip.Wrap = true;
 
-        var area = HudKit.Text(victory.RectTransform, "LevelEndAreaInfo", "", 80f, Top, new Vector2(0f, 700f), new Vector2(900f, 100f), 5f);
-        area.Color = Color.FromHex("#FFF3C4");
-        var heading = HudKit.Text(victory.RectTransform, "RewardsHeading", "REWARDS", 56f, Top, new Vector2(0f, 830f), new Vector2(600f, 70f));
-        heading.Color = Color.FromHex("#BFD4FF");
-        var tray = HudKit.Box(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f),
-            new Color(0.04f, 0.06f, 0.2f, 0.55f));
+        var area = Widgets.Text(Widgets.Place(victory.RectTransform, "LevelEndAreaInfo", Top, new Vector2(0f, 700f), new Vector2(900f, 100f)), "", 80f, shadow: false, outline: 5f, minSize: 12f);
+        area.Color = Theme.AreaText;
+        var heading = Widgets.Text(Widgets.Place(victory.RectTransform, "RewardsHeading", Top, new Vector2(0f, 830f), new Vector2(600f, 70f)), "REWARDS", 56f, shadow: false, outline: 4f, minSize: 12f);
+        heading.Color = Theme.Heading;
+        var tray = Widgets.Paint(Widgets.Place(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f)), Theme.VictoryTray.WithAlpha(0.55f), Sprites.Rounded, 24f);
         tray.CornerRadius = 48f;
-        var rewards = HudKit.Rect(tray.RectTransform, "Rewards", Centre, Vector2.Zero, new Vector2(920f, 270f));
+        var rewards = Widgets.Place(tray.RectTransform, "Rewards", Centre, Vector2.Zero, new Vector2(920f, 270f));
         rewards.Pivot = Centre;
         var rewardRow = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
         rewardRow.Spacing = 24f;
         rewardRow.ChildAlignment = Alignment.MiddleCenter;
-        var none = HudKit.Text(victory.RectTransform, "NoRewards", NoRewardsText, 56f, Top, new Vector2(0f, 1040f),
-            new Vector2(900f, 90f));
-        none.Color = Color.FromHex("#BFD4FF");
+        var none = Widgets.Text(Widgets.Place(victory.RectTransform, "NoRewards", Top, new Vector2(0f, 1040f), new Vector2(900f, 90f)), NoRewardsText, 56f, shadow: false, outline: 4f, minSize: 12f);
+        none.Color = Theme.Heading;
         none.GameObject.SetActive(false);
 
-        var next = HudKit.Button(panel, "NextButton", VictoryNextCaption, Top, new Vector2(0f, 1420f), new Vector2(560f, 160f),
-            HudKit.Green, HudKit.GreenDark, Icons.Play);
-        var restart = HudKit.Button(panel, "RestartButton", VictoryRestartCaption, Top, new Vector2(0f, 1620f), new Vector2(560f, 140f),
-            HudKit.Orange, HudKit.OrangeDark, Icons.Arrow);
+        var next = Widgets.Button<DravoButton>(Widgets.Place(panel, "NextButton", Top, new Vector2(0f, 1420f), new Vector2(560f, 160f)), Theme.Green, VictoryNextCaption, 160f * 0.46f, Icons.Play, ButtonLook.Hud, Theme.GreenDark);
+        var restart = Widgets.Button<DravoButton>(Widgets.Place(panel, "RestartButton", Top, new Vector2(0f, 1620f), new Vector2(560f, 140f)), Theme.Orange, VictoryRestartCaption, 140f * 0.46f, Icons.Arrow, ButtonLook.Hud, Theme.OrangeDark);
 
         var controller = canvas.GameObject.AddComponent<EndGamePanelController>();
         controller._endGamePanel = panel.GameObject;
@@ -78,8 +73,8 @@ public sealed partial class EndGamePanelController
         controller._defeatTipText = tip;
         controller._rewardTray = tray.GameObject;
         controller._noRewardsText = none;
-        HudKit.Bind(next, controller.NextButtonPRessed);
-        HudKit.Bind(restart, controller.RestartButtonPRessed);
+        next.Bind(controller.NextButtonPRessed);
+        restart.Bind(controller.RestartButtonPRessed);
 
         panel.GameObject.SetActive(false);
         return controller;
@@ -89,7 +84,7 @@ public sealed partial class EndGamePanelController
     /// shows one per stage and lays them out).</summary>
     private static Image Banner(RectTransform parent, string name, string caption, Color face, Color edge, int starSlots, out Image[] stars)
     {
-        var banner = HudKit.Box(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f), face);
+        var banner = Widgets.Paint(Widgets.Place(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f)), face, Sprites.Rounded, 24f);
         banner.RectTransform.Pivot = Centre;
         banner.RectTransform.AnchoredPosition = new Vector2(0f, 430f);
         banner.CornerRadius = 80f;
@@ -98,13 +93,12 @@ public sealed partial class EndGamePanelController
         stars = new Image[starSlots];
         for (int i = 0; i < starSlots; i++)
         {
-            var star = HudKit.Box(banner.RectTransform, "Star" + i, Top, new Vector2(0f, -70f), new Vector2(110f, 110f),
-                Color.White, Icons.Star);
+            var star = Widgets.Paint(Widgets.Place(banner.RectTransform, "Star" + i, Top, new Vector2(0f, -70f), new Vector2(110f, 110f)), Color.White, Icons.Star, 24f);
             star.RectTransform.Pivot = Centre;
-            star.GameObject.AddComponent<Outline>().EffectColor = HudKit.Ink;
+            star.GameObject.AddComponent<Outline>().EffectColor = Theme.Ink;
             stars[i] = star;
         }
-        HudKit.Text(banner.RectTransform, "Caption", caption, 130f, Centre, new Vector2(0f, 20f), new Vector2(820f, 170f), 7f)
+        Widgets.Text(Widgets.Place(banner.RectTransform, "Caption", Centre, new Vector2(0f, 20f), new Vector2(820f, 170f)), caption, 130f, shadow: false, outline: 7f, minSize: 12f)
             .RectTransform.Pivot = Centre;
         return banner;
     }

@@ -25,27 +25,24 @@ public sealed partial class GamePausePanel
 
         var panel = root.CreateChild("PausePanel");
         panel.Stretch();
-        HudKit.Fill(panel, "Dim", Theme.Overlay, touchable: true);
-        var card = HudKit.Box(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f), HudKit.Panel);
+        Widgets.Paint(Widgets.Stretch(panel, "Dim"), Theme.Overlay, Sprites.Rect, 24f, touch: true);
+        var card = Widgets.Paint(Widgets.Place(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f)), Theme.NavyMid, Sprites.Rounded, 24f);
         card.RectTransform.Pivot = Centre;
         card.CornerRadius = 60f;
-        card.GradientBottom = HudKit.Navy;
+        card.GradientBottom = Theme.Navy;
         card.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 14);
-        var ribbon = HudKit.Box(card.RectTransform, "Ribbon", Top, new Vector2(0f, -70f), new Vector2(640f, 150f), HudKit.Sky, Sprites.Rounded);
-        ribbon.GradientBottom = HudKit.SkyDark;
+        var ribbon = Widgets.Paint(Widgets.Place(card.RectTransform, "Ribbon", Top, new Vector2(0f, -70f), new Vector2(640f, 150f)), Theme.Sky, Sprites.Rounded, 24f);
+        ribbon.GradientBottom = Theme.SkyDark;
         ribbon.CornerRadius = 50f;
         ribbon.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 10);
-        HudKit.Text(ribbon.RectTransform, "Title", "PAUSED", 96f, Centre, Vector2.Zero, new Vector2(560f, 120f), 6f).RectTransform.Pivot = Centre;
+        Widgets.Text(Widgets.Place(ribbon.RectTransform, "Title", Centre, Vector2.Zero, new Vector2(560f, 120f)), "PAUSED", 96f, shadow: false, outline: 6f, minSize: 12f).RectTransform.Pivot = Centre;
 
-        var resume = HudKit.Button(card.RectTransform, "ResumeButton", "RESUME", Top, new Vector2(0f, 180f), new Vector2(600f, 150f),
-            HudKit.Green, HudKit.GreenDark, Icons.Play);
-        var replay = HudKit.Button(card.RectTransform, "ReplayButton", "REPLAY", Top, new Vector2(0f, 380f), new Vector2(600f, 150f),
-            HudKit.Orange, HudKit.OrangeDark, Icons.Arrow);
-        var home = HudKit.Button(card.RectTransform, "HomeButton", "HOME", Top, new Vector2(0f, 580f), new Vector2(600f, 150f),
-            HudKit.Red, HudKit.RedDark, Icons.Home);
-        HudKit.Bind(resume, pause.Close);
-        HudKit.Bind(replay, settings.Replay);
-        HudKit.Bind(home, settings.Home);
+        var resume = Widgets.Button<DravoButton>(Widgets.Place(card.RectTransform, "ResumeButton", Top, new Vector2(0f, 180f), new Vector2(600f, 150f)), Theme.Green, "RESUME", 150f * 0.46f, Icons.Play, ButtonLook.Hud, Theme.GreenDark);
+        var replay = Widgets.Button<DravoButton>(Widgets.Place(card.RectTransform, "ReplayButton", Top, new Vector2(0f, 380f), new Vector2(600f, 150f)), Theme.Orange, "REPLAY", 150f * 0.46f, Icons.Arrow, ButtonLook.Hud, Theme.OrangeDark);
+        var home = Widgets.Button<DravoButton>(Widgets.Place(card.RectTransform, "HomeButton", Top, new Vector2(0f, 580f), new Vector2(600f, 150f)), Theme.Red, "HOME", 150f * 0.46f, Icons.Home, ButtonLook.Hud, Theme.RedDark);
+        resume.Bind(pause.Close);
+        replay.Bind(settings.Replay);
+        home.Bind(settings.Home);
         SoundSwitch(card.RectTransform, "MusicToggle", "MUSIC", SettingsType.IsMusic, -155f);
         SoundSwitch(card.RectTransform, "SoundToggle", "SOUND", SettingsType.IsSFX, 155f);
         SoundSwitch(card.RectTransform, "VibrationToggle", "VIBRATION", SettingsType.IsHaptic, 0f, 920f, 600f);
@@ -53,9 +50,8 @@ public sealed partial class GamePausePanel
         pause._panel = panel.GameObject;
         panel.GameObject.SetActive(false);
 
-        var gear = HudKit.Button(hud, "PauseButton", "", Vector2.Zero, new Vector2(40f, 52f), new Vector2(124f, 124f),
-            HudKit.Sky, HudKit.SkyDark, Icons.Gear);
-        HudKit.Bind(gear, pause.Open);
+        var gear = Widgets.Button<DravoButton>(Widgets.Place(hud, "PauseButton", Vector2.Zero, new Vector2(40f, 52f), new Vector2(124f, 124f)), Theme.Sky, "", 124f * 0.46f, Icons.Gear, ButtonLook.Hud, Theme.SkyDark);
+        gear.Bind(pause.Open);
         return pause;
     }
 
@@ -63,14 +59,13 @@ public sealed partial class GamePausePanel
     private static void SoundSwitch(RectTransform card, string name, string caption, SettingsType kind, float x,
         float y = 780f, float width = 290f)
     {
-        var button = HudKit.Button(card, name, caption + " ON", Top, new Vector2(x, y), new Vector2(width, 120f),
-            HudKit.Sky, HudKit.SkyDark);
+        var button = Widgets.Button<DravoButton>(Widgets.Place(card, name, Top, new Vector2(x, y), new Vector2(width, 120f)), Theme.Sky, caption + " ON", 120f * 0.46f, null, ButtonLook.Hud, Theme.SkyDark);
         var sound = button.GameObject.AddComponent<SoundSettings>();
         sound.Kind = kind;
         sound.Caption = caption;
         sound.StateText = button.GameObject.GetComponentInChildren<Label>();
         sound.StateFace = button.GameObject.GetComponent<Image>();
-        sound.OnColor = HudKit.Sky;
-        HudKit.Bind(button, sound.Toggle);
+        sound.OnColor = Theme.Sky;
+        button.Bind(sound.Toggle);
     }
 }

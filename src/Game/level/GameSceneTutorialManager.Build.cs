@@ -72,7 +72,7 @@ public sealed partial class GameSceneTutorialManager
         info.SizeDelta = new Vector2(420f, 420f);
         var ring = info.GameObject.AddComponent<Image>();
         ring.Sprite = Sprites.Ring;
-        ring.Color = new Color(1f, 1f, 1f, 0.55f);
+        ring.Color = Theme.Light.WithAlpha(0.55f);
         ring.RaycastTarget = false;
 
         var hand = info.CreateChild("Hand");

@@ -22,12 +22,11 @@ public sealed partial class SingleGameEndReward
         card.RaycastTarget = false;
         root.AddComponent<Shadow>().Distance = new Vector2(0, 8);
 
-        var glow = HudKit.Box(rt, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 170f),
-            new Color(1f, 0.95f, 0.6f, 0.35f), Sprites.Glow);
+        var glow = Widgets.Paint(Widgets.Place(rt, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 170f)), Theme.RewardGlow.WithAlpha(0.35f), Sprites.Glow, 24f);
         glow.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        var icon = HudKit.Box(rt, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(130f, 130f), Color.White, Icons.Coin);
+        var icon = Widgets.Paint(Widgets.Place(rt, "Icon", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(130f, 130f)), Color.White, Icons.Coin, 24f);
         icon.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        var value = HudKit.Text(rt, "Value", "0", 60f, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(200f, 70f));
+        var value = Widgets.Text(Widgets.Place(rt, "Value", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(200f, 70f)), "0", 60f, shadow: false, outline: 4f, minSize: 12f);
         value.RectTransform.Pivot = new Vector2(0.5f, 1f);
 
         var line = root.AddComponent<SingleGameEndReward>();

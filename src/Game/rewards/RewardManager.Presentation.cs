@@ -120,7 +120,7 @@ public sealed partial class RewardManager
         var picture = _rewardImage!.Transform;
         picture.KillTweens();
         picture.LocalScale = new System.Numerics.Vector3(0, 0, 1);
-        _rewardImage.Sprite = RewardWidgets.ItemSprite(item);
+        _rewardImage.Sprite = MenuUi.IconFor(item);
         picture.ScaleTo(1f, 0.3f).SetEase(Ease.OutBounce);
         _rewardText!.Text = item?.Name ?? "";
         _rewardCount++;

@@ -23,11 +23,11 @@ public static partial class GameSceneBuilder
 
     private static void AddHud(World world)
     {
-        var hud = HudKit.Canvas(world, "LevelCanvas", HudCanvasOrder).RectTransform;
+        var hud = Widgets.Canvas(world, "LevelCanvas", HudCanvasOrder).RectTransform;
         var ui = LevelUIController.Build(hud);
-        GamePausePanel.Build(HudKit.Canvas(world, "PauseCanvas", PauseCanvasOrder), hud);
+        GamePausePanel.Build(Widgets.Canvas(world, "PauseCanvas", PauseCanvasOrder), hud);
         TopCanvas.BuildSkip(hud);
         LevelJoystick.Build(hud);
-        ui._endGameController = EndGamePanelController.Build(HudKit.Canvas(world, "EndGameCanvas", EndPanelCanvasOrder));
+        ui._endGameController = EndGamePanelController.Build(Widgets.Canvas(world, "EndGameCanvas", EndPanelCanvasOrder));
     }
 }

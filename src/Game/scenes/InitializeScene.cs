@@ -41,66 +41,30 @@ public static class InitializeScene
     /// <summary>The loading panel: a full-screen card above every other canvas with the title, the bar and the dots.</summary>
     private static void BuildLoadingBar(World world)
     {
-        var root = world.CreateObject("LoadingCanvas");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 1000;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 0.5f;
-        _ = canvas.TouchReceiver;
+        var canvas = Widgets.Canvas(world, "LoadingCanvas", 1000, match: 0.5f);
+        var root = canvas.GameObject;
 
-        var panel = canvas.RectTransform.CreateChild("LoadingPanel");
-        panel.Stretch();
-        var back = panel.GameObject.AddComponent<Image>();
-        back.Color = Theme.Backdrop;
-        back.GradientBottom = Theme.BackdropDark;
+        var panel = Widgets.Stretch(canvas.RectTransform, "LoadingPanel");
+        Widgets.Paint(panel, Theme.Backdrop, Sprites.Rect, 24f, Theme.BackdropDark, touch: true);
 
-        var title = Text(panel, "Title", "KEST", 190, new Vector2(0.5f, 0.38f), new Vector2(900, 240));
+        var title = Widgets.Text(Widgets.Place(panel, "Title", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(900, 240), Widgets.Center), "KEST", 190, shadow: false, shrink: false);
         title.GameObject.AddComponent<Outline>().Distance = new Vector2(8, 8);
         // The tagline hangs under the title's box, so the two keep their gap on any window shape.
-        var tagline = Text(title.RectTransform, "Tagline", "Stand still. Let it fly.", 52, new Vector2(0.5f, 1f), new Vector2(900, 80));
-        tagline.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        tagline.RectTransform.AnchoredPosition = new Vector2(0f, 4f);
-        tagline.Color = Theme.Gold;
+        var tagline = Widgets.Place(title.RectTransform, "Tagline", new Vector2(0.5f, 1f), new Vector2(0f, 4f), new Vector2(900, 80), new Vector2(0.5f, 0f));
+        Widgets.Text(tagline, "Stand still. Let it fly.", 52, Theme.Gold, shadow: false, shrink: false);
 
-        var barBack = panel.CreateChild("BarBack");
-        barBack.SetAnchor(new Vector2(0.5f, 0.78f));
-        barBack.SizeDelta = new Vector2(760, 64);
-        var barImage = barBack.GameObject.AddComponent<Image>();
-        barImage.Sprite = Sprites.Pill;
-        barImage.Color = Theme.NavyDark;
+        var barBack = Widgets.Place(panel, "BarBack", new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(760, 64), Widgets.Center);
+        Widgets.Paint(barBack, Theme.NavyDark, Sprites.Pill, 24f, touch: true);
 
-        var fill = barBack.CreateChild("Fill");
-        fill.AnchorMin = new Vector2(0f, 0.5f);
-        fill.AnchorMax = new Vector2(0f, 0.5f);
-        fill.Pivot = new Vector2(0f, 0.5f);
-        fill.AnchoredPosition = new Vector2(8, 0);
-        fill.SizeDelta = new Vector2(744, 48);
-        var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Sprite = Sprites.Pill;
-        fillImage.Color = Theme.Gold;
-        fillImage.GradientBottom = Theme.Orange;
+        var fill = Widgets.Place(barBack, "Fill", new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(744, 48));
+        var fillImage = Widgets.Paint(fill, Theme.Gold, Sprites.Pill, 24f, Theme.Orange, touch: true);
 
-        var dots = Text(panel, "Dots", "", 64, new Vector2(0.5f, 0.84f), new Vector2(400, 90));
+        var dots = Widgets.Text(Widgets.Place(panel, "Dots", new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(400, 90), Widgets.Center), "", 64, shadow: false, shrink: false);
 
         panel.GameObject.SetActive(false);
         var bar = root.AddComponent<SimulatedLoadingBar>();
         bar.bgTransform = panel.GameObject;
         bar.simProgressImage = fillImage;
         bar._loadingText = dots;
-    }
-
-    private static Label Text(RectTransform parent, string name, string text, float size, Vector2 anchor, Vector2 box)
-    {
-        var rt = parent.CreateChild(name);
-        rt.SetAnchor(anchor);
-        rt.SizeDelta = box;
-        var label = rt.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Text = text;
-        label.Color = Color.White;
-        label.Alignment = Alignment.MiddleCenter;
-        label.RaycastTarget = false;
-        return label;
     }
 }

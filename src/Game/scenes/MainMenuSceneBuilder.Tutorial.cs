@@ -23,11 +23,8 @@ public static partial class MainMenuSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(manager);
-        var root = world.CreateObject("TutorialCanvas");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = MenuTutorialCanvasOrder;
-        root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        _ = canvas.TouchReceiver;
+        var canvas = Widgets.Canvas(world, "TutorialCanvas", MenuTutorialCanvasOrder, match: 0.5f);
+        var root = canvas.GameObject;
 
         var mask = TutorialMaskController.Build(canvas);
 

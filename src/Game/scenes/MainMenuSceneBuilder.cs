@@ -4,7 +4,7 @@ using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 namespace Kest.Scenes;
 
@@ -74,11 +74,11 @@ public static partial class MainMenuSceneBuilder
         var manager = root.AddComponent<UIManager>();
 
         // Panels of the canvas stack, back to front in list order.
-        var home = MakeCanvas(world, "HomeCanvas", 0, new Color(0.36f, 0.62f, 1f), new Color(0.55f, 0.35f, 0.95f));
-        var weapons = MakeCanvas(world, "WeaponsCanvas", 0, new Color(0.2f, 0.3f, 0.62f), new Color(0.12f, 0.16f, 0.36f));
-        var character = MakeCanvas(world, "CharacterCanvas", 0, new Color(0.95f, 0.55f, 0.35f), new Color(0.7f, 0.25f, 0.5f));
-        var levels = MakeCanvas(world, "LevelCanvas", 0, new Color(0.25f, 0.75f, 0.6f), new Color(0.1f, 0.45f, 0.55f));
-        var shop = MakeCanvas(world, "ShopCanvas", 0, new Color(1f, 0.75f, 0.3f), new Color(0.9f, 0.4f, 0.3f));
+        var home = MakeCanvas(world, "HomeCanvas", 0, Theme.HomeBackdrop, Theme.HomeBackdropDark);
+        var weapons = MakeCanvas(world, "WeaponsCanvas", 0, Theme.WeaponsBackdrop, Theme.WeaponsBackdropDark);
+        var character = MakeCanvas(world, "CharacterCanvas", 0, Theme.HeroBackdrop, Theme.HeroBackdropDark);
+        var levels = MakeCanvas(world, "LevelCanvas", 0, Theme.LevelsBackdrop, Theme.LevelsBackdropDark);
+        var shop = MakeCanvas(world, "ShopCanvas", 0, Theme.ShopBackdrop, Theme.ShopBackdropDark);
         var bars = MakeCanvas(world, "BarsCanvas", 5, null, null);
         var overlay = MakeCanvas(world, "OverlayCanvas", 10, null, null);
 
@@ -123,20 +123,12 @@ public static partial class MainMenuSceneBuilder
 
     private static Canvas MakeCanvas(World world, string name, int order, Color? top, Color? bottom)
     {
-        var go = world.CreateObject(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        _ = canvas.TouchReceiver;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = Reference;
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = Widgets.Canvas(world, name, order, match: 0.5f);
         if (top is { } t)
         {
-            var bg = canvas.RectTransform.CreateChild("Background");
-            bg.Stretch();
-            Paint(bg, t, Sprites.Rect, 0, bottom, touch: true);
+            Paint(Stretch(canvas.RectTransform, "Background"), t, Sprites.Rect, 0, bottom, touch: true);
             var glow = Place(canvas.RectTransform, "Glow", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1400, 1400), new Vector2(0.5f, 0.5f));
-            Paint(glow, new Color(1, 1, 1, 0.18f), Sprites.Glow);
+            Paint(glow, Theme.Light.WithAlpha(0.18f), Sprites.Glow);
         }
         return canvas;
     }

@@ -133,7 +133,7 @@ public sealed class AutoUIUpdates : Component
         var image = go.GetComponent<Image>();
         if (image is null || !string.IsNullOrEmpty(image.Sprite)) return false;
         image.Sprite = self._none;
-        image.Color = new Color(1f, 1f, 1f, 0f);
+        image.Color = Theme.Light.WithAlpha(0f);
         return true;
     }
 

@@ -5,7 +5,7 @@ using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class BasePanelCanvas
 {
@@ -21,7 +21,7 @@ public sealed partial class BasePanelCanvas
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(fit);
         var header = Place(content, "LevelHeader", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(960, 270), new Vector2(0.5f, 0));
-        Paint(header, PanelDark, Sprites.Rounded, 40f);
+        Paint(header, Theme.Navy.WithAlpha(0.92f), Sprites.Rounded, 40f);
         var name = Span(header, "LevelName", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 20, 180, 0));
         panel._levelText = Text(name, "Level", 72f, Color.White, Alignment.MiddleLeft);
         var area = Span(header, "AreaName", new Vector2(0, 0.42f), new Vector2(1, 0.68f), new Vector4(40, 0, 180, 0));
@@ -36,15 +36,15 @@ public sealed partial class BasePanelCanvas
         // One pip per level of the area (up to six); the header lights them and puts the skull on the boss level's.
         panel._progressBar = new Image[6];
         panel._bossMarks = new Image[6];
-        panel._pipColor = Green;
-        panel._bossPipColor = Orange;
+        panel._pipColor = Theme.Green;
+        panel._bossPipColor = Theme.Orange;
         for (int i = 0; i < 6; i++)
         {
             var slot = pips.CreateChild("Pip" + i);
-            Paint(slot, new Color(0, 0, 0, 0.35f), Sprites.Pill);
+            Paint(slot, Theme.Dark.WithAlpha(0.35f), Sprites.Pill);
             var lit = slot.CreateChild("Lit");
             lit.Stretch(4);
-            panel._progressBar[i] = Paint(lit, Green, Sprites.Pill, 20f, Darker(Green, 0.8f));
+            panel._progressBar[i] = Paint(lit, Theme.Green, Sprites.Pill, 20f, Theme.Darker(Theme.Green, 0.8f));
             var boss = slot.CreateChild("Boss");
             boss.Stretch(-2);
             panel._bossMarks[i] = Paint(boss, Color.White, Icons.Skull);
@@ -58,7 +58,7 @@ public sealed partial class BasePanelCanvas
         {
             var m = markers.CreateChild("Area" + i);
             m.Stretch();
-            panel._levelArea[i] = Paint(m, areaColors[i], Sprites.Circle, 0, Darker(areaColors[i], 0.7f));
+            panel._levelArea[i] = Paint(m, areaColors[i], Sprites.Circle, 0, Theme.Darker(areaColors[i], 0.7f));
             var flag = m.CreateChild("Icon");
             flag.Stretch(30);
             Paint(flag, Color.White, Icons.Star);
@@ -70,7 +70,7 @@ public sealed partial class BasePanelCanvas
 
         // The play button and under it the chest row, whose strip hangs from the row's top edge and is as big as the row.
         var play = Place(content, "PlayButton", new Vector2(0.5f, 1), new Vector2(0, -BottomBarCanvas.Height - 330), new Vector2(620, 180), new Vector2(0.5f, 1));
-        var playButton = Button(play, Green, "PLAY", 84f, Icons.Play, ButtonSuccessEffectType.Basic);
+        var playButton = Button<DravoButton>(play, Theme.Green, "PLAY", 84f, Icons.Play).InMenu(ButtonSuccessEffectType.Basic);
         playButton.StartLevel = static () =>
         {
             SimulatedLoadingBar.Instance?.StartSimulatedProgress();
@@ -88,9 +88,9 @@ public sealed partial class BasePanelCanvas
     {
         var glow = hero.CreateChild("Glow");
         glow.Stretch(-60);
-        Paint(glow, new Color(1f, 1f, 0.7f, 0.45f), Sprites.Glow);
+        Paint(glow, Theme.GlowWarm.WithAlpha(0.45f), Sprites.Glow);
         var baseRing = Place(hero, "Base", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(420, 110), new Vector2(0.5f, 1));
-        Paint(baseRing, new Color(0.1f, 0.1f, 0.3f, 0.35f), Sprites.Circle);
+        Paint(baseRing, Theme.Shade.WithAlpha(0.35f), Sprites.Circle);
         var figure = Place(hero, "Figure", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(330, 440), new Vector2(0.5f, 1));
         HeroFigure.Build(figure);
     }

@@ -23,8 +23,8 @@ public sealed partial class BasePanelCanvas : Engine.Core.Behaviour
     public Image[] _bossMarks = [];
 
     /// <summary>Colours of a lit pip: an ordinary level's and a boss level's.</summary>
-    public Color _pipColor = MenuWidgets.Green;
-    public Color _bossPipColor = MenuWidgets.Orange;
+    public Color _pipColor = Theme.Green;
+    public Color _bossPipColor = Theme.Orange;
 
     /// <summary>Put before the area's name once the player is past the last authored level.</summary>
     public const string EndlessPrefix = "Endless - ";
@@ -84,7 +84,7 @@ public sealed partial class BasePanelCanvas : Engine.Core.Behaviour
             SlotOf(pip).SetActive(i < count);
             pip.GameObject.SetActive(i <= current);
             pip.Color = boss ? _bossPipColor : _pipColor;
-            if (pip.GradientBottom is not null) pip.GradientBottom = MenuWidgets.Darker(pip.Color, 0.8f);
+            if (pip.GradientBottom is not null) pip.GradientBottom = Theme.Darker(pip.Color, 0.8f);
             if (i < _bossMarks.Length && _bossMarks[i] is { } mark) mark.GameObject.SetActive(boss);
         }
     }

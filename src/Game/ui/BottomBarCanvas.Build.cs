@@ -5,7 +5,7 @@ using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class BottomBarCanvas
 {
@@ -24,7 +24,7 @@ public sealed partial class BottomBarCanvas
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(targets);
         var bottom = Span(bars, "BottomBar", new Vector2(0, 1), Vector2.One, new Vector4(0, -Height, 0, 0));
-        Paint(bottom, Theme.Shade.WithAlpha(0.85f), Sprites.Rect, 0, new Color(0.04f, 0.05f, 0.15f, 0.95f), touch: true);
+        Paint(bottom, Theme.Shade.WithAlpha(0.85f), Sprites.Rect, 0, Theme.ShadeDark.WithAlpha(0.95f), touch: true);
         var bar = owner.AddComponent<BottomBarCanvas>();
         var row = Place(bottom, "Tabs", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040, 160), new Vector2(0.5f, 0.5f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -36,14 +36,14 @@ public sealed partial class BottomBarCanvas
         bar.ButtonsParentGo = row.GameObject;
         (string Caption, string Icon, Color Color)[] tabs =
         [
-            ("Weapons", Icons.Pistol, Blue), ("Hero", Icons.Heart, Red), ("Home", Icons.Home, Green),
-            ("Levels", Icons.Skull, new Color(0.2f, 0.75f, 0.65f)), ("Shop", Icons.Coin, Orange),
+            ("Weapons", Icons.Pistol, Theme.Blue), ("Hero", Icons.Heart, Theme.Red), ("Home", Icons.Home, Theme.Green),
+            ("Levels", Icons.Skull, Theme.Teal), ("Shop", Icons.Coin, Theme.Orange),
         ];
         for (int i = 0; i < tabs.Length; i++)
         {
             var tab = row.CreateChild("Tab" + i);
             tab.SizeDelta = new Vector2(196, 150);
-            var face = Paint(tab, tabs[i].Color, Sprites.Rounded, 34f, Darker(tabs[i].Color, 0.72f), touch: true);
+            var face = Paint(tab, tabs[i].Color, Sprites.Rounded, 34f, Theme.Darker(tabs[i].Color, 0.72f), touch: true);
             _ = face;
             var button = tab.GameObject.AddComponent<DravoButton>();
             button._buttonSuccessEffectType = ButtonSuccessEffectType.Switch;

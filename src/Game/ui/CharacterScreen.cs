@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Enums;
 using Kest.Managers;
 using Kest.Content;
 
@@ -21,48 +22,46 @@ public static class CharacterScreen
     {
         var center = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 0f);
-        var root = RewardWidgets.Fill(parent, "CharacterScreen");
+        var root = Widgets.Stretch(parent, "CharacterScreen");
 
         // Centred in the space between the bars, so it sits right on tall and wide screens alike.
-        var card = RewardWidgets.Rect(root.Transform, "Card", center, Vector2.Zero, new Vector2(980, 1150), center);
-        RewardWidgets.Panel(card, RewardWidgets.PanelLight, RewardWidgets.PanelDark, 56f);
+        var card = Widgets.Place(root, "Card", center, Vector2.Zero, new Vector2(980, 1150), center);
+        Widgets.Panel(card, Theme.NavyLight, Theme.Navy, 56f);
 
         var name = GameDataManager.Instance?.CharacterData.CharacterName is { Length: > 0 } n ? n : "Hero";
-        RewardWidgets.Label(RewardWidgets.Rect(card.Transform, "Name", top, new Vector2(0, 40), new Vector2(800, 90), top), name, 78f, RewardWidgets.Cream);
+        Widgets.Text(Widgets.Place(card, "Name", top, new Vector2(0, 40), new Vector2(800, 90), top), name, 78f, Theme.Cream, shadow: false, outline: 3f);
 
-        var portrait = RewardWidgets.Rect(card.Transform, "Portrait", top, new Vector2(0, 150), new Vector2(460, 460), top);
+        var portrait = Widgets.Place(card, "Portrait", top, new Vector2(0, 150), new Vector2(460, 460), top);
         BuildPortrait(portrait);
 
-        var badge = RewardWidgets.Rect(card.Transform, "LevelBadge", top, new Vector2(250, 470), new Vector2(170, 170), center);
-        RewardWidgets.Image(badge, Icons.Star, RewardWidgets.Gold);
-        var level = RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Level", center, new Vector2(0, 8), new Vector2(110, 70)), "1", 60f, Color.White);
-        RewardWidgets.Label(RewardWidgets.Rect(badge.Transform, "Caption", center, new Vector2(0, 100), new Vector2(170, 40)), "Level", 34f, RewardWidgets.Cream);
+        var badge = Widgets.Place(card, "LevelBadge", top, new Vector2(250, 470), new Vector2(170, 170), center);
+        Widgets.Paint(badge, Theme.Gold, Icons.Star, 24f);
+        var level = Widgets.Text(Widgets.Place(badge, "Level", center, new Vector2(0, 8), new Vector2(110, 70), Widgets.Center), "1", 60f, Color.White, shadow: false, outline: 3f);
+        Widgets.Text(Widgets.Place(badge, "Caption", center, new Vector2(0, 100), new Vector2(170, 40), Widgets.Center), "Level", 34f, Theme.Cream, shadow: false, outline: 3f);
 
-        var health = StatRow(card.Transform, "Health", 660, Icons.Heart, RewardWidgets.Heart, "Health", out var healthRow);
-        var damage = StatRow(card.Transform, "Damage", 800, Icons.Star, RewardWidgets.Sky, "Damage", out var damageRow);
+        var health = StatRow(card.Transform, "Health", 660, Icons.Heart, Theme.Red, "Health", out var healthRow);
+        var damage = StatRow(card.Transform, "Damage", 800, Icons.Star, Theme.Sky, "Damage", out var damageRow);
 
-        var buttonRt = RewardWidgets.Rect(card.Transform, "UpgradeButton", top, new Vector2(0, 970), new Vector2(560, 170), top);
-        var button = RewardWidgets.Button(buttonRt, "", RewardWidgets.ButtonGreen, RewardWidgets.ButtonGreenDark);
-        RewardWidgets.Label(RewardWidgets.Rect(buttonRt.Transform, "Caption", top, new Vector2(0, 14), new Vector2(500, 70), top), "Upgrade", 60f, Color.White);
+        var buttonRt = Widgets.Place(card, "UpgradeButton", top, new Vector2(0, 970), new Vector2(560, 170), top);
+        var button = Widgets.Button<DravoButton>(buttonRt, Theme.Green, "", 56f, look: ButtonLook.Pill, foot: Theme.GreenDark).InMenu(ButtonSuccessEffectType.Basic);
+        Widgets.Text(Widgets.Place(buttonRt, "Caption", top, new Vector2(0, 14), new Vector2(500, 70), top), "Upgrade", 60f, Color.White, shadow: false, outline: 3f);
         // One line per currency of the price (gold, then potions), each with its picture; the controller places them.
-        var price = RewardWidgets.Rect(buttonRt.Transform, "Price", top, new Vector2(0, 88), new Vector2(520, 64), top);
-        var coin = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "Coin", center, Vector2.Zero, new Vector2(58, 58)), Icons.Coin, Color.White);
-        var gold = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "Value", center, Vector2.Zero, new Vector2(200, 60), new Vector2(0f, 0.5f)),
-            "0", 52f, RewardWidgets.Gold, Alignment.MiddleLeft);
-        var potion = RewardWidgets.Image(RewardWidgets.Rect(price.Transform, "PotionIcon", center, Vector2.Zero, new Vector2(58, 58)), Icons.Potion, Color.White);
-        var potions = RewardWidgets.Label(RewardWidgets.Rect(price.Transform, "PotionValue", center, Vector2.Zero, new Vector2(120, 60), new Vector2(0f, 0.5f)),
-            "0", 52f, RewardWidgets.Cream, Alignment.MiddleLeft);
-        var topLevel = RewardWidgets.Rect(buttonRt.Transform, "TopLevel", top, new Vector2(0, 88), new Vector2(500, 60), top);
-        RewardWidgets.Label(topLevel, "Top level reached", 40f, RewardWidgets.Cream);
+        var price = Widgets.Place(buttonRt, "Price", top, new Vector2(0, 88), new Vector2(520, 64), top);
+        var coin = Widgets.Paint(Widgets.Place(price, "Coin", center, Vector2.Zero, new Vector2(58, 58), Widgets.Center), Color.White, Icons.Coin, 24f);
+        var gold = Widgets.Text(Widgets.Place(price, "Value", center, Vector2.Zero, new Vector2(200, 60), new Vector2(0f, 0.5f)), "0", 52f, Theme.Gold, Alignment.MiddleLeft, shadow: false, outline: 3f);
+        var potion = Widgets.Paint(Widgets.Place(price, "PotionIcon", center, Vector2.Zero, new Vector2(58, 58), Widgets.Center), Color.White, Icons.Potion, 24f);
+        var potions = Widgets.Text(Widgets.Place(price, "PotionValue", center, Vector2.Zero, new Vector2(120, 60), new Vector2(0f, 0.5f)), "0", 52f, Theme.Cream, Alignment.MiddleLeft, shadow: false, outline: 3f);
+        var topLevel = Widgets.Place(buttonRt, "TopLevel", top, new Vector2(0, 88), new Vector2(500, 60), top);
+        Widgets.Text(topLevel, "Top level reached", 40f, Theme.Cream, shadow: false, outline: 3f);
         topLevel.GameObject.SetActive(false);
 
         // What a refused tap lacks, between the stat rows and the button.
-        var noteRt = RewardWidgets.Rect(card.Transform, "UpgradeNote", top, new Vector2(0, 918), new Vector2(860, 50), top);
-        var note = RewardWidgets.Label(noteRt, "", 40f, CharacterUpgradeController.ShortColor);
+        var noteRt = Widgets.Place(card, "UpgradeNote", top, new Vector2(0, 918), new Vector2(860, 50), top);
+        var note = Widgets.Text(noteRt, "", 40f, Theme.Short, shadow: false, outline: 3f);
 
-        var marker = RewardWidgets.Rect(buttonRt.Transform, "UpgradeIcon", new Vector2(1f, 0f), new Vector2(-10, -20), new Vector2(84, 84));
-        var markerImage = RewardWidgets.Image(marker, Sprites.Circle, RewardWidgets.Heart);
-        RewardWidgets.Image(RewardWidgets.Rect(marker.Transform, "Arrow", center, Vector2.Zero, new Vector2(50, 50)), Icons.Arrow, Color.White)
+        var marker = Widgets.Place(buttonRt, "UpgradeIcon", new Vector2(1f, 0f), new Vector2(-10, -20), new Vector2(84, 84), Widgets.Center);
+        var markerImage = Widgets.Paint(marker, Theme.Red, Sprites.Circle, 24f);
+        Widgets.Paint(Widgets.Place(marker, "Arrow", center, Vector2.Zero, new Vector2(50, 50), Widgets.Center), Color.White, Icons.Arrow, 24f)
             .Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         marker.GameObject.SetActive(false);
 
@@ -101,24 +100,21 @@ public static class CharacterScreen
     private static Label StatRow(Transform parent, string name, float y, string icon, Color iconColor, string caption, out RectTransform row)
     {
         var top = new Vector2(0.5f, 0f);
-        row = RewardWidgets.Rect(parent, name + "Row", top, new Vector2(0, y), new Vector2(860, 116), top);
-        RewardWidgets.Image(row, Sprites.Pill, Theme.Shade.WithAlpha(0.55f), 58f);
-        var iconBack = RewardWidgets.Rect(row.Transform, "IconBack", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(96, 96));
-        RewardWidgets.Image(iconBack, Sprites.Circle, new Color(1, 1, 1, 0.12f));
-        RewardWidgets.Image(RewardWidgets.Rect(iconBack.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64)), icon, iconColor);
-        RewardWidgets.Label(RewardWidgets.Rect(row.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(240, 60), new Vector2(0f, 0.5f)),
-            caption, 44f, new Color(1, 1, 1, 0.7f), Alignment.MiddleLeft);
-        return RewardWidgets.Label(RewardWidgets.Rect(row.Transform, "Value", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(460, 70), new Vector2(1f, 0.5f)),
-            "", 54f, Color.White, Alignment.MiddleRight);
+        row = Widgets.Place(parent, name + "Row", top, new Vector2(0, y), new Vector2(860, 116), top);
+        Widgets.Paint(row, Theme.Shade.WithAlpha(0.55f), Sprites.Pill, 58f);
+        var iconBack = Widgets.Place(row, "IconBack", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(96, 96), Widgets.Center);
+        Widgets.Paint(iconBack, Theme.Light.WithAlpha(0.12f), Sprites.Circle, 24f);
+        Widgets.Paint(Widgets.Place(iconBack, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), Widgets.Center), iconColor, icon, 24f);
+        Widgets.Text(Widgets.Place(row, "Caption", new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(240, 60), new Vector2(0f, 0.5f)), caption, 44f, Theme.Text.WithAlpha(0.7f), Alignment.MiddleLeft, shadow: false, outline: 3f);
+        return Widgets.Text(Widgets.Place(row, "Value", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(460, 70), new Vector2(1f, 0.5f)), "", 54f, Color.White, Alignment.MiddleRight, shadow: false, outline: 3f);
     }
 
     /// <summary>The hero (<see cref="HeroFigure"/>, the level's own 3D model, turning) on a glowing disc.</summary>
     private static void BuildPortrait(RectTransform portrait)
     {
         var center = new Vector2(0.5f, 0.5f);
-        RewardWidgets.Image(portrait, Sprites.Glow, new Color(0.5f, 0.8f, 1f, 0.55f));
-        RewardWidgets.Image(RewardWidgets.Rect(portrait.Transform, "Disc", center, new Vector2(0, 30), new Vector2(380, 380)), Sprites.Circle,
-            Theme.Card, 0f, Theme.NavyMid);
-        HeroFigure.Build(RewardWidgets.Rect(portrait.Transform, "Figure", center, new Vector2(0, 20), new Vector2(300, 400)));
+        Widgets.Paint(portrait, Theme.GlowCool.WithAlpha(0.55f), Sprites.Glow, 24f);
+        Widgets.Paint(Widgets.Place(portrait, "Disc", center, new Vector2(0, 30), new Vector2(380, 380), Widgets.Center), Theme.Card, Sprites.Circle, 0f, Theme.NavyMid);
+        HeroFigure.Build(Widgets.Place(portrait, "Figure", center, new Vector2(0, 20), new Vector2(300, 400), Widgets.Center));
     }
 }

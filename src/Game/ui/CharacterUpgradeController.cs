@@ -27,9 +27,6 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
     /// <summary>How far the affordable marker bobs, canvas units upward.</summary>
     private const float BobHeight = 30f;
 
-    /// <summary>The colour of a price line the bank cannot pay, and of the note saying what is short.</summary>
-    public static readonly Color ShortColor = new(1f, 0.62f, 0.55f);
-
     /// <summary>Where the price lines start (canvas units from the button's middle) when one or two are shown.</summary>
     private static readonly float[] OneLine = [-70f];
     private static readonly float[] TwoLines = [-150f, 70f];
@@ -260,7 +257,7 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
             _priceIcons[k].Sprite = line.RewardType == RewardType.PlayerPotion ? Icons.Potion : Icons.Coin;
             _priceValues[k].Text = MathF.Truncate(line.Value).ToString(CultureInfo.InvariantCulture);
             bool enough = PlayerBankDataController.GetBankData(line.RewardType) >= line.Value;
-            _priceValues[k].Color = enough ? (k == 0 ? _goldColor : Color.White) : ShortColor;
+            _priceValues[k].Color = enough ? (k == 0 ? _goldColor : Color.White) : Theme.Short;
         }
     }
 

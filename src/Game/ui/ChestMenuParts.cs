@@ -1,4 +1,5 @@
 using Engine.Core;
+using Kest.Enums;
 using Kest.Managers;
 
 namespace Kest.UI;
@@ -39,9 +40,9 @@ public static class ChestMenuParts
 
     private static void AddDevButtons(Transform screen, CharacterUpgradePanelCanvas panel)
     {
-        var a = RewardWidgets.Rect(screen, "DevA", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(90, 90), new System.Numerics.Vector2(120, 80));
-        RewardWidgets.Button(a, "A", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).OnClick.AddListener(panel.A);
-        var b = RewardWidgets.Rect(screen, "DevB", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(230, 90), new System.Numerics.Vector2(120, 80));
-        RewardWidgets.Button(b, "B", RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f).OnClick.AddListener(panel.B);
+        var a = Widgets.Place(screen, "DevA", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(90, 90), new System.Numerics.Vector2(120, 80), Widgets.Center);
+        Widgets.Button<DravoButton>(a, Theme.NavyLight, "A", 40f, look: ButtonLook.Pill, foot: Theme.Navy).InMenu(ButtonSuccessEffectType.Basic).OnClick.AddListener(panel.A);
+        var b = Widgets.Place(screen, "DevB", new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(230, 90), new System.Numerics.Vector2(120, 80), Widgets.Center);
+        Widgets.Button<DravoButton>(b, Theme.NavyLight, "B", 40f, look: ButtonLook.Pill, foot: Theme.Navy).InMenu(ButtonSuccessEffectType.Basic).OnClick.AddListener(panel.B);
     }
 }

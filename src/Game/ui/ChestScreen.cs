@@ -16,12 +16,11 @@ public static class ChestScreen
     /// </summary>
     public static PlayerChestController Build(Transform parent, float top = 0f)
     {
-        var strip = RewardWidgets.Rect(parent, "ChestRow", new Vector2(0.5f, 0f), new Vector2(0, top), Size, new Vector2(0.5f, 0f));
-        RewardWidgets.Panel(strip, new Color(0.1f, 0.14f, 0.3f, 0.85f), new Color(0.07f, 0.09f, 0.2f, 0.9f), 44f);
-        RewardWidgets.Label(RewardWidgets.Rect(strip.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(600, 56), new Vector2(0.5f, 0f)),
-            "Chests", 46f, RewardWidgets.Gold);
+        var strip = Widgets.Place(parent, "ChestRow", new Vector2(0.5f, 0f), new Vector2(0, top), Size, new Vector2(0.5f, 0f));
+        Widgets.Panel(strip, Theme.ChestRow.WithAlpha(0.85f), Theme.ChestRowDark.WithAlpha(0.9f), 44f);
+        Widgets.Text(Widgets.Place(strip, "Title", new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(600, 56), new Vector2(0.5f, 0f)), "Chests", 46f, Theme.Gold, shadow: false, outline: 3f);
 
-        var slotsRt = RewardWidgets.Rect(strip.Transform, "Slots", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(980, ChestTemplates.SlotSize.Y), new Vector2(0.5f, 1f));
+        var slotsRt = Widgets.Place(strip, "Slots", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(980, ChestTemplates.SlotSize.Y), new Vector2(0.5f, 1f));
         var row = slotsRt.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 26f;
         row.ChildAlignment = Alignment.MiddleCenter;

@@ -60,6 +60,23 @@ public class DravoButton : Button
 
     public bool IsChangedColor => _isChangedColor;
 
+    /// <summary>Readies a menu screen's button: the feedback it plays on success and on refusal, and the pointer part
+    /// every menu button carries. Returns the button.</summary>
+    public DravoButton InMenu(ButtonSuccessEffectType success = ButtonSuccessEffectType.Switch, ButtonFailEffectType fail = ButtonFailEffectType.Basic)
+    {
+        _buttonSuccessEffectType = success;
+        _buttonFailEffectType = fail;
+        GameObject.AddComponent<DravoButtonPointer>();
+        return this;
+    }
+
+    /// <summary>Adds a click action after the button's success feedback.</summary>
+    public void Bind(Action action)
+    {
+        OnClick.AddListener(SuccessEffect);
+        OnClick.AddListener(action);
+    }
+
     /// <summary>A tap that passes the gate sounds a tap, unless its action refused it (<see cref="FailedEffect"/>),
     /// which sounds the refusal instead.</summary>
     public override void OnPointerClick(PointerEventData e)

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Content;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class ItemPanelController
 {
@@ -20,7 +20,7 @@ public sealed partial class ItemPanelController
         var title = Place(content, "Title", new Vector2(0, 0), new Vector2(50, 20), new Vector2(600, 100), Vector2.Zero);
         Text(title, "Weapons", 76f, Color.White, Alignment.MiddleLeft);
         var merge = Place(content, "MergeButton", new Vector2(1, 0), new Vector2(-40, 24), new Vector2(290, 100), new Vector2(1, 0));
-        var mergeButton = Button(merge, Orange, "Merge", 48f, Icons.Star);
+        var mergeButton = Button<DravoButton>(merge, Theme.Orange, "Merge", 48f, Icons.Star).InMenu();
         mergeButton.OnClick.AddListener(static () => MergePanelController.Instance?.ActivateMergePanel());
 
         MenuInventoryPanel.Build(content, owner, aspect);

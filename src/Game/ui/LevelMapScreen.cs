@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 using Kest.Content;
 
 namespace Kest.UI;
@@ -19,11 +19,6 @@ public static class LevelMapScreen
     /// <summary>Size of one level tile, in canvas units.</summary>
     public static readonly Vector2 TileSize = new(300, 240);
 
-    public static readonly Color WonColor = new(0.24f, 0.72f, 0.42f);
-    public static readonly Color CurrentColor = new(1f, 0.66f, 0.18f);
-    public static readonly Color LockedColor = Theme.Locked;
-    public static readonly Color BossColor = new(0.86f, 0.3f, 0.36f);
-
     /// <summary>Fills <paramref name="content"/> (the area between the bars) and hands the parts to <paramref name="panel"/>.</summary>
     public static void Build(RectTransform content, LevelPanelCanvas panel, MenuAspectLayout aspect)
     {
@@ -34,21 +29,21 @@ public static class LevelMapScreen
         Text(title, "Levels", 84f);
 
         var map = Span(content, "Map", Vector2.Zero, Vector2.One, new Vector4(40, 150, 40, 30));
-        Paint(map, PanelDark, Sprites.Rounded, 48f);
+        Paint(map, Theme.Navy.WithAlpha(0.92f), Sprites.Rounded, 48f);
 
         // The header: the area's name between the arrows, the page count and the dots under it.
         var header = Span(map, "Header", Vector2.Zero, new Vector2(1, 0), new Vector4(20, 20, 20, -170));
         var back = Place(header, "PageBack", new Vector2(0, 0), new Vector2(0, 10), new Vector2(120, 120), new Vector2(0, 0));
-        panel._backButton = Button(back, Blue, "", 40f, Icons.Arrow);
+        panel._backButton = Button<DravoButton>(back, Theme.Blue, "", 40f, Icons.Arrow).InMenu();
         back.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
         panel._backButton.OnClick.AddListener(() => panel.TurnPage(-1));
         var on = Place(header, "PageOn", new Vector2(1, 0), new Vector2(0, 10), new Vector2(120, 120), new Vector2(1, 0));
-        panel._onButton = Button(on, Blue, "", 40f, Icons.Arrow);
+        panel._onButton = Button<DravoButton>(on, Theme.Blue, "", 40f, Icons.Arrow).InMenu();
         panel._onButton.OnClick.AddListener(() => panel.TurnPage(1));
         var name = Span(header, "AreaName", Vector2.Zero, new Vector2(1, 0), new Vector4(140, 0, 140, -90));
         panel._areaText = Text(name, "", 64f, Theme.Gold);
         var count = Span(header, "AreaCount", Vector2.Zero, new Vector2(1, 0), new Vector4(140, 90, 140, -140));
-        panel._areaCountText = Text(count, "", 38f, new Color(1, 1, 1, 0.8f), shadow: false);
+        panel._areaCountText = Text(count, "", 38f, Theme.Text.WithAlpha(0.8f), shadow: false);
         var dots = Place(header, "Dots", new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(600, 22), new Vector2(0.5f, 0));
         var dotRow = dots.GameObject.AddComponent<HorizontalLayoutGroup>();
         dotRow.Spacing = 16;
@@ -107,22 +102,22 @@ public static class LevelMapScreen
         var top = new Vector2(0.5f, 0);
         var rt = Place(page, "LevelTile" + (levelIndex < 0 ? "Endless" : levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)), top, portrait, TileSize, top);
         aspect.Add(rt, new MenuPlacement(top, top, top, landscape, TileSize));
-        var button = Button(rt, LockedColor, "", 40f);
+        var button = Button<DravoButton>(rt, Theme.Locked, "", 40f).InMenu();
         var face = rt.GameObject.GetComponent<Image>()!;
         var badge = Place(rt, "Badge", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(110, 110), new Vector2(0.5f, 0));
-        Paint(badge, new Color(0, 0, 0, 0.25f), Sprites.Circle);
-        var number = FillText(badge, "Number", "", 56f);
+        Paint(badge, Theme.Dark.WithAlpha(0.25f), Sprites.Circle);
+        var number = Text(Stretch(badge, "Number"), "", 56f);
         var mark = Place(rt, "Mark", new Vector2(1, 0), new Vector2(14, -14), new Vector2(76, 76), new Vector2(1, 0));
         var markBack = Paint(mark, Color.White, Sprites.Circle);
         var markIcon = mark.CreateChild("Icon");
         markIcon.Stretch(12);
-        var icon = Paint(markIcon, Ink, Icons.Check);
+        var icon = Paint(markIcon, Theme.Ink, Icons.Check);
         var boss = Place(rt, "Boss", new Vector2(0, 0), new Vector2(-14, -14), new Vector2(80, 80), new Vector2(0, 0));
         Paint(boss, Color.White, Icons.Skull);
         var caption = Span(rt, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector4(14, 128, 14, -178));
         var nameText = Text(caption, "", 38f);
         var line = Span(rt, "State", new Vector2(0, 0), new Vector2(1, 0), new Vector4(14, 178, 14, -226));
-        var lineText = Text(line, "", 34f, new Color(1, 1, 1, 0.9f), shadow: false);
+        var lineText = Text(line, "", 34f, Theme.Text.WithAlpha(0.9f), shadow: false);
         var tile = new LevelTile(levelIndex, button, face, number, nameText, lineText, markBack, icon, boss.GameObject);
         button.OnClick.AddListener(() => panel.TileTapped(tile));
         return tile;
@@ -141,7 +136,7 @@ public static class LevelMapScreen
             var l = Vector2.Lerp(from.Landscape + half, to.Landscape + half, t) - new Vector2(0, 12);
             var dot = Place(page, "Trail", top, p, new Vector2(24, 24), top);
             aspect.Add(dot, new MenuPlacement(top, top, top, l, new Vector2(24, 24)));
-            Paint(dot, new Color(1, 1, 1, 0.35f), Sprites.Circle);
+            Paint(dot, Theme.Light.WithAlpha(0.35f), Sprites.Circle);
         }
     }
 
@@ -149,7 +144,7 @@ public static class LevelMapScreen
     {
         var dot = dots.CreateChild("Dot" + panel._dots.Count);
         dot.SizeDelta = new Vector2(22, 22);
-        panel._dots.Add(Paint(dot, new Color(1, 1, 1, 0.3f), Sprites.Circle));
+        panel._dots.Add(Paint(dot, Theme.Light.WithAlpha(0.3f), Sprites.Circle));
     }
 }
 

@@ -89,18 +89,18 @@ public sealed class LevelPanelCanvas : Engine.Core.Behaviour
             case LevelTileState.Won:
                 var best = PlayerBasicDataController.GetLevelBest(levelNumber);
                 tile.State.Text = best is { BestSeconds: > 0f } ? "Best " + Clock(best.BestSeconds) : "Won";
-                Paint(tile, LevelMapScreen.WonColor, Icons.Check, Color.White, MenuWidgets.Ink);
+                Paint(tile, Theme.LevelWon, Icons.Check, Color.White, Theme.Ink);
                 break;
             case LevelTileState.Current:
                 tile.State.Text = "Play";
-                Paint(tile, boss ? LevelMapScreen.BossColor : LevelMapScreen.CurrentColor, Icons.Play, Color.White, MenuWidgets.Green);
+                Paint(tile, boss ? Theme.LevelBoss : Theme.LevelCurrent, Icons.Play, Color.White, Theme.Green);
                 break;
             default:
                 tile.State.Text = "Locked";
-                Paint(tile, LevelMapScreen.LockedColor, Icons.Lock, Theme.LockedDark, new Color(1, 1, 1, 0.7f));
+                Paint(tile, Theme.Locked, Icons.Lock, Theme.LockedDark, Theme.Light.WithAlpha(0.7f));
                 break;
         }
-        var text = state == LevelTileState.Locked ? new Color(1, 1, 1, 0.6f) : Color.White;
+        var text = state == LevelTileState.Locked ? Theme.Text.WithAlpha(0.6f) : Color.White;
         tile.Number.Color = text;
         tile.Name.Color = text;
     }
@@ -108,7 +108,7 @@ public sealed class LevelPanelCanvas : Engine.Core.Behaviour
     private static void Paint(LevelTile tile, Color face, string mark, Color markBack, Color markColor)
     {
         tile.Face.Color = face;
-        tile.Face.GradientBottom = MenuWidgets.Darker(face, 0.78f);
+        tile.Face.GradientBottom = Theme.Darker(face, 0.78f);
         tile.MarkBack.Color = markBack;
         tile.MarkIcon.Sprite = mark;
         tile.MarkIcon.Color = markColor;
@@ -173,9 +173,9 @@ public sealed class LevelPanelCanvas : Engine.Core.Behaviour
                   + "  -  " + won.ToString(CultureInfo.InvariantCulture) + " of " + shown.Tiles.Count.ToString(CultureInfo.InvariantCulture) + " won";
         }
         for (int i = 0; i < _dots.Count; i++)
-            _dots[i].Color = i == _page ? Color.White : new Color(1, 1, 1, 0.3f);
-        if (_backButton is not null) _backButton.GetComponent<Image>()!.Color = _page > 0 ? MenuWidgets.Blue : LevelMapScreen.LockedColor;
-        if (_onButton is not null) _onButton.GetComponent<Image>()!.Color = _page < _shown.Count - 1 ? MenuWidgets.Blue : LevelMapScreen.LockedColor;
+            _dots[i].Color = i == _page ? Color.White : Theme.Light.WithAlpha(0.3f);
+        if (_backButton is not null) _backButton.GetComponent<Image>()!.Color = _page > 0 ? Theme.Blue : Theme.Locked;
+        if (_onButton is not null) _onButton.GetComponent<Image>()!.Color = _page < _shown.Count - 1 ? Theme.Blue : Theme.Locked;
     }
 
     /// <summary>Brings this panel's canvas to the front (tab wiring).</summary>

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Content;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class MenuInventoryPanel
 {
@@ -18,7 +18,7 @@ public sealed partial class MenuInventoryPanel
         ArgumentNullException.ThrowIfNull(aspect);
         var slotsPanel = Place(content, "EquipSlots", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(1000, 330), new Vector2(0.5f, 0));
         aspect.Add(slotsPanel, new MenuPlacement(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 130), new Vector2(540, 600)));
-        Paint(slotsPanel, PanelDark, Sprites.Rounded, 36f);
+        Paint(slotsPanel, Theme.Navy.WithAlpha(0.92f), Sprites.Rounded, 36f);
         var caption = Place(slotsPanel, "Caption", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(500, 56), new Vector2(0.5f, 0));
         Text(caption, "EQUIPPED", 36f, Theme.Gold);
         var slotGrid = Span(slotsPanel, "Slots", Vector2.Zero, Vector2.One, new Vector4(20, 64, 20, 16));
@@ -32,9 +32,9 @@ public sealed partial class MenuInventoryPanel
         {
             var slot = slotGrid.CreateChild("Slot" + i);
             slot.GameObject.AddComponent<SingleInventoryTransform>();
-            Paint(slot, new Color(1, 1, 1, 0.1f), Sprites.Rounded, 30f);
+            Paint(slot, Theme.Light.WithAlpha(0.1f), Sprites.Rounded, 30f);
             var plus = Place(slot, "Plus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), new Vector2(0.5f, 0.5f));
-            Paint(plus, new Color(1, 1, 1, 0.18f), Icons.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+            Paint(plus, Theme.Light.WithAlpha(0.18f), Icons.Cross).RectTransform.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
             var holder = slot.CreateChild("Holder");
             holder.Stretch();
             inventory.InventoryTransforms[i] = holder;

@@ -4,6 +4,7 @@ using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.Content;
+using Kest.Structs;
 
 namespace Kest.UI;
 
@@ -87,6 +88,17 @@ public static class MenuUi
         return s.Length > 0 ? s : Icons.Pistol;
     }
 
+    /// <summary>The picture of a catalogue item on a chest's or the end panel's reward line: coins, potions and weapons
+    /// have their own, anything else shows a star.</summary>
+    public static string IconFor(GameItemData? item)
+    {
+        var name = item?.Sprite ?? "";
+        if (name.Contains("gold", StringComparison.OrdinalIgnoreCase) || name.Contains("coin", StringComparison.OrdinalIgnoreCase)) return Icons.Coin;
+        if (name.Contains("potion", StringComparison.OrdinalIgnoreCase)) return Icons.Potion;
+        if (WeaponIcons.For(name) is { } weapon) return weapon;
+        return Icons.Star;
+    }
+
     /// <summary>The card colour of a rank: blue, purple, gold.</summary>
     public static Color RankColor(int rank) => rank switch
     {
@@ -98,12 +110,12 @@ public static class MenuUi
     /// <summary>A tint that tells weapon kinds apart at a glance.</summary>
     public static Color KindColor(RewardType kind) => kind switch
     {
-        RewardType.Pistol => new Color(0.95f, 0.95f, 0.98f),
-        RewardType.SMG => new Color(0.55f, 1f, 0.85f),
-        RewardType.Rifle => new Color(1f, 0.9f, 0.55f),
-        RewardType.Sniper => new Color(0.75f, 0.9f, 1f),
-        RewardType.Grenade => new Color(0.6f, 1f, 0.5f),
-        RewardType.Molotov => new Color(1f, 0.6f, 0.4f),
+        RewardType.Pistol => Theme.PistolTint,
+        RewardType.SMG => Theme.SmgTint,
+        RewardType.Rifle => Theme.RifleTint,
+        RewardType.Sniper => Theme.SniperTint,
+        RewardType.Grenade => Theme.GrenadeTint,
+        RewardType.Molotov => Theme.MolotovTint,
         _ => Color.White,
     };
 }

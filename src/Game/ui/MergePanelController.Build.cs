@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Content;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class MergePanelController
 {
@@ -22,7 +22,7 @@ public sealed partial class MergePanelController
         var dim = Dimmer(overlay, "MergePanel");
         merge._panelBg = dim.GameObject;
         var card = Card(dim, new Vector2(1000, 1560), new Vector2(1700, 940), aspect, "Merge");
-        CloseButton(card, merge.ExitButtonPressed);
+        CloseButton<DravoButton>(card, merge.ExitButtonPressed).InMenu();
 
         var top = Span(card, "Slots", new Vector2(0, 0), new Vector2(1, 0.3f), new Vector4(40, 100, 40, 0));
         aspect.Add(top, new MenuPlacement(Vector2.Zero, new Vector2(0.55f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 40), new Vector2(-60, -200)));
@@ -31,23 +31,23 @@ public sealed partial class MergePanelController
         for (int i = 0; i < 3; i++)
         {
             var slot = Place(top, "MergeSlot" + i, new Vector2(0.12f + 0.2f * i, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
-            Paint(slot, new Color(0.2f, 0.25f, 0.45f, 0.25f), Sprites.Rounded, 28f);
+            Paint(slot, Theme.PaperWell.WithAlpha(0.25f), Sprites.Rounded, 28f);
             var holder = slot.CreateChild("Holder");
             holder.Stretch();
             merge.InventoryTransforms[i] = holder;
             merge.MergeInventoryParent[i] = holder;
         }
         var arrow = Place(top, "Arrow", new Vector2(0.665f, 0.35f), Vector2.Zero, new Vector2(70, 70), new Vector2(0.5f, 0.5f));
-        Paint(arrow, Orange, Icons.Arrow);
+        Paint(arrow, Theme.Orange, Icons.Arrow);
         var result = Place(top, "Result", new Vector2(0.85f, 0.35f), Vector2.Zero, MenuTemplates.CardSize * 0.8f, new Vector2(0.5f, 0.5f));
-        Paint(result, new Color(1f, 0.8f, 0.3f, 0.35f), Sprites.Rounded, 28f);
+        Paint(result, Theme.GlowGold.WithAlpha(0.35f), Sprites.Rounded, 28f);
         var preview = result.CreateChild("Preview");
         preview.Stretch();
         merge.MergePreviewParent = preview;
         merge.NewWeaponFromMerge = result;
 
         var button = Place(top, "MergeButton", new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(460, 120), new Vector2(0.5f, 1));
-        merge._mergeDravoButton = Button(button, Green, "MERGE", 56f, Icons.Star);
+        merge._mergeDravoButton = Button<DravoButton>(button, Theme.Green, "MERGE", 56f, Icons.Star).InMenu();
         merge._mergeButton = button.GameObject.GetComponent<Image>();
         merge._mergeButton!.RaycastTarget = false;
         merge._mergeButton.Color = merge._mergeButtonColors[0];
@@ -60,7 +60,7 @@ public sealed partial class MergePanelController
 
         var gridArea = Span(card, "Grid", new Vector2(0, 0.32f), Vector2.One, new Vector4(30, 10, 30, 30));
         aspect.Add(gridArea, new MenuPlacement(new Vector2(0.55f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-15, 60), new Vector2(-30, -150)));
-        Paint(gridArea, new Color(0.15f, 0.18f, 0.4f, 0.12f), Sprites.Rounded, 36f);
+        Paint(gridArea, Theme.PaperWell.WithAlpha(0.12f), Sprites.Rounded, 36f);
         var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = MenuTemplates.CardSize * 0.8f;
         grid.Spacing = new Vector2(20, 20);

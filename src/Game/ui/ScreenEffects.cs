@@ -138,7 +138,7 @@ public sealed class ScreenEffects : SceneSingleton<ScreenEffects>
         var holder = root.CreateChild("ScreenEffects");
         holder.Stretch();
         var effects = holder.GameObject.AddComponent<ScreenEffects>();
-        var red = new Color(0.85f, 0.05f, 0.08f);
+        var red = Theme.Hurt;
         const int strips = 8;
         const float width = 26f; // canvas units per strip
         for (int i = 0; i < strips; i++)

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Content;
 using Kest.Enums;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 namespace Kest.UI;
 
@@ -27,11 +27,11 @@ public static class SettingsPanel
         var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, CardHeight), new Vector2(0.5f, 0.5f));
         Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
-        Paint(ribbon, Blue, Sprites.Pill, 60f, Darker(Blue, 0.75f));
-        FillText(ribbon, "Title", "Settings", 60f);
-        CloseButton(card, () => dim.GameObject.SetActive(false));
+        Paint(ribbon, Theme.Blue, Sprites.Pill, 60f, Theme.Darker(Theme.Blue, 0.75f));
+        Text(Stretch(ribbon, "Title"), "Settings", 60f);
+        CloseButton<DravoButton>(card, () => dim.GameObject.SetActive(false)).InMenu();
         var home = Place(card, "Home", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 150), new Vector2(0.5f, 0));
-        Button(home, Blue, "HOME", 56f, Icons.Home).OnClick.AddListener(() =>
+        Button<DravoButton>(home, Theme.Blue, "HOME", 56f, Icons.Home).InMenu().OnClick.AddListener(() =>
         {
             dim.GameObject.SetActive(false);
             goHome();

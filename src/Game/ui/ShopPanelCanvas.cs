@@ -24,7 +24,6 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
     internal Label? _note;
 
     private static readonly Color Affordable = Color.White;
-    private static readonly Color Short = new(1f, 0.62f, 0.55f);
 
     /// <summary>What a refused purchase says when <paramref name="currency"/> is short ("Not enough potions").</summary>
     public static string ShortNote(RewardType currency) => ShortText + (currency == RewardType.PlayerPotion ? "potions" : "gold");
@@ -62,14 +61,14 @@ public sealed class ShopPanelCanvas : Engine.Core.Behaviour
                 card.PriceIcons[k].Sprite = cost.RewardType == RewardType.PlayerPotion ? Icons.Potion : Icons.Coin;
                 card.PriceValues[k].Text = MathF.Truncate(cost.Value).ToString(CultureInfo.InvariantCulture);
                 bool enough = PlayerBankDataController.GetBankData(cost.RewardType) >= cost.Value;
-                card.PriceValues[k].Color = enough ? Affordable : Short;
+                card.PriceValues[k].Color = enough ? Affordable : Theme.Short;
                 payable &= enough;
             }
             for (int k = card.PriceValues.Length; k < costs.Count; k++)
                 payable &= PlayerBankDataController.GetBankData(costs[k].RewardType) >= costs[k].Value;
-            var face = payable ? MenuWidgets.Green : LevelMapScreen.LockedColor;
+            var face = payable ? Theme.Green : Theme.Locked;
             card.Face.Color = face;
-            card.Face.GradientBottom = MenuWidgets.Darker(face, 0.78f);
+            card.Face.GradientBottom = Theme.Darker(face, 0.78f);
         }
     }
 

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Enums;
 using Kest.Managers;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 using Kest.Content;
 
 namespace Kest.UI;
@@ -51,13 +51,13 @@ public static class ShopScreen
     {
         var rt = grid.CreateChild("Offer" + index.ToString(CultureInfo.InvariantCulture));
         rt.SizeDelta = CardSize;
-        Paint(rt, PanelDark, Sprites.Rounded, 40f);
+        Paint(rt, Theme.Navy.WithAlpha(0.92f), Sprites.Rounded, 40f);
 
         bool weapon = offer.RewardType is >= RewardType.Pistol and <= RewardType.Molotov;
         var item = weapon ? GameDataManager.Instance?.GetWeaponItemWithLevelType(0, offer.RewardType) : null;
         var back = Place(rt, "Picture", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(176, 176), new Vector2(0, 0.5f));
         Paint(back, weapon ? MenuUi.RankColor(0) : ChestColor(offer.RewardType), Sprites.Rounded, 40f,
-            Darker(weapon ? MenuUi.RankColor(0) : ChestColor(offer.RewardType), 0.7f));
+            Theme.Darker(weapon ? MenuUi.RankColor(0) : ChestColor(offer.RewardType), 0.7f));
         var picture = back.CreateChild("Icon");
         picture.Stretch(24);
         Paint(picture, weapon ? MenuUi.KindColor(offer.RewardType) : Color.White, weapon ? MenuUi.IconFor(item?.Sprite ?? "") : Icons.Chest);
@@ -73,7 +73,7 @@ public static class ShopScreen
         Text(what, weapon ? "Weapon card" : "Opens at once", 32f, Theme.Gold, Alignment.MiddleLeft, shadow: false);
 
         var buy = Place(rt, "BuyButton", new Vector2(1, 1), new Vector2(-20, -18), new Vector2(230, 90), new Vector2(1, 1));
-        var button = Button(buy, Green, "", 40f);
+        var button = Button<DravoButton>(buy, Theme.Green, "", 40f).InMenu();
         var lines = Span(buy, "Price", Vector2.Zero, Vector2.One, new Vector4(10, 0, 10, 0));
         var row = lines.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6;
@@ -94,7 +94,7 @@ public static class ShopScreen
         return card;
     }
 
-    private static Color ChestColor(RewardType kind) => kind == RewardType.WaterChest ? new Color(0.25f, 0.65f, 0.95f) : new Color(0.95f, 0.55f, 0.25f);
+    private static Color ChestColor(RewardType kind) => kind == RewardType.WaterChest ? Theme.WaterChest : Theme.SpiceChest;
 }
 
 /// <summary>One offer on the shop's screen: its buy button and the price lines it shows.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Kest.Enums;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 namespace Kest.UI;
 
@@ -19,20 +19,20 @@ public sealed partial class SoundSettings
         var sound = row.GameObject.AddComponent<SoundSettings>();
         sound.Kind = kind;
         var label = Place(row, "Caption", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(190, 120), new Vector2(0, 0.5f));
-        Text(label, caption, 48f, Ink, Alignment.MiddleLeft, shadow: false);
+        Text(label, caption, 48f, Theme.Ink, Alignment.MiddleLeft, shadow: false);
         var toggle = Place(row, caption + "Toggle", new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(160, 120), new Vector2(0, 0.5f));
-        var toggleButton = Button(toggle, Orange, "ON", 48f);
+        var toggleButton = Button<DravoButton>(toggle, Theme.Orange, "ON", 48f).InMenu();
         toggleButton.OnClick.AddListener(sound.Toggle);
         // The panel is built hidden: look in inactive children too, or the switch never shows OFF.
         sound.StateText = toggle.GameObject.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
         sound.StateFace = toggle.GameObject.GetComponent<Image>();
         if (kind == SettingsType.IsHaptic) return sound;
         var softer = Place(row, caption + "Softer", new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
-        Button(softer, Blue, "-", 60f).OnClick.AddListener(sound.Softer);
+        Button<DravoButton>(softer, Theme.Blue, "-", 60f).InMenu().OnClick.AddListener(sound.Softer);
         var volume = Place(row, "Volume", new Vector2(0, 0.5f), new Vector2(470, 0), new Vector2(110, 110), new Vector2(0, 0.5f));
-        sound.VolumeText = Text(volume, "100%", 38f, Ink, Alignment.MiddleCenter, shadow: false);
+        sound.VolumeText = Text(volume, "100%", 38f, Theme.Ink, Alignment.MiddleCenter, shadow: false);
         var louder = Place(row, caption + "Louder", new Vector2(0, 0.5f), new Vector2(580, 0), new Vector2(100, 110), new Vector2(0, 0.5f));
-        Button(louder, Blue, "+", 60f).OnClick.AddListener(sound.Louder);
+        Button<DravoButton>(louder, Theme.Blue, "+", 60f).InMenu().OnClick.AddListener(sound.Louder);
         return sound;
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class SoundSettings : Engine.Core.Behaviour
     /// <summary>The switch's face: <see cref="OnColor"/> while on, grey while off.</summary>
     public Image? StateFace;
     public Engine.Core.Color OnColor = Theme.Orange;
-    public Engine.Core.Color OffColor = new(0.6f, 0.62f, 0.7f);
+    public Engine.Core.Color OffColor = Theme.Off;
     public Label? VolumeText;
 
     protected override void OnEnable() => Refresh();

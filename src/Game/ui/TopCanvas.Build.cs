@@ -5,7 +5,7 @@ using Kest.Content;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class TopCanvas
 {
@@ -25,16 +25,16 @@ public sealed partial class TopCanvas
         Paint(top, Theme.Shade.WithAlpha(0.55f), Sprites.Rect, 0);
         var topCanvas = owner.AddComponent<TopCanvas>();
         topCanvas.Gold = BankPill(top, "Gold", RewardType.PlayerGold, Icons.Coin, new Vector2(30, 0), Theme.Gold);
-        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), new Color(1f, 0.55f, 0.8f));
+        topCanvas.Potion = BankPill(top, "Potion", RewardType.PlayerPotion, Icons.Potion, new Vector2(370, 0), Theme.Potion);
         var gear = Place(top, "Settings", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(gear, new Color(0.55f, 0.6f, 0.8f), "", 40f, Icons.Gear).OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
+        Button<DravoButton>(gear, Theme.Steel, "", 40f, Icons.Gear).InMenu().OnClick.AddListener(() => settingsPanel.GameObject.SetActive(true));
         return topCanvas;
     }
 
     private static BankDataText BankPill(RectTransform top, string name, RewardType type, string icon, Vector2 position, Color textColor)
     {
         var pill = Place(top, name, new Vector2(0, 0.5f), position, new Vector2(310, 90), new Vector2(0, 0.5f));
-        Paint(pill, new Color(0, 0, 0, 0.4f), Sprites.Pill);
+        Paint(pill, Theme.Dark.WithAlpha(0.4f), Sprites.Pill);
         var label = pill.GameObject.AddComponent<BankDataText>();
         label._rewardType = type;
         var i = Place(pill, "Icon", new Vector2(0, 0.5f), new Vector2(-14, 0), new Vector2(104, 104), new Vector2(0, 0.5f));
@@ -54,12 +54,8 @@ public sealed partial class TopCanvas
         var top = hud.CreateChild("TopCanvas");
         top.Stretch();
         var topCanvas = top.GameObject.AddComponent<TopCanvas>();
-        var skip = HudKit.Button(top, "SkipButton", "SKIP", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(200f, 100f),
-            HudKit.Orange, HudKit.OrangeDark);
-        HudKit.Bind(skip, () =>
-        {
-            if (GameManager.DebugKeysEnabled) topCanvas.GameSkip();
-        });
+        var skip = Widgets.Button<DravoButton>(Widgets.Place(top, "SkipButton", new Vector2(1f, 0f), new Vector2(-40f, 64f), new Vector2(200f, 100f)), Theme.Orange, "SKIP", 100f * 0.46f, null, ButtonLook.Hud, Theme.OrangeDark);
+        skip.Bind(() => { if (GameManager.DebugKeysEnabled) topCanvas.GameSkip(); });
         skip.GameObject.SetActive(GameManager.DebugKeysEnabled);
         return topCanvas;
     }

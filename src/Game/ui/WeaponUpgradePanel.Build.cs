@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Kest.Content;
 using Kest.UI;
-using static Kest.UI.MenuWidgets;
+using static Kest.UI.Widgets;
 
 public sealed partial class WeaponUpgradePanel
 {
@@ -22,29 +22,29 @@ public sealed partial class WeaponUpgradePanel
         var dim = Dimmer(overlay, "UpgradePanel");
         panel._panelBg = dim.GameObject;
         var card = Card(dim, new Vector2(940, 1300), new Vector2(1500, 900), aspect, "Upgrade");
-        CloseButton(card, panel.ExitButtonPressed);
+        CloseButton<DravoButton>(card, panel.ExitButtonPressed).InMenu();
 
         var left = Span(card, "Left", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 100, 40, 0));
         aspect.Add(left, new MenuPlacement(Vector2.Zero, new Vector2(0.42f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(-60, -180)));
         var iconBg = Span(left, "IconBg", new Vector2(0.18f, 0.12f), new Vector2(0.82f, 0.78f), Vector4.Zero);
-        panel._iconBg = Paint(iconBg, MenuUi.RankColor(0), Sprites.Rounded, 48f, Darker(MenuUi.RankColor(0), 0.7f));
+        panel._iconBg = Paint(iconBg, MenuUi.RankColor(0), Sprites.Rounded, 48f, Theme.Darker(MenuUi.RankColor(0), 0.7f));
         var icon = iconBg.CreateChild("Icon");
         icon.Stretch(40);
         panel._icon = Paint(icon, Color.White, Icons.Pistol);
         var name = Span(left, "Name", new Vector2(0, 0), new Vector2(1, 0.12f), Vector4.Zero);
-        panel._itemNameText = Text(name, "", 60f, Ink, shadow: false);
+        panel._itemNameText = Text(name, "", 60f, Theme.Ink, shadow: false);
         var lv = Span(left, "Level", new Vector2(0, 0.8f), new Vector2(0.5f, 0.98f), new Vector4(0, 0, 10, 0));
-        Paint(lv, Ink, Sprites.Pill);
-        panel._itemLevelText = FillText(lv, "Text", "Lv.1", 44f);
+        Paint(lv, Theme.Ink, Sprites.Pill);
+        panel._itemLevelText = Text(Stretch(lv, "Text"), "Lv.1", 44f);
         var eq = Span(left, "Equipped", new Vector2(0.5f, 0.8f), new Vector2(1, 0.98f), new Vector4(10, 0, 0, 0));
-        Paint(eq, Green, Sprites.Pill);
-        panel._equipText = FillText(eq, "Text", "Equipped", 40f);
+        Paint(eq, Theme.Green, Sprites.Pill);
+        panel._equipText = Text(Stretch(eq, "Text"), "Equipped", 40f);
 
         var prev = Place(left, "Prev", new Vector2(0, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(0, 0.5f));
-        Button(prev, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(false));
+        Button<DravoButton>(prev, Theme.Blue, "", 40f, Icons.Arrow).InMenu().OnClick.AddListener(() => panel.ChangeWeapon(false));
         prev.Transform.Find("Icon")!.LocalEulerAngles = new Vector3(0, 0, 180); // the arrow turned to point back
         var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
-        Button(next, Blue, "", 40f, Icons.Arrow).OnClick.AddListener(() => panel.ChangeWeapon(true));
+        Button<DravoButton>(next, Theme.Blue, "", 40f, Icons.Arrow).InMenu().OnClick.AddListener(() => panel.ChangeWeapon(true));
 
         var right = Span(card, "Right", new Vector2(0, 0.47f), new Vector2(1, 1), new Vector4(50, 0, 50, 40));
         aspect.Add(right, new MenuPlacement(new Vector2(0.44f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, 30), new Vector2(-40, -180)));
@@ -62,11 +62,11 @@ public sealed partial class WeaponUpgradePanel
         var buttons = Span(right, "Buttons", new Vector2(0, 0.62f), Vector2.One, Vector4.Zero);
         var upgrade = Span(buttons, "Upgrade", Vector2.Zero, new Vector2(1, 0.5f), new Vector4(0, 0, 0, 10));
         upgrade.SizeDelta = new Vector2(upgrade.SizeDelta.X, upgrade.SizeDelta.Y);
-        panel._upgradeButton = Button(upgrade, Green, "", 48f);
+        panel._upgradeButton = Button<DravoButton>(upgrade, Theme.Green, "", 48f).InMenu();
         var upLabel = Span(upgrade, "Caption", Vector2.Zero, new Vector2(0.55f, 1), new Vector4(30, 0, 0, 0));
         Text(upLabel, "UPGRADE", 52f, Color.White, Alignment.MiddleLeft);
         var price = Span(upgrade, "Price", new Vector2(0.55f, 0.15f), new Vector2(1, 0.85f), new Vector4(0, 0, 20, 0));
-        Paint(price, new Color(0, 0, 0, 0.25f), Sprites.Pill);
+        Paint(price, Theme.Dark.WithAlpha(0.25f), Sprites.Pill);
         var coin = Place(price, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(64, 64), new Vector2(0, 0.5f));
         panel._upgradeCostIcon = Paint(coin, Color.White, Icons.Coin);
         var cost = Span(price, "Cost", Vector2.Zero, Vector2.One, new Vector4(80, 0, 14, 0));
@@ -75,11 +75,11 @@ public sealed partial class WeaponUpgradePanel
 
         var lower = Span(buttons, "Lower", new Vector2(0, 0.5f), Vector2.One, new Vector4(0, 10, 0, 0));
         var down = Span(lower, "Downgrade", Vector2.Zero, new Vector2(0.5f, 1), new Vector4(0, 0, 10, 0));
-        Button(down, Orange, "RESET", 44f).OnClick.AddListener(panel.DownGradeWeapon);
+        Button<DravoButton>(down, Theme.Orange, "RESET", 44f).InMenu().OnClick.AddListener(panel.DownGradeWeapon);
         var refundIcon = Place(down, "RefundCoin", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
         panel._downgradeIcon = Paint(refundIcon, Color.White, Icons.Coin);
         var equip = Span(lower, "Equip", new Vector2(0.5f, 0), Vector2.One, new Vector4(10, 0, 0, 0));
-        Button(equip, Blue, "EQUIP", 44f).OnClick.AddListener(panel.EquipButtonPressed);
+        Button<DravoButton>(equip, Theme.Blue, "EQUIP", 44f).InMenu().OnClick.AddListener(panel.EquipButtonPressed);
 
         var cloud = card.CreateChild("Cloud");
         cloud.Stretch();
@@ -95,13 +95,13 @@ public sealed partial class WeaponUpgradePanel
     {
         var row = parent.CreateChild(caption);
         row.SizeDelta = new Vector2(100, 90);
-        Paint(row, new Color(0.15f, 0.18f, 0.35f, 0.1f), Sprites.Rounded, 24f);
+        Paint(row, Theme.PaperWell.WithAlpha(0.1f), Sprites.Rounded, 24f);
         var i = Place(row, "Icon", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
-        Paint(i, new Color(0.3f, 0.4f, 0.8f), icon);
+        Paint(i, Theme.StatIcon, icon);
         var c = Span(row, "Caption", Vector2.Zero, new Vector2(0.4f, 1), new Vector4(90, 0, 0, 0));
-        Text(c, caption, 40f, Ink, Alignment.MiddleLeft, shadow: false);
+        Text(c, caption, 40f, Theme.Ink, Alignment.MiddleLeft, shadow: false);
         var v = Span(row, "Value", new Vector2(0.4f, 0), Vector2.One, new Vector4(0, 0, 20, 0));
-        var value = Text(v, "", 42f, new Color(0.1f, 0.2f, 0.5f), Alignment.MiddleRight, shadow: false);
+        var value = Text(v, "", 42f, Theme.StatValue, Alignment.MiddleRight, shadow: false);
         return value;
     }
 }

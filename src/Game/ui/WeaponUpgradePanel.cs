@@ -100,7 +100,7 @@ public sealed partial class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePan
         if (_iconBg is not null)
         {
             _iconBg.Color = MenuUi.RankColor(record.Level);
-            _iconBg.GradientBottom = MenuWidgets.Darker(MenuUi.RankColor(record.Level), 0.7f);
+            _iconBg.GradientBottom = Theme.Darker(MenuUi.RankColor(record.Level), 0.7f);
         }
         _equipText?.SetText(record.isEquiped ? "Equipped" : "Unequipped");
         _itemLevelText?.SetText("Lv." + (u + 1));

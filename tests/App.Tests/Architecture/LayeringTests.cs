@@ -20,8 +20,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
     /// other type of <c>ui/</c> or <c>scenes/</c>: those are the screens, their controllers and the scene builders.</summary>
     private static readonly string[] Widgets =
     [
-        "DravoButton", "DravoButtonPointer", "MenuWidgets", "RewardWidgets", "HudKit", "BankDataText",
-        "MenuAspectLayout", "MenuPlacement", "MenuUi", "HapticManager", "HapticTypes", "WeaponIcons", "HeroFigure",
+        "DravoButton", "DravoButtonPointer", "BankDataText", "MenuUi", "HapticManager", "HapticTypes", "WeaponIcons", "HeroFigure",
     ];
 
     /// <summary>
@@ -133,6 +132,22 @@ public sealed class LayeringTests(ITestOutputHelper output)
         var bad = game.Uses.Where(u => IsWidget(u.From) && IsScreen(u.To))
             .Select(u => $"{u.From} uses {u.To}").Order(StringComparer.Ordinal).ToList();
         Assert.True(bad.Count == 0, "Widgets that use a screen:\n" + string.Join("\n", bad));
+    }
+
+    /// <summary>The folders the widget kit in <c>ui/widgets</c> may use besides its own: the game's picture names. A
+    /// button's behaviour (the game's <c>DravoButton</c>, with its sound and rumble) comes in as a type argument, so the
+    /// kit stays below every screen, the HUD and the templates that use it.</summary>
+    private static readonly string[] WidgetKitUses = ["content/art"];
+
+    [Fact]
+    public void The_widget_kit_is_a_leaf()
+    {
+        var game = GameTypes();
+        bool InKit(string type) => game.Folders[type].Any(f => Under(f, "ui/widgets"));
+        Assert.Contains(game.Folders.Keys, t => Simple(t) == "Widgets" && InKit(t));
+        var bad = game.Uses.Where(u => InKit(u.From) && !InKit(u.To) && !game.Folders[u.To].Any(f => WidgetKitUses.Any(k => Under(f, k))))
+            .Select(u => $"{u.From} uses {u.To} ({string.Join(", ", game.Folders[u.To])})").Distinct().Order(StringComparer.Ordinal).ToList();
+        Assert.True(bad.Count == 0, "The widget kit uses the game outside it:\n" + string.Join("\n", bad));
     }
 
     [Fact]

@@ -139,8 +139,8 @@ public sealed class ChestMenuWorld : IDisposable
         var top = world.CreateObject("TopCanvas");
         top.AddComponent<Canvas>().SortingOrder = 2;
         Scaler(top);
-        GoldIcon = RewardWidgets.Rect(top.Transform, "GoldIcon", new Vector2(0.2f, 0.03f), Vector2.Zero, new Vector2(60, 60));
-        RewardWidgets.Image(GoldIcon, Icons.Coin, Color.White);
+        GoldIcon = Widgets.Place(top.Transform, "GoldIcon", new Vector2(0.2f, 0.03f), Vector2.Zero, new Vector2(60, 60), Widgets.Center);
+        Widgets.Paint(GoldIcon, Color.White, Icons.Coin, 24f);
 
         var home = world.CreateObject("HomeCanvas");
         var homeCanvas = home.AddComponent<Canvas>();

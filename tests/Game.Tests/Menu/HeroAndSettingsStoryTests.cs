@@ -40,7 +40,7 @@ public sealed class HeroAndSettingsStoryTests : IDisposable
         Assert.Equal(["850", "1"], Hero._priceValues.Select(v => v.Text));
         Assert.Equal([Icons.Coin, Icons.Potion], Hero._priceIcons.Select(i => i.Sprite));
         Assert.All(Hero._priceValues, v => Assert.True(v.GameObject.ActiveInHierarchy));
-        Assert.Equal(CharacterUpgradeController.ShortColor, Hero._priceValues[1].Color);
+        Assert.Equal(Theme.Short, Hero._priceValues[1].Color);
         Assert.True(price.ActiveInHierarchy);
         // The two lines do not overlap.
         var goldText = Hero._priceValues[0].RectTransform.ScreenRect;

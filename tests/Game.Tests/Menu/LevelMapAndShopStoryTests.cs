@@ -184,7 +184,7 @@ public sealed class LevelMapAndShopStoryTests : IDisposable
         _story.Tap("Tab4");
         var card = Shop.Cards.Single(c => c.Offer.RewardType == kind);
         Assert.True(OnTop(card.Button));
-        Assert.Equal(enough ? MenuWidgets.Green : LevelMapScreen.LockedColor, card.Face.Color);
+        Assert.Equal(enough ? Theme.Green : Theme.Locked, card.Face.Color);
 
         int commitsBefore = _story.Store.CommitCount;
         _story.Tap(RectTransform.Of(card.Button.GameObject));

@@ -1,7 +1,6 @@
 using Kest.Managers;
 using Kest.Enums;
 using System.Reflection;
-using Kest.Scenes;
 using Kest.UI;
 using Kest.Content;
 
@@ -25,32 +24,27 @@ public sealed class OneLookTests
         {
             Assert.Equal(icon, SingleWeaponUIItem.IconSprite(item.Sprite));
             Assert.Equal(icon, MenuUi.IconFor(item.Sprite));
-            Assert.Equal(icon, RewardWidgets.ItemSprite(item));
+            Assert.Equal(icon, MenuUi.IconFor(item));
         }
     }
 
-    /// <summary>The widget kits name their colours for their callers, but every one of them is a colour of the theme.</summary>
-    [Theory]
-    [InlineData(typeof(MenuWidgets))]
-    [InlineData(typeof(HudKit))]
-    [InlineData(typeof(RewardWidgets))]
-    public void Every_colour_a_widget_kit_names_is_a_theme_colour(Type kit)
+    /// <summary>One palette: no type of the game names a theme colour again under a name of its own (a kit's "Green"
+    /// beside the theme's drifts the day one of them changes); a colour with a meaning of its own may have a name. The 3D
+    /// materials' palettes are not UI and may match a theme colour by chance.</summary>
+    [Fact]
+    public void No_type_of_the_game_names_a_theme_colour_again()
     {
-        var theme = ColoursOf(typeof(Theme)).Select(c => c.Colour with { A = 1f }).ToHashSet();
-        var strays = ColoursOf(kit).Where(c => !theme.Contains(c.Colour with { A = 1f })).Select(c => c.Name).ToList();
-        Assert.NotEmpty(ColoursOf(kit));
-        Assert.Empty(strays);
+        var theme = ColoursOf(typeof(Theme)).Select(c => c.Colour).ToHashSet();
+        var again = typeof(Theme).Assembly.GetTypes().Where(t => t != typeof(Theme) && t.Namespace is "Kest.UI" or "Kest.Scenes")
+            .SelectMany(t => ColoursOf(t).Where(c => theme.Contains(c.Colour)).Select(c => $"{t.Name}.{c.Name}"))
+            .ToList();
+        Assert.Empty(again);
     }
 
     [Fact]
-    public void The_menu_the_hud_and_the_reward_screens_share_one_green_and_one_navy()
+    public void The_widget_kit_has_no_colours_of_its_own()
     {
-        Assert.Equal(Theme.Green, MenuWidgets.Green);
-        Assert.Equal(Theme.Green, HudKit.Green);
-        Assert.Equal(Theme.Green, RewardWidgets.ButtonGreen);
-        Assert.Equal(Theme.Navy, MenuWidgets.PanelDark with { A = 1f });
-        Assert.Equal(Theme.Navy, HudKit.Navy);
-        Assert.Equal(Theme.Navy, RewardWidgets.PanelDark);
+        Assert.Empty(ColoursOf(typeof(Widgets)));
     }
 
     private static List<(string Name, Engine.Core.Color Colour)> ColoursOf(Type type) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.Enums;
 using Kest.UI;
 using Kest.Content;
 
@@ -45,29 +46,25 @@ public static class ChestTemplates
         rt.SizeDelta = SlotSize;
         var center = new Vector2(0.5f, 0.5f);
 
-        RewardWidgets.Panel(RewardWidgets.Fill(root.Transform, "Frame"), RewardWidgets.PanelLight, RewardWidgets.PanelDark, 40f);
-        var rim = RewardWidgets.Image(RewardWidgets.Fill(root.Transform, "Rim", 10f), Sprites.Rounded, new Color(1, 1, 1, 0.06f), 32f);
+        Widgets.Panel(Widgets.Stretch(root.Transform, "Frame"), Theme.NavyLight, Theme.Navy, 40f);
+        var rim = Widgets.Paint(Widgets.Stretch(root.Transform, "Rim", 10f), Theme.Light.WithAlpha(0.06f), Sprites.Rounded, 32f);
         rim.RaycastTarget = false;
 
-        var empty = RewardWidgets.Fill(root.Transform, "Empty");
-        RewardWidgets.Image(RewardWidgets.Rect(empty.Transform, "Icon", center, new Vector2(0, -30), new Vector2(150, 150)),
-            Icons.Chest, new Color(1, 1, 1, 0.18f));
-        RewardWidgets.Label(RewardWidgets.Rect(empty.Transform, "Caption", center, new Vector2(0, 115), new Vector2(260, 60)),
-            "Empty", 40f, new Color(1, 1, 1, 0.45f));
+        var empty = Widgets.Stretch(root.Transform, "Empty");
+        Widgets.Paint(Widgets.Place(empty, "Icon", center, new Vector2(0, -30), new Vector2(150, 150), Widgets.Center), Theme.Light.WithAlpha(0.18f), Icons.Chest, 24f);
+        Widgets.Text(Widgets.Place(empty, "Caption", center, new Vector2(0, 115), new Vector2(260, 60), Widgets.Center), "Empty", 40f, Theme.Text.WithAlpha(0.45f), shadow: false, outline: 3f);
 
-        var chestRt = RewardWidgets.Rect(root.Transform, "Chest", center, new Vector2(0, -40), new Vector2(270, 270));
+        var chestRt = Widgets.Place(root.Transform, "Chest", center, new Vector2(0, -40), new Vector2(270, 270), Widgets.Center);
         var chest = chestRt.GameObject.AddComponent<SkeletonGraphic>();
         chest.Data = ChestData;
 
-        var reload = RewardWidgets.Rect(root.Transform, "Reload", center, new Vector2(0, 138), new Vector2(250, 76));
-        RewardWidgets.Image(reload, Sprites.Pill, RewardWidgets.PanelDeep, 38f);
-        RewardWidgets.Image(RewardWidgets.Rect(reload.Transform, "Lock", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(40, 40)),
-            Icons.Lock, RewardWidgets.Gold);
-        var time = RewardWidgets.Label(RewardWidgets.Rect(reload.Transform, "Time", center, new Vector2(20, 0), new Vector2(180, 60)),
-            "", 44f, RewardWidgets.Cream);
+        var reload = Widgets.Place(root.Transform, "Reload", center, new Vector2(0, 138), new Vector2(250, 76), Widgets.Center);
+        Widgets.Paint(reload, Theme.NavyDark, Sprites.Pill, 38f);
+        Widgets.Paint(Widgets.Place(reload, "Lock", new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(40, 40), Widgets.Center), Theme.Gold, Icons.Lock, 24f);
+        var time = Widgets.Text(Widgets.Place(reload, "Time", center, new Vector2(20, 0), new Vector2(180, 60), Widgets.Center), "", 44f, Theme.Cream, shadow: false, outline: 3f);
 
-        var buttonRt = RewardWidgets.Rect(root.Transform, "OpenButton", center, new Vector2(0, 138), new Vector2(250, 84));
-        var button = RewardWidgets.Button(buttonRt, "Open", RewardWidgets.ButtonGreen, RewardWidgets.ButtonGreenDark, 48f);
+        var buttonRt = Widgets.Place(root.Transform, "OpenButton", center, new Vector2(0, 138), new Vector2(250, 84), Widgets.Center);
+        var button = Widgets.Button<DravoButton>(buttonRt, Theme.Green, "Open", 48f, look: ButtonLook.Pill, foot: Theme.GreenDark).InMenu(ButtonSuccessEffectType.Basic);
 
         var slot = root.AddComponent<ChestUIObject>();
         slot._chestSkeleton = chest;
@@ -112,13 +109,13 @@ public static class ChestTemplates
         scaler.MatchWidthOrHeight = 1f;
         _ = canvas.TouchReceiver;
 
-        var dimRt = RewardWidgets.Fill(root.Transform, "TapArea");
-        var dim = RewardWidgets.Image(dimRt, Sprites.Rect, new Color(0.06f, 0.08f, 0.2f, 0.97f), 0f, new Color(0.02f, 0.02f, 0.08f, 0.99f));
+        var dimRt = Widgets.Stretch(root.Transform, "TapArea");
+        var dim = Widgets.Paint(dimRt, Theme.Curtain.WithAlpha(0.97f), Sprites.Rect, 0f, Theme.CurtainDark.WithAlpha(0.99f));
         dim.RaycastTarget = true;
         var button = dimRt.GameObject.AddComponent<DravoButton>();
         dimRt.GameObject.AddComponent<DravoButtonPointer>();
 
-        var glowRt = RewardWidgets.Rect(root.Transform, "Glow", center, new Vector2(0, 60), new Vector2(200, 200));
+        var glowRt = Widgets.Place(root.Transform, "Glow", center, new Vector2(0, 60), new Vector2(200, 200), Widgets.Center);
         var glow = glowRt.GameObject.AddComponent<UIParticleEmitter>();
         glow.Sprite = Icons.Star;
         glow.ParticleSize = 54f;
@@ -127,28 +124,23 @@ public static class ChestTemplates
         glow.EmissionRate = 12f;
         glow.MaxParticles = 40;
         glow.Lifetime = 1.5f;
-        glow.Color = RewardWidgets.Gold;
-        var halo = RewardWidgets.Image(RewardWidgets.Rect(glowRt.Transform, "Halo", center, Vector2.Zero, new Vector2(1000, 1000)),
-            Sprites.Glow, new Color(1f, 0.85f, 0.4f, 0.85f));
+        glow.Color = Theme.Gold;
+        var halo = Widgets.Paint(Widgets.Place(glowRt, "Halo", center, Vector2.Zero, new Vector2(1000, 1000), Widgets.Center), Theme.GlowGold.WithAlpha(0.85f), Sprites.Glow, 24f);
         halo.RaycastTarget = false;
 
-        var chestRt = RewardWidgets.Rect(root.Transform, "Chest", center, new Vector2(0, 140), new Vector2(720, 720));
+        var chestRt = Widgets.Place(root.Transform, "Chest", center, new Vector2(0, 140), new Vector2(720, 720), Widgets.Center);
         var chest = chestRt.GameObject.AddComponent<SkeletonGraphic>();
         chest.Data = ChestData;
 
-        var group = RewardWidgets.Rect(root.Transform, "Reward", center, new Vector2(0, -500), new Vector2(760, 440));
-        RewardWidgets.Panel(RewardWidgets.Rect(group.Transform, "Card", center, new Vector2(0, -80), new Vector2(300, 300)),
-            RewardWidgets.PanelLight, RewardWidgets.PanelDark, 48f);
-        var imageRt = RewardWidgets.Rect(group.Transform, "Image", center, new Vector2(0, -80), new Vector2(220, 220));
-        var image = RewardWidgets.Image(imageRt, Icons.Coin, Color.White);
-        var name = RewardWidgets.Label(RewardWidgets.Rect(group.Transform, "Name", center, new Vector2(0, 120), new Vector2(760, 84)),
-            "", 68f, RewardWidgets.Cream);
-        var value = RewardWidgets.Label(RewardWidgets.Rect(group.Transform, "Value", center, new Vector2(0, 205), new Vector2(400, 90)),
-            "", 84f, RewardWidgets.Gold);
+        var group = Widgets.Place(root.Transform, "Reward", center, new Vector2(0, -500), new Vector2(760, 440), Widgets.Center);
+        Widgets.Panel(Widgets.Place(group, "Card", center, new Vector2(0, -80), new Vector2(300, 300), Widgets.Center), Theme.NavyLight, Theme.Navy, 48f);
+        var imageRt = Widgets.Place(group, "Image", center, new Vector2(0, -80), new Vector2(220, 220), Widgets.Center);
+        var image = Widgets.Paint(imageRt, Color.White, Icons.Coin, 24f);
+        var name = Widgets.Text(Widgets.Place(group, "Name", center, new Vector2(0, 120), new Vector2(760, 84), Widgets.Center), "", 68f, Theme.Cream, shadow: false, outline: 3f);
+        var value = Widgets.Text(Widgets.Place(group, "Value", center, new Vector2(0, 205), new Vector2(400, 90), Widgets.Center), "", 84f, Theme.Gold, shadow: false, outline: 3f);
         group.GameObject.SetActive(false);
 
-        var hint = RewardWidgets.Label(RewardWidgets.Rect(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 70)),
-            "", 46f, new Color(1, 1, 1, 0.75f));
+        var hint = Widgets.Text(Widgets.Place(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 70), Widgets.Center), "", 46f, Theme.Text.WithAlpha(0.75f), shadow: false, outline: 3f);
 
         var effects = new GameObject("CoinEffects", parent);
         var effectCanvas = effects.AddComponent<Canvas>();

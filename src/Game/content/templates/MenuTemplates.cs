@@ -22,21 +22,21 @@ public static class MenuTemplates
         root.SizeDelta = CardSize;
         var item = go.AddComponent<SingleItem>();
 
-        item._bg = MenuWidgets.Paint(root, MenuUi.RankColor(0), Sprites.Rounded, 30f, new Color(0.1f, 0.1f, 0.25f, 1f), touch: true);
+        item._bg = Widgets.Paint(root, MenuUi.RankColor(0), Sprites.Rounded, 30f, Theme.RankFoot, touch: true);
         var shadow = go.AddComponent<Shadow>();
         shadow.Distance = new Vector2(0, 8);
-        shadow.EffectColor = new Color(0, 0, 0, 0.3f);
+        shadow.EffectColor = Theme.Dark.WithAlpha(0.3f);
         item._itemButton = go.AddComponent<DravoButton>();
         item._itemButton._buttonSuccessEffectType = Kest.Enums.ButtonSuccessEffectType.Switch;
         go.AddComponent<DravoButtonPointer>();
 
-        var glow = MenuWidgets.Span(root, "Glow", new Vector2(0, 0), new Vector2(1, 0.78f), new Vector4(14, 14, 14, 6));
-        MenuWidgets.Paint(glow, new Color(1, 1, 1, 0.16f), Sprites.Rounded, 22f);
-        var icon = MenuWidgets.Span(root, "Icon", new Vector2(0, 0.2f), new Vector2(1, 0.76f), new Vector4(22, 4, 22, 4));
-        item._itemIcon = MenuWidgets.Paint(icon, Color.White, Icons.Pistol);
+        var glow = Widgets.Span(root, "Glow", new Vector2(0, 0), new Vector2(1, 0.78f), new Vector4(14, 14, 14, 6));
+        Widgets.Paint(glow, Theme.Light.WithAlpha(0.16f), Sprites.Rounded, 22f);
+        var icon = Widgets.Span(root, "Icon", new Vector2(0, 0.2f), new Vector2(1, 0.76f), new Vector4(22, 4, 22, 4));
+        item._itemIcon = Widgets.Paint(icon, Color.White, Icons.Pistol);
         item._itemIcon.PreserveAspect = true;
 
-        var stars = MenuWidgets.Place(root, "Stars", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(150, 44), new Vector2(0.5f, 0));
+        var stars = Widgets.Place(root, "Stars", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(150, 44), new Vector2(0.5f, 0));
         var row = stars.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 4;
         row.ChildAlignment = Alignment.MiddleCenter;
@@ -45,36 +45,36 @@ public static class MenuTemplates
         {
             var star = stars.CreateChild("Star" + k);
             star.SizeDelta = new Vector2(42, 42);
-            item._stars[k] = MenuWidgets.Paint(star, Theme.Gold, Icons.Star);
+            item._stars[k] = Widgets.Paint(star, Theme.Gold, Icons.Star);
         }
 
-        var level = MenuWidgets.Place(root, "Level", new Vector2(0, 0.78f), new Vector2(0, 0), new Vector2(210, 56), new Vector2(0, 0));
+        var level = Widgets.Place(root, "Level", new Vector2(0, 0.78f), new Vector2(0, 0), new Vector2(210, 56), new Vector2(0, 0));
         level.AnchorMax = new Vector2(1, 0.78f);
         level.SizeDelta = new Vector2(0, 56);
         var levelBand = level.CreateChild("Band");
         levelBand.Stretch(6);
-        MenuWidgets.Paint(levelBand, new Color(0, 0, 0, 0.28f), Sprites.Pill);
-        item._itemLevelText = MenuWidgets.FillText(levelBand, "Text", "Lv.1", 36f);
+        Widgets.Paint(levelBand, Theme.Dark.WithAlpha(0.28f), Sprites.Pill);
+        item._itemLevelText = Widgets.Text(Widgets.Stretch(levelBand, "Text"), "Lv.1", 36f);
 
         // The marker's top stays on the card's top edge (it bobs downward), so it never reaches a caption above the card.
-        var marker = MenuWidgets.Place(root, "UpgradeMarker", new Vector2(1, 0), new Vector2(16, 0), new Vector2(64, 64), new Vector2(1, 0));
-        MenuWidgets.Paint(marker, MenuWidgets.Green, Sprites.Circle);
+        var marker = Widgets.Place(root, "UpgradeMarker", new Vector2(1, 0), new Vector2(16, 0), new Vector2(64, 64), new Vector2(1, 0));
+        Widgets.Paint(marker, Theme.Green, Sprites.Circle);
         var arrow = marker.CreateChild("Arrow");
         arrow.Stretch(12);
-        MenuWidgets.Paint(arrow, Color.White, Icons.Arrow);
+        Widgets.Paint(arrow, Color.White, Icons.Arrow);
         item._upgradeIcon = marker.GameObject.GetComponent<Image>();
         marker.GameObject.SetActive(false);
 
         var dark = root.CreateChild("PreviewDark");
         dark.Stretch();
-        item._previewBlackImage = MenuWidgets.Paint(dark, new Color(0, 0, 0, 0.55f), Sprites.Rounded, 30f);
+        item._previewBlackImage = Widgets.Paint(dark, Theme.Dark.WithAlpha(0.55f), Sprites.Rounded, 30f);
         dark.GameObject.SetActive(false);
 
         var actions = root.CreateChild("Actions");
         actions.Stretch(4);
         item._selectedPanel = actions;
         actions.Transform.LocalScale = Vector3.Zero;
-        MenuWidgets.Paint(actions, MenuWidgets.PanelDark, Sprites.Rounded, 26f);
+        Widgets.Paint(actions, Theme.Navy.WithAlpha(0.92f), Sprites.Rounded, 26f);
         var column = actions.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new Padding(12, 12, 12, 12);
         column.Spacing = 10;
@@ -83,11 +83,11 @@ public static class MenuTemplates
         column.ChildExpandAcross = true;
         var equip = actions.CreateChild("Equip");
         equip.SizeDelta = new Vector2(206, 68);
-        item._equipButton = MenuWidgets.Button(equip, MenuWidgets.Green, "", 34f);
-        item._equipText = MenuWidgets.FillText(equip, "Caption", "Equip", 34f);
+        item._equipButton = Widgets.Button<DravoButton>(equip, Theme.Green, "", 34f).InMenu();
+        item._equipText = Widgets.Text(Widgets.Stretch(equip, "Caption"), "Equip", 34f);
         var info = actions.CreateChild("Info");
         info.SizeDelta = new Vector2(206, 68);
-        item._infoButton = MenuWidgets.Button(info, MenuWidgets.Blue, "Info", 34f);
+        item._infoButton = Widgets.Button<DravoButton>(info, Theme.Blue, "Info", 34f).InMenu();
         return item;
     }
 }

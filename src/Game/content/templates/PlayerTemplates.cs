@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Kest.Enums;
 using Kest.Managers;
+using Kest.UI;
 
 namespace Kest.Content;
 
@@ -101,7 +102,7 @@ public static class PlayerTemplates
         var range = Node("RangeCircle", root.Transform, Vector3.Zero, Vector3.One);
         var circle = range.GameObject.AddComponent<GroundSprite>();
         circle.Sprite = BuiltinSprites.RangeCircle;
-        circle.Color = new Color(1f, 1f, 1f, 0.5f);
+        circle.Color = Theme.Light.WithAlpha(0.5f);
 
         // The health bar reads at a glance: wide and thick over the head, on a dark frame. Its node, where the number of
         // a hit appears, sits just past the bar's right end, so the number shows beside the bar and never covers it.
@@ -114,7 +115,7 @@ public static class PlayerTemplates
         var fill = Node("Fill", barVisual, new Vector3(-BarWidth / 2f, 0f, 0f), Vector3.One);
         var fillSprite = fill.GameObject.AddComponent<WorldSprite>();
         fillSprite.Sprite = BuiltinSprites.BarFill;
-        fillSprite.Color = Color.FromHex("#5BE37D");
+        fillSprite.Color = Theme.Health;
         fillSprite.Size = new Vector2(BarWidth, BarHeight);
         fillSprite.Pivot = new Vector2(0f, 0.5f);
         fillSprite.SortingOrder = 1;

@@ -17,7 +17,7 @@ public sealed partial class ArrowControl
         arrow.Sprite = Icons.Arrow;
         arrow.Color = Theme.Red;
         arrow.RaycastTarget = false;
-        var icon = UiImage(rt, "Icon", Icons.Skull, Engine.Core.Color.White);
+        var icon = Widgets.Paint(rt.CreateChild("Icon"), Engine.Core.Color.White, Icons.Skull, 24f);
         icon.RectTransform.SizeDelta = new Vector2(64f, 64f);
         icon.RaycastTarget = false;
         icon.GameObject.AddComponent<Outline>();

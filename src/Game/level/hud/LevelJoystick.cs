@@ -23,12 +23,11 @@ public static class LevelJoystick
         var touch = area.GameObject.AddComponent<Image>();
         touch.Color = Color.Clear;
         var stick = area.GameObject.AddComponent<Joystick>();
-        var stickBase = HudKit.Box(area, "Base", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(300f, 300f),
-            new Color(1f, 1f, 1f, 0.22f), Sprites.Circle);
+        var stickBase = Widgets.Paint(Widgets.Place(area, "Base", new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(300f, 300f)), Theme.Light.WithAlpha(0.22f), Sprites.Circle, 24f);
         stickBase.RectTransform.Pivot = centre;
-        var ring = HudKit.Box(stickBase.RectTransform, "Ring", centre, Vector2.Zero, new Vector2(300f, 300f), new Color(1f, 1f, 1f, 0.7f), Sprites.Ring);
+        var ring = Widgets.Paint(Widgets.Place(stickBase.RectTransform, "Ring", centre, Vector2.Zero, new Vector2(300f, 300f)), Theme.Light.WithAlpha(0.7f), Sprites.Ring, 24f);
         ring.RectTransform.Pivot = centre;
-        var knob = HudKit.Box(stickBase.RectTransform, "Handle", centre, Vector2.Zero, new Vector2(136f, 136f), Color.White, Sprites.Circle);
+        var knob = Widgets.Paint(Widgets.Place(stickBase.RectTransform, "Handle", centre, Vector2.Zero, new Vector2(136f, 136f)), Color.White, Sprites.Circle, 24f);
         knob.RectTransform.Pivot = centre;
         knob.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 6);
         stick.Background = stickBase.RectTransform;

@@ -23,7 +23,7 @@ public sealed partial class LevelUIController
         var ui = hud.GameObject.AddComponent<LevelUIController>();
 
         // A soft dark band behind the top of the HUD keeps the white labels readable over any floor.
-        var band = HudKit.Box(hud, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f), Theme.Shade.WithAlpha(0.45f), Sprites.Rect);
+        var band = Widgets.Paint(Widgets.Place(hud, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f)), Theme.Shade.WithAlpha(0.45f), Sprites.Rect, 24f);
         band.RectTransform.AnchorMin = new Vector2(0f, 0f);
         band.RectTransform.AnchorMax = new Vector2(1f, 0f);
         band.RectTransform.SizeDelta = new Vector2(0f, 420f);
@@ -31,19 +31,19 @@ public sealed partial class LevelUIController
         // The hit and low-health vignette and the portal fade: over the scene, under every HUD element.
         ScreenEffects.Build(hud);
 
-        ui._level = HudKit.Text(hud, "LevelTitle", "", 92f, Top, new Vector2(0f, 56f), new Vector2(640f, 110f), 6f);
+        ui._level = Widgets.Text(Widgets.Place(hud, "LevelTitle", Top, new Vector2(0f, 56f), new Vector2(640f, 110f)), "", 92f, shadow: false, outline: 6f, minSize: 12f);
 
-        var row = HudKit.Rect(hud, "StageIcons", Top, new Vector2(0f, 186f), new Vector2(900f, 112f));
+        var row = Widgets.Place(hud, "StageIcons", Top, new Vector2(0f, 186f), new Vector2(900f, 112f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 26f;
         layout.ChildAlignment = Alignment.MiddleCenter;
         ui._stageIcons = new Image[StageIconSlots];
         for (int i = 0; i < StageIconSlots; i++) ui._stageIcons[i] = StageSlot(row, i);
 
-        var counter = HudKit.Box(hud, "EnemyCounter", Top, new Vector2(0f, 318f), new Vector2(400f, 96f), Theme.Shade.WithAlpha(0.8f), Sprites.Pill);
-        var skull = HudKit.Box(counter.RectTransform, "Skull", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f), HudKit.Red, Icons.Skull);
+        var counter = Widgets.Paint(Widgets.Place(hud, "EnemyCounter", Top, new Vector2(0f, 318f), new Vector2(400f, 96f)), Theme.Shade.WithAlpha(0.8f), Sprites.Pill, 24f);
+        var skull = Widgets.Paint(Widgets.Place(counter.RectTransform, "Skull", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(76f, 76f)), Theme.Red, Icons.Skull, 24f);
         skull.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        ui._enemyCountText = HudKit.Text(counter.RectTransform, "EnemyCount", "Enemy 0/0", 58f, Centre, new Vector2(36f, -2f), new Vector2(290f, 80f));
+        ui._enemyCountText = Widgets.Text(Widgets.Place(counter.RectTransform, "EnemyCount", Centre, new Vector2(36f, -2f), new Vector2(290f, 80f)), "Enemy 0/0", 58f, shadow: false, outline: 4f, minSize: 12f);
         ui._enemyCountText.RectTransform.Pivot = Centre;
         return ui;
     }
@@ -56,9 +56,9 @@ public sealed partial class LevelUIController
         back.Sprite = Sprites.Circle;
         back.Color = Theme.Shade.WithAlpha(0.75f);
         back.RaycastTarget = false;
-        var ring = HudKit.Box(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.85f), Sprites.Ring);
+        var ring = Widgets.Paint(Widgets.Place(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f)), Theme.Light.WithAlpha(0.85f), Sprites.Ring, 24f);
         ring.RectTransform.Pivot = Centre;
-        var icon = HudKit.Box(slot, "Icon", Centre, Vector2.Zero, IconSize, Color.Clear, Icons.Star);
+        var icon = Widgets.Paint(Widgets.Place(slot, "Icon", Centre, Vector2.Zero, IconSize), Color.Clear, Icons.Star, 24f);
         icon.RectTransform.Pivot = Centre;
         return icon;
     }

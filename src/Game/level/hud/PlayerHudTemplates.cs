@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Kest.UI;
 
 namespace Kest.Content;
 
@@ -30,11 +31,11 @@ public static class PlayerHudTemplates
         area.Pivot = new Vector2(0.5f, 0f);
         var touch = root.AddComponent<Image>();
         touch.Color = Engine.Core.Color.Clear;
-        var background = UiImage(area, "Background", Sprites.Ring, new Engine.Core.Color(1f, 1f, 1f, 0.55f));
+        var background = Widgets.Paint(area.CreateChild("Background"), Theme.Light.WithAlpha(0.55f), Sprites.Ring, 24f);
         background.RectTransform.SizeDelta = new Vector2(300f, 300f);
         background.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         background.RaycastTarget = false;
-        var handle = UiImage(background.RectTransform, "Handle", Sprites.Circle, new Engine.Core.Color(1f, 1f, 1f, 0.9f));
+        var handle = Widgets.Paint(background.RectTransform.CreateChild("Handle"), Theme.Light.WithAlpha(0.9f), Sprites.Circle, 24f);
         handle.RectTransform.SizeDelta = new Vector2(136f, 136f);
         handle.RaycastTarget = false;
         var stick = root.AddComponent<Joystick>();
@@ -59,24 +60,4 @@ public static class PlayerHudTemplates
 
     /// <summary>The edge pointer of an off-screen enemy: an arrow (pointing right at rest) with the enemy's icon over it.</summary>
     public static GameObject EnemyPointer() => _pointer ??= ArrowControl.BuildTemplate().GameObject;
-
-    /// <summary>An image child of the HUD's templates.</summary>
-    internal static Image UiImage(RectTransform parent, string name, string sprite, Engine.Core.Color color)
-    {
-        var image = parent.CreateChild(name).GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
-
-    /// <summary>A white label child of the HUD's templates, shrunk to fit.</summary>
-    internal static Label UiLabel(RectTransform parent, string name, float size, Alignment alignment)
-    {
-        var label = parent.CreateChild(name).GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Alignment = alignment;
-        label.Color = Engine.Core.Color.White;
-        label.ShrinkToFit = true;
-        return label;
-    }
 }

@@ -28,7 +28,7 @@ public sealed partial class SingleWeaponUIItem
         var rise = rt.CreateChild("Rise");
         rise.Stretch();
         item._parent = rise.Transform;
-        var bg = UiImage(rise, "Background", Sprites.Rounded, Theme.Slate);
+        var bg = Widgets.Paint(rise.CreateChild("Background"), Theme.Slate, Sprites.Rounded, 24f);
         bg.RectTransform.Stretch();
         bg.CornerRadius = 36f;
         bg.RaycastTarget = false;
@@ -38,7 +38,7 @@ public sealed partial class SingleWeaponUIItem
         var weapon = rise.CreateChild("Weapon");
         weapon.Stretch();
         item._weaponParent = weapon.GameObject;
-        var icon = UiImage(weapon, "Icon", Icons.Pistol, Engine.Core.Color.White);
+        var icon = Widgets.Paint(weapon.CreateChild("Icon"), Engine.Core.Color.White, Icons.Pistol, 24f);
         icon.RectTransform.SizeDelta = new Vector2(150f, 100f);
         icon.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
         icon.RaycastTarget = false;
@@ -47,7 +47,7 @@ public sealed partial class SingleWeaponUIItem
         var stars = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var star = UiImage(weapon, "Star" + i, Icons.Star, Theme.Gold);
+            var star = Widgets.Paint(weapon.CreateChild("Star" + i), Theme.Gold, Icons.Star, 24f);
             star.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
             star.RectTransform.SizeDelta = new Vector2(40f, 40f);
             star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 44f, 30f);
@@ -55,29 +55,29 @@ public sealed partial class SingleWeaponUIItem
             stars[i] = star;
         }
         item._stars = stars;
-        var level = UiLabel(weapon, "Level", 40f, Alignment.UpperLeft);
+        var level = Widgets.Text(weapon.CreateChild("Level"), "", 40f, Theme.Text, Alignment.UpperLeft, shadow: false, minSize: 12f);
         level.RectTransform.SetAnchor(new Vector2(0f, 0f));
         level.RectTransform.Pivot = new Vector2(0f, 0f);
         level.RectTransform.SizeDelta = new Vector2(150f, 48f);
         level.RectTransform.AnchoredPosition = new Vector2(14f, 58f);
         item._levelText = level;
-        var ammoBg = UiImage(weapon, "AmmoBackground", Sprites.Pill, Theme.Red);
+        var ammoBg = Widgets.Paint(weapon.CreateChild("AmmoBackground"), Theme.Red, Sprites.Pill, 24f);
         ammoBg.RectTransform.SetAnchor(new Vector2(0.5f, 1f));
         ammoBg.RectTransform.SizeDelta = new Vector2(170f, 54f);
         ammoBg.RectTransform.AnchoredPosition = new Vector2(0f, -8f);
         ammoBg.RaycastTarget = false;
         item._ammoBG = ammoBg;
         item._ammoBgSprites = [Sprites.Pill, Sprites.Pill];
-        var ammo = UiLabel(ammoBg.RectTransform, "Ammo", 40f, Alignment.MiddleCenter);
+        var ammo = Widgets.Text(ammoBg.RectTransform.CreateChild("Ammo"), "", 40f, Theme.Text, Alignment.MiddleCenter, shadow: false, minSize: 12f);
         ammo.RectTransform.Stretch();
         item._ammoText = ammo;
 
         var empty = rise.CreateChild("Empty");
         empty.Stretch();
-        var emptyBack = UiImage(empty, "Placeholder", Sprites.Rounded, new Engine.Core.Color(1f, 1f, 1f, 0.25f));
+        var emptyBack = Widgets.Paint(empty.CreateChild("Placeholder"), Theme.Light.WithAlpha(0.25f), Sprites.Rounded, 24f);
         emptyBack.RectTransform.Stretch(14f);
         emptyBack.RaycastTarget = false;
-        var lockIcon = UiImage(empty, "Lock", Icons.Lock, new Engine.Core.Color(1f, 1f, 1f, 0.6f));
+        var lockIcon = Widgets.Paint(empty.CreateChild("Lock"), Theme.Light.WithAlpha(0.6f), Icons.Lock, 24f);
         lockIcon.RectTransform.SizeDelta = new Vector2(72f, 72f);
         lockIcon.RaycastTarget = false;
         empty.GameObject.SetActive(false);
@@ -85,11 +85,11 @@ public sealed partial class SingleWeaponUIItem
 
         var reload = rise.CreateChild("Reload");
         reload.Stretch();
-        var shade = UiImage(reload, "Shade", Sprites.Rounded, new Engine.Core.Color(0.05f, 0.05f, 0.1f, 0.7f));
+        var shade = Widgets.Paint(reload.CreateChild("Shade"), Theme.ReloadShade.WithAlpha(0.7f), Sprites.Rounded, 24f);
         shade.RectTransform.Stretch();
         shade.CornerRadius = 36f;
         shade.RaycastTarget = false;
-        var countdown = UiLabel(reload, "Countdown", 72f, Alignment.MiddleCenter);
+        var countdown = Widgets.Text(reload.CreateChild("Countdown"), "", 72f, Theme.Text, Alignment.MiddleCenter, shadow: false, minSize: 12f);
         countdown.RectTransform.Stretch();
         item._reloadText = countdown;
         reload.GameObject.SetActive(false);

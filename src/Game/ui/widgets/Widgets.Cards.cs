@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine.UI;
+using Kest.Content;
+
+namespace Kest.UI;
+
+public static partial class Widgets
+{
+    /// <summary>A full-screen dimmer over the menu that swallows touches; hidden until its panel opens.</summary>
+    public static RectTransform Dimmer(RectTransform overlay, string name)
+    {
+        var panel = Stretch(overlay, name);
+        Paint(panel, Theme.Overlay, Sprites.Rect, 0, touch: true);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A paper card in the middle of <paramref name="parent"/> with a title ribbon; <paramref name="landscape"/>
+    /// is its size on a wide window.</summary>
+    public static RectTransform Card(RectTransform parent, Vector2 portrait, Vector2 landscape, MenuAspectLayout aspect, string title)
+    {
+        var card = Place(parent, "Card", Center, Vector2.Zero, portrait, Center);
+        aspect.Add(card, new MenuPlacement(Center, Center, Center, Vector2.Zero, landscape));
+        Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
+        var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(560, 120), new Vector2(0.5f, 0));
+        Paint(ribbon, Theme.Blue, Sprites.Pill, 60f, Theme.Darker(Theme.Blue, 0.75f));
+        Text(Stretch(ribbon, "Title"), title, 60f);
+        return card;
+    }
+
+    /// <summary>The red cross at a card's top right corner, a button of type <typeparamref name="T"/>.</summary>
+    public static T CloseButton<T>(RectTransform card, Action close) where T : Button, new()
+    {
+        var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
+        var button = Button<T>(x, Theme.Red, "", 40f, Icons.Cross);
+        button.OnClick.AddListener(close);
+        return button;
+    }
+}
