@@ -49,9 +49,9 @@ internal static class PlayRun
 {
     public static int Run(int seed, bool usesMenu, AutoplayProfile profile, int levels, int stallAfter)
     {
+        var world = new World(seed);
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
         PlayStats.Reset();
-        var world = new World(seed);
         var bot = world.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = int.MaxValue;
         bot.UsesMenu = usesMenu;

@@ -19,7 +19,7 @@ public class SaveRecordBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        PlayerDataManager.ResetAll();
+        Kest.Scenes.GameStatics.ResetAll();
         _dir = Path.Combine(Path.GetTempPath(), "kest-bench-" + Guid.NewGuid().ToString("N"));
         if (Store == "sqlite") PlayerStoreManager.Store = _store = new SqliteKeyValueStore(_dir);
         PlayerDataManager.Initialize();
@@ -32,7 +32,7 @@ public class SaveRecordBenchmark
     public void Cleanup()
     {
         _store?.Dispose();
-        PlayerDataManager.ResetAll();
+        Kest.Scenes.GameStatics.ResetAll();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 

@@ -199,8 +199,8 @@ public sealed partial class Session
     private void Launch()
     {
         _launch++;
-        GameStatics.ResetAll();
         _host = new HeadlessHost(seed: unchecked(_seed * 31 + _launch), frameTime: _settings.FrameTime);
+        GameStatics.ResetAll();
         World.ScreenSize = _screen;
         World.Calendar = _calendar;
         PlayerStoreManager.Store = _store;

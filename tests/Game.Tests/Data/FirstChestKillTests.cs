@@ -35,8 +35,8 @@ public sealed class FirstChestKillTests : IDisposable
     private static World Boot(IKeyValueStore store)
     {
         FaultCampaign.ResetProcess();
-        PlayerStoreManager.Store = store;
         var world = new World(5);
+        PlayerStoreManager.Store = store;
         GameScenes.Boot(world);
         return world;
     }

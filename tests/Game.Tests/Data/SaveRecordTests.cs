@@ -17,13 +17,13 @@ public sealed class SaveRecordTests : IDisposable
 
     public SaveRecordTests()
     {
-        PlayerDataManager.ResetAll();
+        Kest.Scenes.GameStatics.ResetAll();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
         Kest.Utils.GameRandom.Seed(7);
     }
 
-    public void Dispose() => PlayerDataManager.ResetAll();
+    public void Dispose() => Kest.Scenes.GameStatics.ResetAll();
 
     [Fact]
     public void First_start_writes_only_bank_settings_and_tutorial()

@@ -7,10 +7,6 @@ internal static class BootStatics
 {
     public static void Reset()
     {
-        PlayerDataManager.ResetAll();
-        Init.ResetStatics();
-        SimulatedLoadingBar.ResetStatics();
-        SceneControlManager.ResetInstance();
-        Kest.UI.EventSystem.ResetInstance();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 }

@@ -7,18 +7,6 @@ internal static class LevelStatics
 {
     public static void Reset()
     {
-        PlayerDataManager.ResetAll();
-        GameManager.ResetStatics();
-        LevelManager.ResetStatics();
-        global::Level.ResetStatics();
-        Stage.ResetStatics();
-        EnemyAILifeController.ResetStatics();
-        Kest.UI.MenuLinks.ResetStatics();
-        CameraController.ResetInstance();
-        LevelUIController.ResetInstance();
-        InputHandler.ResetInstance();
-        SceneControlManager.ResetInstance();
-        RewardManager.ResetInstance();
-        GameDataManager.ResetInstance();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 }

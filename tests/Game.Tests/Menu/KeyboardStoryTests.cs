@@ -228,9 +228,9 @@ public sealed class KeyboardStoryTests : IDisposable
         {
             IsCompleteLevel0 = true, IsCompleteChestOpen = chestDone, IsCompleteSMGEquip = true, IsCompleteLevel1 = true, IsCompleteMerge = true,
         }));
+        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         PlayerStoreManager.Store = _store;
         LocalClock.Source = new ManualCalendar(Start);
-        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         World.ScreenSize = screen;
         GameScenes.Boot(World);
         Assert.True(_host.RunUntil(() => World.Scenes.ActiveSceneName == MainMenuSceneBuilder.SceneName, 10f));

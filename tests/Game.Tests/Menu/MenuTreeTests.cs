@@ -68,9 +68,9 @@ public sealed class MenuTreeTests : IDisposable
         {
             IsCompleteLevel0 = true, IsCompleteChestOpen = true, IsCompleteSMGEquip = true, IsCompleteLevel1 = true, IsCompleteMerge = true,
         }));
+        var host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         PlayerStoreManager.Store = store;
         LocalClock.Source = new ManualCalendar(Start);
-        var host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         host.World.ScreenSize = screen;
         GameScenes.Boot(host.World);
         Assert.True(host.RunUntil(() => host.World.Scenes.ActiveSceneName == MainMenuSceneBuilder.SceneName, 10f));

@@ -267,8 +267,8 @@ public sealed class ScreenTextStoryTests : IDisposable
     [Fact]
     public void The_developer_merge_of_the_character_screen_merges_the_first_three_weapons()
     {
-        GameManager.DebugKeysEnabled = true;
         SaveReturningPlayer(level: 3, weapons: [(0, true), (0, false), (0, false), (3, false)]);
+        GameManager.DebugKeysEnabled = true;
         BootToMenu();
         Tap(BottomBarCanvas.Instance!.BottomBarButtonList[1]);
         TapButton("DevB");
@@ -352,7 +352,7 @@ public sealed class ScreenTextStoryTests : IDisposable
         }
         PlayerChestDataController.SaveData();
         PlayerBankDataController.SaveData();
-        PlayerDataManager.ResetAll();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
     }

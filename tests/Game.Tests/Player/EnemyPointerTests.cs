@@ -55,7 +55,7 @@ public sealed class EnemyPointerTests
         EnemyArrowIndicator.IsEnabled = false;
         scene.Host.Step();
         Assert.DoesNotContain(indicator.arrows, a => a.GameObject.ActiveSelf);
-        EnemyArrowIndicator.ResetStatics();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 
     [Theory]

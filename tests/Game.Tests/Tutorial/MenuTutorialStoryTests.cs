@@ -335,10 +335,10 @@ public sealed class MenuTutorialStoryTests : IDisposable
 
     private void Launch()
     {
+        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         ResetStatics();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
-        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         World.ScreenSize = _screen;
         GameScenes.Boot(World);
         Assert.True(_host.RunUntil(() => World.Scenes.ActiveSceneName is MainMenuSceneBuilder.SceneName or GameSceneBuilder.SceneName, 10f));

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -12,12 +13,18 @@ public static class LevelHudTemplates
     /// <summary>Size of a reward line in canvas units.</summary>
     public static readonly Vector2 RewardLineSize = new(220f, 250f);
 
-    private static SingleGameEndReward? _rewardLine;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public SingleGameEndReward? RewardLine;
+    }
+
+    private static Built Cache => GameSession.Current.Get<Built>();
 
     /// <summary>A rounded card with the item's picture and the amount under it.</summary>
     public static SingleGameEndReward RewardLine()
     {
-        if (_rewardLine is not null) return _rewardLine;
+        if (Cache.RewardLine is not null) return Cache.RewardLine;
         var root = GameObject.CreateTemplate("EndGameReward");
         var rt = RectTransform.Of(root);
         rt.SizeDelta = RewardLineSize;
@@ -40,6 +47,6 @@ public static class LevelHudTemplates
         var line = root.AddComponent<SingleGameEndReward>();
         line._singleGameEndImage = icon;
         line._singleGameEndRewardValue = value;
-        return _rewardLine = line;
+        return Cache.RewardLine = line;
     }
 }

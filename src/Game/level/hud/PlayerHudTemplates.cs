@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -12,7 +13,16 @@ namespace Kest.Content;
 /// </summary>
 public static class PlayerHudTemplates
 {
-    private static GameObject? _weaponRow, _weaponSlot, _joystick, _pointer;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public GameObject? WeaponRow;
+        public GameObject? WeaponSlot;
+        public GameObject? Joystick;
+        public GameObject? Pointer;
+    }
+
+    private static Built Cache => GameSession.Current.Get<Built>();
 
     /// <summary>
     /// The movement joystick of the game-scene HUD: a touch area over the lower part of the canvas (place it under
@@ -21,7 +31,7 @@ public static class PlayerHudTemplates
     /// </summary>
     public static GameObject MoveJoystick()
     {
-        if (_joystick is not null) return _joystick;
+        if (Cache.Joystick is not null) return Cache.Joystick;
         var root = GameObject.CreateTemplate("Joystick");
         var area = RectTransform.Of(root);
         area.AnchorMin = new Vector2(0f, 0.45f);
@@ -41,7 +51,7 @@ public static class PlayerHudTemplates
         stick.Background = background.RectTransform;
         stick.Handle = handle.RectTransform;
         stick.Mode = JoystickMode.Dynamic;
-        return _joystick = root;
+        return Cache.Joystick = root;
     }
 
     /// <summary>
@@ -50,7 +60,7 @@ public static class PlayerHudTemplates
     /// </summary>
     public static GameObject WeaponRow()
     {
-        if (_weaponRow is not null) return _weaponRow;
+        if (Cache.WeaponRow is not null) return Cache.WeaponRow;
         var root = GameObject.CreateTemplate("WeaponRow");
         var rt = RectTransform.Of(root);
         rt.AnchorMin = new Vector2(0f, 1f);
@@ -64,7 +74,7 @@ public static class PlayerHudTemplates
         var row = root.AddComponent<WeaponUIControl>();
         row._singleWeaponParent = root.Transform;
         row._singleWeapon = WeaponSlot();
-        return _weaponRow = root;
+        return Cache.WeaponRow = root;
     }
 
     /// <summary>
@@ -74,7 +84,7 @@ public static class PlayerHudTemplates
     /// </summary>
     public static GameObject WeaponSlot()
     {
-        if (_weaponSlot is not null) return _weaponSlot;
+        if (Cache.WeaponSlot is not null) return Cache.WeaponSlot;
         var root = GameObject.CreateTemplate("WeaponSlot");
         var rt = RectTransform.Of(root);
         rt.SizeDelta = new Vector2(210f, 250f);
@@ -154,13 +164,13 @@ public static class PlayerHudTemplates
         item._reloadText = countdown;
         reload.GameObject.SetActive(false);
         item._reloadPanel = reload.GameObject;
-        return _weaponSlot = root;
+        return Cache.WeaponSlot = root;
     }
 
     /// <summary>The edge pointer of an off-screen enemy: an arrow (pointing right at rest) with the enemy's icon over it.</summary>
     public static GameObject EnemyPointer()
     {
-        if (_pointer is not null) return _pointer;
+        if (Cache.Pointer is not null) return Cache.Pointer;
         var root = GameObject.CreateTemplate("EnemyPointer");
         var rt = RectTransform.Of(root);
         rt.SizeDelta = new Vector2(130f, 130f);
@@ -173,7 +183,7 @@ public static class PlayerHudTemplates
         icon.RaycastTarget = false;
         icon.GameObject.AddComponent<Outline>();
         root.AddComponent<ArrowControl>().Icon = icon;
-        return _pointer = root;
+        return Cache.Pointer = root;
     }
 
     private static Image UiImage(RectTransform parent, string name, string sprite, Engine.Core.Color color)
