@@ -93,8 +93,8 @@ internal static class QuickChecks
     /// <summary>The main menu's home screen after a new player's first three levels (the bot plays them).</summary>
     public static void MenuFrame(int frames = 3000)
     {
-        Kest.Managers.PlayerStoreManager.Store = new Engine.Storage.InMemoryKeyValueStore();
         var world = new Engine.Core.World(3);
+        Kest.Managers.PlayerStoreManager.Store = new Engine.Storage.InMemoryKeyValueStore();
         var bot = world.GetSystem<Kest.Autoplay.AutoplayBot>();
         bot.LevelsToPlay = 3;
         Kest.Scenes.GameScenes.Boot(world);

@@ -39,7 +39,7 @@ public static class PlayerTutorialDataController
             {
                 SetTutorialData(TutorialType.All, true, false, false);
                 // A damaged record has had its line already.
-                if (!stored) Console.Error.WriteLine($"kest: the saved record '{Key}' is missing for a player past level 0; the first-session steps count as done.");
+                if (!stored) Kest.Utils.GameLog.Error($"kest: the saved record '{Key}' is missing for a player past level 0; the first-session steps count as done.");
             }
             SaveData();
             return;

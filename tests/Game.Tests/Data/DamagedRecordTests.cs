@@ -53,15 +53,13 @@ public sealed class DamagedRecordTests : IDisposable
     private string[] Boot()
     {
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try
         {
             GameScenes.Boot(_host.World);
             Assert.True(_host.RunUntil(() => PlayerDataManager.Initialized, 2f));
         }
-        finally { Console.SetError(old); }
-        File.AppendAllText("/tmp/x/lines.txt", err.ToString());
+        finally { Kest.Utils.GameLog.Errors = null; }
         return err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
@@ -179,10 +177,9 @@ public sealed class DamagedRecordTests : IDisposable
         PlayerStoreManager.Store = _store;
         LocalClock.Source = new ManualCalendar(Now);
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
         Assert.DoesNotContain(key + "'", err.ToString(), StringComparison.Ordinal);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, 100, true, false);
         PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1, true, false);
@@ -233,10 +230,9 @@ public sealed class DamagedRecordFileTests : IDisposable
         Sql($"INSERT INTO kv (key, value) VALUES ('PlayerBankData', {literal});");
         var original = Stored("PlayerBankData");
         PlayerStoreManager.Store = store;
-        var old = Console.Error;
-        Console.SetError(TextWriter.Null);
+        Kest.Utils.GameLog.Errors = TextWriter.Null;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal(type, original!.Value.Type);
         Assert.Equal(original, Stored("PlayerBankData.damaged"));

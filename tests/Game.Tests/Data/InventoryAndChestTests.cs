@@ -150,10 +150,9 @@ public sealed class InventoryAndChestTests : IDisposable
     {
         _store.SetString("PlayerChestData", "{\"UniqueId\":1,\"ChestData\":[{\"UniqueId\":0,\"RewardType\":10,\"EndTime\":\"tomorrow\",\"IsTimeStart\":true}]}");
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerChestDataController.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Contains("tomorrow", err.ToString(), StringComparison.Ordinal);
         Assert.Equal(0, PlayerChestDataController.GetSecondsLeft(PlayerChestDataController.GetChestData()[0]));

@@ -87,10 +87,9 @@ public sealed class SaveRecordTests : IDisposable
     {
         _store.SetString(key, empty);
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal("", err.ToString());
         Assert.False(_store.HasKey(key + ".damaged"));
@@ -110,10 +109,9 @@ public sealed class SaveRecordTests : IDisposable
     {
         _store.SetString(key, damaged);
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal(damaged, _store.GetString(key + ".damaged"));
         Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -128,10 +126,9 @@ public sealed class SaveRecordTests : IDisposable
     {
         _store.SetString("PlayerBankData.damaged", "first damage");
         _store.SetString("PlayerBankData", "second damage");
-        var old = Console.Error;
-        Console.SetError(TextWriter.Null);
+        Kest.Utils.GameLog.Errors = TextWriter.Null;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal("first damage", _store.GetString("PlayerBankData.damaged"));
         Assert.Equal("second damage", _store.GetString("PlayerBankData.damaged.2"));

@@ -58,10 +58,9 @@ public sealed class RecoveredSaveStoryTests : IDisposable
         if (tutorial is not null) store.SetString(PlayerTutorialDataController.Key, tutorial);
         PlayerStoreManager.Store = store;
 
-        var old = Console.Error;
-        Console.SetError(TextWriter.Null);
+        Kest.Utils.GameLog.Errors = TextWriter.Null;
         try { GameScenes.Boot(World); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
         Assert.True(_host.RunUntil(() => World.Scenes.ActiveSceneName == nameof(SceneType.MainMenu), 5f));
         Assert.True(_host.RunUntil(() => SimulatedLoadingBar.Instance?.bgTransform?.ActiveInHierarchy == false, 5f));
         _host.RunFor(0.5f);
