@@ -1,4 +1,3 @@
-using Kest.UI;
 using Kest.Utils;
 
 namespace Kest.Scenes;
@@ -12,9 +11,5 @@ namespace Kest.Scenes;
 /// </summary>
 public static class GameStatics
 {
-    public static void ResetAll()
-    {
-        GameSession.Current.Renew();
-        MenuLinks.ResetStatics();
-    }
+    public static void ResetAll() => GameSession.Current.Renew();
 }

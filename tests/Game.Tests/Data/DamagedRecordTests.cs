@@ -16,7 +16,6 @@ namespace Game.Tests.Data;
 /// Damaged and out-of-range saves, loaded by the real boot on the real content: nothing stored is lost without a copy
 /// kept aside and one line on stderr, and what is loaded is in range.
 /// </summary>
-[Collection("Statics")]
 public sealed class DamagedRecordTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 3, 14, 14, 5, 30, DateTimeKind.Local);
@@ -207,7 +206,6 @@ public sealed class DamagedRecordTests : IDisposable
 }
 
 /// <summary>Damaged values in the real save file are backed up as the bytes they are.</summary>
-[Collection("Statics")]
 public sealed class DamagedRecordFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kest-records-" + Guid.NewGuid().ToString("N"));

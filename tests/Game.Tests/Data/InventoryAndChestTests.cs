@@ -8,7 +8,6 @@ using Kest.Utils;
 
 namespace Game.Tests.Data;
 
-[Collection("Statics")]
 public sealed class InventoryAndChestTests : IDisposable
 {
     private readonly InMemoryKeyValueStore _store = new();

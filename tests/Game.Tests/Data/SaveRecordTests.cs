@@ -9,15 +9,17 @@ using Kest.Utils;
 
 namespace Game.Tests.Data;
 
-[Collection("Statics")]
 public sealed class SaveRecordTests : IDisposable
 {
     private readonly InMemoryKeyValueStore _store = new();
     private readonly ManualCalendar _clock = new(new DateTime(2026, 3, 14, 14, 5, 30, DateTimeKind.Local));
 
+    /// <summary>The world whose session holds the records of the test (made fresh, so nothing of an earlier test is current).</summary>
+    private readonly World _world = new();
+
     public SaveRecordTests()
     {
-        Kest.Scenes.GameStatics.ResetAll();
+        _world.MakeCurrent();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
         Kest.Utils.GameRandom.Seed(7);

@@ -9,7 +9,6 @@ public sealed class StageStub(int mapId) : IStageTemplate
     public StageData StageData { get; } = new() { StageMapId = mapId };
 }
 
-[Collection("Statics")]
 public sealed class CatalogueTests : IDisposable
 {
     private readonly GameDataManager _catalogue;

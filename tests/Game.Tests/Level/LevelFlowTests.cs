@@ -9,7 +9,7 @@ using Xunit;
 
 namespace Game.Tests.Level;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class LevelFlowTests
 {
     private static readonly EnemyType[] TwoGreenies = [EnemyType.Greeny, EnemyType.Greeny];

@@ -12,7 +12,7 @@ using Color = Engine.Core.Color;
 
 namespace Game.Tests.Level;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class LevelHudTests
 {
     private static readonly EnemyType[] TwoGreenies = [EnemyType.Greeny, EnemyType.Greeny];

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Game.Tests.Level;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class StageTests
 {
     [Theory]

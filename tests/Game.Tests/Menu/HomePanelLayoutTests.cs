@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class HomePanelLayoutTests
 {
     private static readonly string[] Blocks = ["LevelHeader", "Hero", "PlayButton", "ChestRow"];

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class MenuShellTests
 {
     // The test catalogue has "Meadow" for levels 0 to 7 and "Canyon" for 8 to 11; six pips show an area in runs of six.

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class MergePanelTests
 {
     private static MenuTestWorld ThreePistolsAndARifle() =>

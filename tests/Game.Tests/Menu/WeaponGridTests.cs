@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class WeaponGridTests
 {
     [Theory]

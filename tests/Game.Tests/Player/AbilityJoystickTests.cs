@@ -4,7 +4,6 @@ using Kest.Utils;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class AbilityJoystickTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Kest.Enums;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class EnemyPointerTests
 {
     /// <summary>A camera above and behind the origin looking at it, the pointer indicator on the canvas, and enemies.</summary>

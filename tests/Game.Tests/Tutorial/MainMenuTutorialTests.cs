@@ -4,7 +4,7 @@ using Kest.Enums;
 
 namespace Game.Tests.Tutorial;
 
-[Collection("Statics")]
+[Collection(MenuLinksCollection.Name)]
 public sealed class MainMenuTutorialTests
 {
     [Fact]
