@@ -22,7 +22,8 @@ internal static class ScalingCheck
     private const int Warmup = 3000;
     private const int Frames = 1200;
 
-    /// <summary>Every row, each in a child process.</summary>
+    /// <summary>Every row, each in a child process: a row of a thousand enemies leaves a heap behind whose collections the
+    /// next row's worst frames would pay for, and the table compares rows measured from a fresh heap.</summary>
     public static int RunTable()
     {
         int failures = 0;
