@@ -42,7 +42,7 @@ public sealed record TryRecord
 }
 
 /// <summary>
-/// Plays the whole game from a fresh save with the bot in this process (the game's statics allow one player per
+/// Plays the whole game from a fresh save with the bot in this process (the menu's process-wide links allow one player per
 /// process) and writes one JSON line per try to standard output.
 /// </summary>
 internal static class PlayRun

@@ -9,7 +9,8 @@ namespace Kest.Balance;
 /// the menu between levels and once as one who never opens it, and the tables and pictures of every level go into a
 /// folder.
 /// <para>Run: <c>dotnet run -c Release --project tools/Balance -- --seeds 5 --out docs/balance</c>. Each player is a
-/// process of its own (the game keeps its state in statics), all at once. <c>--first-seed K</c> starts the seeds at K
+/// process of its own, all at once: the game's state is per world, but the menu's links (<c>Kest.UI.MenuLinks</c>) are
+/// still one set for the process, and two bots in the menu tutorial at once would reach each other's spotlight. <c>--first-seed K</c> starts the seeds at K
 /// (default 1); <c>--only-menu</c> skips the second player kind; <c>--profile careless</c> plays the careless bot
 /// (the careful one is the default); <c>--play SEED [--no-shop]</c> is one player, printing a JSON line per level it played.</para>
 /// </summary>

@@ -2,9 +2,8 @@ namespace Kest.Utils;
 
 /// <summary>
 /// Running totals of a play session for the balance measurements: what was earned and spent, the damage dealt and
-/// taken, the health the enemies came with. The game only adds to them (plain fields, nothing allocated); a tool reads
-/// them between levels and takes differences. They describe the whole process, like the game's other statics, so a
-/// tool that measures several players runs one process per player.
+/// taken, the health the enemies came with. The game only adds to them (fields of the game session, nothing allocated);
+/// a tool reads them between levels and takes differences. Each world has its own totals.
 /// </summary>
 public static class PlayStats
 {

@@ -29,7 +29,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>The game ended: true when the level was won, false when the character died.</summary>
     public static event Action<bool>? OnGameEnded { add => S.OnGameEnded += value; remove => S.OnGameEnded -= value; }
 
-    /// <summary>True while the player may act. Static: it keeps its value across scene loads until the next game start.</summary>
+    /// <summary>True while the player may act. Kept in the game session: it keeps its value across scene loads until the next game start.</summary>
     public static bool IsGameStarted { get => S.IsGameStarted; set => S.IsGameStarted = value; }
 
     /// <summary>

@@ -2,7 +2,7 @@ using Kest.Managers;
 
 namespace Game.Tests.Level;
 
-/// <summary>Puts every static the level flow touches back to a blank process.</summary>
+/// <summary>Gives the current world a fresh game session, as a blank process has.</summary>
 internal static class LevelStatics
 {
     public static void Reset()
