@@ -35,8 +35,10 @@ public static partial class MainMenuSceneBuilder
         if (firstChestTransform is not null) tutorial.FirstChestTransform = firstChestTransform;
 
         manager.MenuTutorialInitialize = () => { if (!tutorial.IsDestroyed) tutorial.Initiliaze(); };
-        MenuLinks.ActivateMask = (target, scale) => { if (!mask.IsDestroyed) mask.ActivateMask(target, scale); };
-        MenuLinks.StopTutorialAnimation = () => { if (!mask.IsDestroyed) mask.StopTutorialAnimation(); };
+        // The links are one pair for the process: they reach the mask of the world they are called in (its session's
+        // registered mask, the one built here), so every menu sets the same pair and no menu reaches another's mask.
+        MenuLinks.ActivateMask = static (target, scale) => TutorialMaskController.Instance?.ActivateMask(target, scale);
+        MenuLinks.StopTutorialAnimation = static () => TutorialMaskController.Instance?.StopTutorialAnimation();
         return tutorial;
     }
 }

@@ -22,10 +22,13 @@ public sealed class StaticStateTests
         ["Kest.Utils.GameSession._slotCount"] = "the numbering of the state classes, the same for every session",
         ["PlayerPhysics._colliders"] = "per-thread scratch list, emptied by every query",
         ["StageTemplates.Themes"] = "the stage looks, a content table filled in its initializer and only read",
-        ["Kest.UI.MenuLinks.ActivateMask"] = "the menu's links, still one set for the process: their tests share a collection",
-        ["Kest.UI.MenuLinks.StopTutorialAnimation"] = "the menu's links (as above)",
-        ["Kest.UI.MenuLinks.RaiseLevelCompleted"] = "the menu's links (as above)",
-        ["Kest.UI.MenuLinks.ClearGameStarted"] = "the menu's links (as above)",
+        // The menu's links are one set for the process until they become per world: every menu and level sets the same
+        // world-free delegates (the mask is the calling world's, found through its session), and nothing reads the
+        // last two.
+        ["Kest.UI.MenuLinks.ActivateMask"] = "the same world-free delegate from every menu",
+        ["Kest.UI.MenuLinks.StopTutorialAnimation"] = "the same world-free delegate from every menu",
+        ["Kest.UI.MenuLinks.RaiseLevelCompleted"] = "set by every level, read by nothing",
+        ["Kest.UI.MenuLinks.ClearGameStarted"] = "set by every level, read by nothing",
     };
 
     private static readonly Type[] MutableCollections =

@@ -15,7 +15,6 @@ namespace Game.Tests.Data;
 /// A new player wins the first level (the bot plays it through the real scenes) and opens the earned chest in the menu;
 /// the game is killed at that opening's write, or right after it, and started again on what is left on disk.
 /// </summary>
-[Collection(MenuLinksCollection.Name)]
 public sealed class FirstChestKillTests : IDisposable
 {
     private const float Frame = 1f / 60f;

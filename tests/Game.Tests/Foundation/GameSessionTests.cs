@@ -75,8 +75,7 @@ public sealed class GameSessionTests
     }
 }
 
-/// <summary>Two real games at once in one process (their menus set the menu's links, hence the collection).</summary>
-[Collection(MenuLinksCollection.Name)]
+/// <summary>Two real games at once in one process.</summary>
 public sealed class GameSessionStoryTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Game.Tests.Level;
 
-[Collection(MenuLinksCollection.Name)]
 public sealed class StageTests
 {
     [Theory]

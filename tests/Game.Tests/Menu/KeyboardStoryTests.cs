@@ -21,7 +21,6 @@ namespace Game.Tests.Menu;
 /// ring starts in the menu at the first arrow, arrows carry it to a button, Enter presses it, Esc closes the panel in
 /// front; in a level Esc, B and losing the window's focus open the pause panel.
 /// </summary>
-[Collection(MenuLinksCollection.Name)]
 public sealed class KeyboardStoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection(MenuLinksCollection.Name)]
 public sealed class MenuShellTests
 {
     // The test catalogue has "Meadow" for levels 0 to 7 and "Canyon" for 8 to 11; six pips show an area in runs of six.
@@ -103,12 +102,12 @@ public sealed class MenuShellTests
         using var menu = new MenuTestWorld(level: level, weapons: [(0, true, 0), (12, false, 0)]);
         PlayerTutorialDataController.Data.IsCompleteSMGEquip = equipDone;
         MainMenuTutorialManager.Instance!.Initiliaze();
-        RectTransform? target = null;
-        MenuLinks.ActivateMask = (rt, _) => target = rt;
+        var hole = TutorialMaskController.Instance!.HoleMaskObject!;
+        var smg = menu.Grid.GetSMGRectTransform();
+        Assert.NotSame(smg, hole.Target);
         var bar = BottomBarCanvas.Instance!;
         bar.SetTabActiveButton(bar.BottomBarButtonList[0]);
-        Assert.Equal(masked, target is not null);
-        if (masked) Assert.Same(menu.Grid.GetSMGRectTransform(), target);
+        Assert.Equal(masked, smg is not null && ReferenceEquals(smg, hole.Target));
     }
 
     [Fact]

@@ -25,7 +25,6 @@ namespace Game.Tests.Menu;
 /// deliberate change, write the file anew with <c>KEST_WRITE_GOLDEN=1 dotnet test --filter MenuTreeTests</c> and read
 /// the difference before committing it.
 /// </summary>
-[Collection(MenuLinksCollection.Name)]
 public sealed class MenuTreeTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);

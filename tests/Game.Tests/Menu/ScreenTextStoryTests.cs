@@ -22,7 +22,6 @@ namespace Game.Tests.Menu;
 /// the pointer: the end panel after a win and after a defeat, the amounts a chest and a level paid, the weapon HUD's
 /// highlighted slot and reload countdown, the home header's pips and area marker, and the card grids.
 /// </summary>
-[Collection(MenuLinksCollection.Name)]
 public sealed class ScreenTextStoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection(MenuLinksCollection.Name)]
 public sealed class WeaponGridTests
 {
     [Theory]

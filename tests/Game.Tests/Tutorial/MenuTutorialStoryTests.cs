@@ -20,7 +20,6 @@ namespace Game.Tests.Tutorial;
 /// (a relaunch is a new world over the same store) and driven through the pointer. After every path the menu must
 /// offer something tappable that leads on: the tutorial's hole or the play button, and play must load the level.
 /// </summary>
-[Collection(MenuLinksCollection.Name)]
 public sealed class MenuTutorialStoryTests : IDisposable
 {
     private const int MaxTaps = 30;

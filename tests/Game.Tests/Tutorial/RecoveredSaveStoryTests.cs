@@ -20,7 +20,6 @@ namespace Game.Tests.Tutorial;
 /// A player at level 5 whose tutorial record was damaged, booted from the real content and scenes: the menu must not
 /// replay the first session's chest step on a locked chest, so PLAY can be tapped and starts the level.
 /// </summary>
-[Collection(MenuLinksCollection.Name)]
 public sealed class RecoveredSaveStoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);

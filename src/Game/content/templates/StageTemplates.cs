@@ -25,6 +25,7 @@ public static class StageTemplates
     private sealed class Built
     {
         public Stage[]? All;
+        public string? AllFolder;
     }
 
     private static Built Cache => GameSession.Current.Get<Built>();
@@ -73,8 +74,9 @@ public static class StageTemplates
     /// <summary>Every stage template, by map id. Throws <see cref="ContentException"/> when a map cannot be read.</summary>
     public static Stage[] All(string? folder = null)
     {
-        if (Cache.All is not null) return Cache.All;
         var dir = folder ?? DefaultFolder;
+        // Kept per folder: a session that reads the maps of another folder gets those maps, not the first ones read.
+        if (Cache.All is not null && string.Equals(Cache.AllFolder, dir, StringComparison.Ordinal)) return Cache.All;
         if (!Directory.Exists(dir)) throw new ContentException($"stage maps: folder '{dir}' not found");
         var maps = new List<StageMap>();
         foreach (var file in Directory.GetFiles(dir, "*.txt").Order(StringComparer.Ordinal))
@@ -83,6 +85,7 @@ public static class StageTemplates
             catch (FormatException e) { throw new ContentException(e.Message, e); }
         }
         if (maps.Count == 0) throw new ContentException($"stage maps: no maps in '{dir}'");
+        Cache.AllFolder = dir;
         return Cache.All = maps.OrderBy(m => m.Id).Select(Build).ToArray();
     }
 
