@@ -19,6 +19,7 @@ internal static class Program
         var content = Task.Run(static () => ContentLoader.Load());
         try
         {
+            world.MakeCurrent(); // the store and the clock belong to this world's game session
             var sqlite = new SqliteKeyValueStore(dataDir);
             store = sqlite;
             PlayerStoreManager.Store = sqlite;

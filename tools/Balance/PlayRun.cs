@@ -42,16 +42,27 @@ public sealed record TryRecord
 }
 
 /// <summary>
-/// Plays the whole game from a fresh save with the bot in this process (the game's statics allow one player per
-/// process) and writes one JSON line per try to standard output.
+/// Plays the whole game from a fresh save with the bot: one player in a world of its own, so several play at once on
+/// threads of one process.
 /// </summary>
 internal static class PlayRun
 {
+    /// <summary>One player, writing one JSON line per try to standard output, then its outcome.</summary>
     public static int Run(int seed, bool usesMenu, AutoplayProfile profile, int levels, int stallAfter)
     {
+        var (tries, outcome) = Play(seed, usesMenu, profile, levels, stallAfter);
+        foreach (var t in tries) Console.WriteLine(JsonSerializer.Serialize(t));
+        Console.WriteLine(JsonSerializer.Serialize(new { Seed = seed, Outcome = outcome }));
+        return 0;
+    }
+
+    /// <summary>One player on this thread, in a world of its own: every try, and how the run ended.</summary>
+    public static (List<TryRecord> Tries, string Outcome) Play(int seed, bool usesMenu, AutoplayProfile profile, int levels, int stallAfter)
+    {
+        var tries = new List<TryRecord>();
+        var world = new World(seed);
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
         PlayStats.Reset();
-        var world = new World(seed);
         var bot = world.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = int.MaxValue;
         bot.UsesMenu = usesMenu;
@@ -78,7 +89,7 @@ internal static class PlayRun
             pending.Merges = now.Merges - before.Merges;
             pending.GoldAfterMenu = PlayerBankDataController.GetBankData(RewardType.PlayerGold);
             pending.PotionsAfterMenu = PlayerBankDataController.GetBankData(RewardType.PlayerPotion);
-            Console.WriteLine(JsonSerializer.Serialize(pending));
+            tries.Add(pending);
             pending = null;
             before = now;
         }
@@ -120,8 +131,7 @@ internal static class PlayRun
         long maxFrames = (long)(levels + 40) * 60 * 60 * 10;
         for (long i = 0; i < maxFrames && !done; i++) world.Step(frameTime);
         Flush();
-        Console.WriteLine(JsonSerializer.Serialize(new { Seed = seed, Outcome = done ? outcome : "out of time" }));
-        return 0;
+        return (tries, done ? outcome : "out of time");
     }
 
     private static int CharacterLevel()

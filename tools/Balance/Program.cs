@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 
 namespace Kest.Balance;
 
@@ -9,7 +8,7 @@ namespace Kest.Balance;
 /// the menu between levels and once as one who never opens it, and the tables and pictures of every level go into a
 /// folder.
 /// <para>Run: <c>dotnet run -c Release --project tools/Balance -- --seeds 5 --out docs/balance</c>. Each player is a
-/// process of its own (the game keeps its state in statics), all at once. <c>--first-seed K</c> starts the seeds at K
+/// world of its own (the game keeps its state in the world's session), all at once on threads of this process. <c>--first-seed K</c> starts the seeds at K
 /// (default 1); <c>--only-menu</c> skips the second player kind; <c>--profile careless</c> plays the careless bot
 /// (the careful one is the default); <c>--play SEED [--no-shop]</c> is one player, printing a JSON line per level it played.</para>
 /// </summary>
@@ -55,9 +54,11 @@ public static class Program
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, j =>
         {
             var (seed, menu) = jobs[j];
-            var args2 = new List<string> { "--play", seed.ToString(CultureInfo.InvariantCulture), "--stall", stall.ToString(CultureInfo.InvariantCulture), "--profile", profile.ToString() };
-            if (!menu) args2.Add("--no-shop");
-            (results[j], outcomes[j]) = RunChild(args2);
+            try { (results[j], outcomes[j]) = PlayRun.Play(seed, menu, profile, Levels, menu ? stall : stallNoMenu); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                (results[j], outcomes[j]) = ([], $"failed: {e.GetType().Name}: {e.Message}");
+            }
             Console.Error.WriteLine($"balance: seed {seed} {(menu ? "with the menu" : "without the menu")}: {outcomes[j]}, " +
                                     $"{results[j].Count} tries, {clock.Elapsed.TotalSeconds:F0} s");
         });
@@ -69,31 +70,5 @@ public static class Program
         Console.WriteLine(Report.Summary(all, seedList, Levels));
         Console.Error.WriteLine($"balance: tables and pictures in {output} ({clock.Elapsed.TotalSeconds:F0} s)");
         return 0;
-    }
-
-    /// <summary>Starts this program again as one player and reads its lines.</summary>
-    private static (List<TryRecord>, string) RunChild(List<string> args)
-    {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var self = Environment.ProcessPath ?? "dotnet";
-        info.FileName = self;
-        // Under `dotnet Balance.dll` the process is the host: hand it the program's own file first.
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var tries = new List<TryRecord>();
-        string outcome = "no result";
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (!line.StartsWith('{')) continue;
-            using var doc = JsonDocument.Parse(line);
-            if (doc.RootElement.TryGetProperty("Outcome", out var o)) outcome = o.GetString() ?? outcome;
-            else tries.Add(JsonSerializer.Deserialize<TryRecord>(line)!);
-        }
-        process.WaitForExit();
-        if (process.ExitCode != 0) outcome = $"failed ({process.ExitCode}): {stderr.Result.Trim()}";
-        return (tries, outcome);
     }
 }

@@ -34,11 +34,9 @@ internal static class InventoryLoadCheck
                 isEquiped = i < 2, GameplayInventoryId = i < 2 ? i : 0,
             });
         store.SetString(PlayerInventoryDataController.Key, RecordJson.Write(inventory));
-        PlayerStoreManager.Store = store;
-
         var world = new World(7) { ScreenSize = new Vector2(1080, 1920) };
-        var err = Console.Error;
-        Console.SetError(TextWriter.Null); // the repair line of an inventory over the cap
+        PlayerStoreManager.Store = store;
+        Kest.Utils.GameLog.Errors = TextWriter.Null; // the repair line of an inventory over the cap
         long bytes0 = GC.GetTotalAllocatedBytes(true);
         long t0 = Stopwatch.GetTimestamp();
         GameScenes.Boot(world);
@@ -49,7 +47,6 @@ internal static class InventoryLoadCheck
         bool level = StepUntil(world, () => GameManager.IsGameStarted, 20f);
         long t2 = Stopwatch.GetTimestamp();
         long bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
-        Console.SetError(err);
         Console.WriteLine(FormattableString.Invariant(
             $"inventory of {entries} stored ({PlayerInventoryDataController.Data.InventoryData.Count} kept): boot to menu {Ms(t0, t1):F0} ms{(menu ? "" : " (menu never reached)")}, menu to level {Ms(t1, t2):F0} ms{(level ? "" : " (level never started)")}, {bytes / 1e6:F0} MB allocated"));
         return menu && level ? 0 : 1;

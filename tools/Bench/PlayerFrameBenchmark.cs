@@ -37,16 +37,11 @@ public class PlayerFrameBenchmark
 
     public static HeadlessHost Build(int enemies, bool shooting)
     {
-        PlayerInventoryDataController.Reset();
-        PlayerBasicDataController.Reset();
-        GameDataManager.ResetInstance();
-        InputHandler.ResetInstance();
-        WeaponUIControl.ResetInstance();
-        PlayerBasicDataController.Data.Level = 5;
-
+        // A new world starts with a fresh game session.
         var host = new HeadlessHost(3, 1f / 60f);
         var world = host.World;
         world.MakeCurrent();
+        PlayerBasicDataController.Data.Level = 5;
         world.ScreenSize = new Vector2(540, 960);
         var links = world.GetSystem<PlayerSceneLinks>();
         links.Flow = StartedFlow.Instance;

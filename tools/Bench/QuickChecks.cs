@@ -8,8 +8,10 @@ internal static class QuickChecks
     private static readonly string[] Checks = ["core", "physics", "menu", "game", "smooth", .. InventoryLoadCheck.Sizes.Select(static n => "inventory-" + n)];
 
     /// <summary>
-    /// Runs one check (<paramref name="only"/>), or each in a process of its own: the game keeps its state in statics,
-    /// so a scene measured after another would start from what the first one left.
+    /// Runs one check (<paramref name="only"/>), or all of them one after the other in this process: each builds its own
+    /// world, and every world starts with a fresh game session. Only the inventory checks run in a process of their
+    /// own: they time a boot and count every byte the process allocates, which a runtime warmed up by the other checks
+    /// would change.
     /// </summary>
     public static int Run(string? only = null)
     {
@@ -44,7 +46,7 @@ internal static class QuickChecks
         }
         int failures = 0;
         foreach (var check in Checks)
-            if (RunChild(check) != 0) failures++;
+            if ((check.StartsWith("inventory-", StringComparison.Ordinal) ? RunChild(check) : Run(check)) != 0) failures++;
         return failures == 0 ? 0 : 1;
     }
 
@@ -93,8 +95,8 @@ internal static class QuickChecks
     /// <summary>The main menu's home screen after a new player's first three levels (the bot plays them).</summary>
     public static void MenuFrame(int frames = 3000)
     {
-        Kest.Managers.PlayerStoreManager.Store = new Engine.Storage.InMemoryKeyValueStore();
         var world = new Engine.Core.World(3);
+        Kest.Managers.PlayerStoreManager.Store = new Engine.Storage.InMemoryKeyValueStore();
         var bot = world.GetSystem<Kest.Autoplay.AutoplayBot>();
         bot.LevelsToPlay = 3;
         Kest.Scenes.GameScenes.Boot(world);

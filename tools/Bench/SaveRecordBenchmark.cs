@@ -19,7 +19,8 @@ public class SaveRecordBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        PlayerDataManager.ResetAll();
+        // The records live in the session of the world current on this thread (the one the benchmarks run on).
+        _ = new Engine.Core.World();
         _dir = Path.Combine(Path.GetTempPath(), "kest-bench-" + Guid.NewGuid().ToString("N"));
         if (Store == "sqlite") PlayerStoreManager.Store = _store = new SqliteKeyValueStore(_dir);
         PlayerDataManager.Initialize();
@@ -32,7 +33,6 @@ public class SaveRecordBenchmark
     public void Cleanup()
     {
         _store?.Dispose();
-        PlayerDataManager.ResetAll();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 

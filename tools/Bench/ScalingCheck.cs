@@ -10,7 +10,7 @@ namespace Kest.Bench;
 /// How the simulated frame grows with the crowd: the heavy stage with <c>N</c> extra live enemies of the stage's own
 /// kinds, all chasing the character, and <c>M</c> extra pickups on the ground, nothing able to die, the character firing
 /// without pause. <c>KEST_WARMUP=frames</c> changes the warm-up (3000 frames); <c>KEST_PROFILE=1</c> also prints where a row's frame goes and which frames allocated. Each size
-/// runs in a process of its own (the game keeps state in statics): <c>--quick scaling</c> runs the table,
+/// runs in a process of its own (each row from a fresh heap): <c>--quick scaling</c> runs the table,
 /// <c>--quick scaling-N-M</c> one row.
 /// </summary>
 internal static class ScalingCheck
@@ -22,7 +22,8 @@ internal static class ScalingCheck
     private const int Warmup = 3000;
     private const int Frames = 1200;
 
-    /// <summary>Every row, each in a child process.</summary>
+    /// <summary>Every row, each in a child process: a row of a thousand enemies leaves a heap behind whose collections the
+    /// next row's worst frames would pay for, and the table compares rows measured from a fresh heap.</summary>
     public static int RunTable()
     {
         int failures = 0;

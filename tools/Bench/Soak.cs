@@ -16,8 +16,8 @@ internal static class Soak
 {
     public static int Run(int levels)
     {
-        PlayerStoreManager.Store = new InMemoryKeyValueStore();
         var world = new World(2024);
+        PlayerStoreManager.Store = new InMemoryKeyValueStore();
         var bot = world.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = levels;
         var clock = Stopwatch.StartNew();

@@ -329,8 +329,8 @@ public sealed class FaultCampaign
     {
         ResetProcess();
         _downgraded = false;
-        PlayerStoreManager.Store = store;
         world = new World(_seed);
+        PlayerStoreManager.Store = store;
         var bot = world.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = levels;
         GameScenes.Boot(world);

@@ -95,6 +95,7 @@ public sealed partial class Session
     private readonly List<string> _log = new();
     private readonly List<string> _tolerated = new();
     private readonly List<string> _errors = new();
+    private readonly LineSink _errorSink;
     private readonly List<string> _expectedErrors = new();
     private readonly List<Button> _buttons = new();
     private readonly List<Button> _visible = new();
@@ -131,6 +132,7 @@ public sealed partial class Session
     {
         _seed = seed;
         _settings = settings ?? new ExploreSettings();
+        _errorSink = new LineSink(_errors);
         // Neighbouring seeds of the runtime's generator start alike: spread them first.
         _rng = new SeededRandom(Spread(seed));
         // Most sessions on the reference portrait screen; some on a small phone and some in landscape.
@@ -160,35 +162,31 @@ public sealed partial class Session
     {
         Invariant? broken = null;
         string? failure = null;
-        using (ErrorCapture.Begin(_errors))
+        try
         {
-            try
+            _start = (StartKind)_rng.Range(0, Enum.GetValues<StartKind>().Length);
+            _save = OddSaves.Write(_start, _store, _rng, _expectedErrors);
+            Log($"start {_start} ({_save}), screen {_screen.X}x{_screen.Y}");
+            Launch();
+            Prefix();
+            int actions = 0;
+            while (actions < _settings.Actions && _clock < _settings.Seconds)
             {
-                _start = (StartKind)_rng.Range(0, Enum.GetValues<StartKind>().Length);
-                GameStatics.ResetAll();
-                _save = OddSaves.Write(_start, _store, _rng, _expectedErrors);
-                Log($"start {_start} ({_save}), screen {_screen.X}x{_screen.Y}");
-                Launch();
-                Prefix();
-                int actions = 0;
-                while (actions < _settings.Actions && _clock < _settings.Seconds)
-                {
-                    actions++;
-                    RandomAction();
-                }
-                Log("final way-on check");
-                WayOn();
+                actions++;
+                RandomAction();
             }
-            catch (Broken b)
-            {
-                broken = b.Invariant;
-                failure = b.Message;
-                Log($"BROKEN {b.Invariant}: {b.Message}");
-            }
-            finally
-            {
-                GameStatics.ResetAll();
-            }
+            Log("final way-on check");
+            WayOn();
+        }
+        catch (Broken b)
+        {
+            broken = b.Invariant;
+            failure = b.Message;
+            Log($"BROKEN {b.Invariant}: {b.Message}");
+        }
+        finally
+        {
+            GameStatics.ResetAll();
         }
         return new SessionResult(_seed, _start, _save, _log.ToArray(), broken, failure, _games, _frames, Digest(), _tolerated.ToArray(), ReplayCommand());
     }
@@ -199,12 +197,12 @@ public sealed partial class Session
     private void Launch()
     {
         _launch++;
-        GameStatics.ResetAll();
         _host = new HeadlessHost(seed: unchecked(_seed * 31 + _launch), frameTime: _settings.FrameTime);
         World.ScreenSize = _screen;
         World.Calendar = _calendar;
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _calendar;
+        GameLog.Errors = _errorSink;
         _touching = false;
         _endsThisGame = 0;
         GameScenes.Boot(World);

@@ -47,6 +47,7 @@ internal static class DrawBenches
     {
         var store = new InMemoryKeyValueStore();
         store.SetString(PlayerBasicDataController.Key, "{\"Level\":3}");
+        world.MakeCurrent();
         PlayerStoreManager.Store = store;
         GameScenes.Boot(world);
     }

@@ -31,8 +31,8 @@ public static class ScreenGallery
     public static int Run(string folder, int width, int height)
     {
         Directory.CreateDirectory(folder);
-        PlayerStoreManager.Store = new InMemoryKeyValueStore();
         var world = new World(11) { ScreenSize = new Vector2(width, height) };
+        PlayerStoreManager.Store = new InMemoryKeyValueStore();
         LocalClock.Source = world.Calendar;
         using var host = new WindowHost(new WindowOptions { Width = width, Height = height, Title = "Kest screens" });
         using var scene = new ScenePass();

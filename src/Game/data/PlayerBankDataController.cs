@@ -1,3 +1,4 @@
+using Kest.Utils;
 using Kest.Class;
 using Kest.Enums;
 using Kest.Managers;
@@ -9,9 +10,17 @@ public static class PlayerBankDataController
 {
     public const string Key = "PlayerBankData";
 
-    public static PlayerBankData Data = new();
+    private sealed class SessionState
+    {
+        public PlayerBankData Data = new();
+        public Action<RewardType>? OnBankDataUpdated;
+    }
 
-    public static event Action<RewardType>? OnBankDataUpdated;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static PlayerBankData Data { get => S.Data; set => S.Data = value; }
+
+    public static event Action<RewardType>? OnBankDataUpdated { add => S.OnBankDataUpdated += value; remove => S.OnBankDataUpdated -= value; }
 
     /// <summary>Loads the record, or makes the new-player one and writes it at once.</summary>
     public static void Initialize()
@@ -28,7 +37,7 @@ public static class PlayerBankDataController
 
     public static void SaveData() => PlayerStoreManager.PlayerBankData = RecordJson.Write(Data);
 
-    public static void UpdateData(RewardType dataType) => OnBankDataUpdated?.Invoke(dataType);
+    public static void UpdateData(RewardType dataType) => S.OnBankDataUpdated?.Invoke(dataType);
 
     public static void SetBankData(RewardType dataType, float value, bool autoSave, bool update)
     {
@@ -57,7 +66,7 @@ public static class PlayerBankDataController
     public static void Reset()
     {
         Data = new PlayerBankData();
-        OnBankDataUpdated = null;
+        S.OnBankDataUpdated = null;
     }
 
     private static void Finish(RewardType dataType, bool autoSave, bool update)

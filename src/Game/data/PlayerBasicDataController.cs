@@ -11,9 +11,17 @@ public static class PlayerBasicDataController
 {
     public const string Key = "PlayerBasicData";
 
-    public static PlayerBasicData Data = NewPlayer("Player0");
+    private sealed class SessionState
+    {
+        public PlayerBasicData Data = NewPlayer("Player0");
+        public Action<BasicDataType>? OnBasicDataUpdated;
+    }
 
-    public static event Action<BasicDataType>? OnBasicDataUpdated;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static PlayerBasicData Data { get => S.Data; set => S.Data = value; }
+
+    public static event Action<BasicDataType>? OnBasicDataUpdated { add => S.OnBasicDataUpdated += value; remove => S.OnBasicDataUpdated -= value; }
 
     /// <summary>Loads the record, or makes the new-player one (kept in memory until its first save).</summary>
     public static void Initialize()
@@ -31,10 +39,10 @@ public static class PlayerBasicDataController
     public static void SavePlayerData(BasicDataType dataType)
     {
         PlayerStoreManager.PlayerBasicData = RecordJson.Write(Data);
-        OnBasicDataUpdated?.Invoke(dataType);
+        S.OnBasicDataUpdated?.Invoke(dataType);
     }
 
-    public static void UpdateData(BasicDataType dataType) => OnBasicDataUpdated?.Invoke(dataType);
+    public static void UpdateData(BasicDataType dataType) => S.OnBasicDataUpdated?.Invoke(dataType);
 
     public static void SetPlayerData(BasicDataType dataType, float value, string stringValue, bool autoSave, bool update)
     {
@@ -117,7 +125,7 @@ public static class PlayerBasicDataController
     public static void Reset()
     {
         Data = NewPlayer("Player0");
-        OnBasicDataUpdated = null;
+        S.OnBasicDataUpdated = null;
     }
 
     private static void Finish(BasicDataType dataType, bool autoSave, bool update)

@@ -18,10 +18,18 @@ public static class PlayerChestDataController
     /// <summary>How long a water chest takes to open.</summary>
     public static readonly TimeSpan WaterChestTime = TimeSpan.FromHours(3);
 
-    public static PlayerChestData Data = new();
+    private sealed class SessionState
+    {
+        public PlayerChestData Data = new();
+        public Action<RewardType>? OnInventoryDataUpdated;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static PlayerChestData Data { get => S.Data; set => S.Data = value; }
 
     /// <summary>Raised with the chest kind, or All after a removal.</summary>
-    public static event Action<RewardType>? OnInventoryDataUpdated;
+    public static event Action<RewardType>? OnInventoryDataUpdated { add => S.OnInventoryDataUpdated += value; remove => S.OnInventoryDataUpdated -= value; }
 
     /// <summary>Loads the record, or makes the new-player one (no chests), kept in memory until its first save.</summary>
     public static void Initialize()
@@ -37,7 +45,7 @@ public static class PlayerChestDataController
 
     public static void SaveData() => PlayerStoreManager.PlayerChestData = RecordJson.Write(Data);
 
-    public static void UpdateData(RewardType dataType) => OnInventoryDataUpdated?.Invoke(dataType);
+    public static void UpdateData(RewardType dataType) => S.OnInventoryDataUpdated?.Invoke(dataType);
 
     /// <summary>Appends a chest of this kind whose timer starts now.</summary>
     public static void AddItem(RewardType dataType, bool autoSave, bool update)
@@ -96,7 +104,7 @@ public static class PlayerChestDataController
     public static void Reset()
     {
         Data = new PlayerChestData();
-        OnInventoryDataUpdated = null;
+        S.OnInventoryDataUpdated = null;
     }
 
     private static ChestRefreshData NewEntry(int id, RewardType kind) => new()

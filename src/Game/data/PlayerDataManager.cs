@@ -5,10 +5,18 @@ using Kest.Utils;
 /// <summary>Loads every player record at boot, in a fixed order, and says when it is done.</summary>
 public static class PlayerDataManager
 {
-    public static event Action? OnPlayerDataInitialized;
+    private sealed class SessionState
+    {
+        public Action? OnPlayerDataInitialized;
+        public bool Initialized;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static event Action? OnPlayerDataInitialized { add => S.OnPlayerDataInitialized += value; remove => S.OnPlayerDataInitialized -= value; }
 
     /// <summary>False until boot has loaded every record.</summary>
-    public static bool Initialized { get; private set; }
+    public static bool Initialized { get => S.Initialized; private set => S.Initialized = value; }
 
     /// <summary>Loads basic, bank, settings, inventory, chest and tutorial records, then announces.</summary>
     public static void Initialize()
@@ -24,27 +32,7 @@ public static class PlayerDataManager
             PlayerTutorialDataController.Initialize();
             batch.Commit();
         }
-        OnPlayerDataInitialized?.Invoke();
+        S.OnPlayerDataInitialized?.Invoke();
         Initialized = true;
-    }
-
-    /// <summary>
-    /// Back to a blank process for tests: every controller reset, an empty store in memory, the game's clock and random
-    /// seams back on the world, and the catalogue and boot singletons forgotten.
-    /// </summary>
-    public static void ResetAll()
-    {
-        PlayerBasicDataController.Reset();
-        PlayerBankDataController.Reset();
-        PlayerSettingsController.Reset();
-        PlayerInventoryDataController.Reset();
-        PlayerChestDataController.Reset();
-        PlayerTutorialDataController.Reset();
-        PlayerStoreManager.Store = new Engine.Storage.InMemoryKeyValueStore();
-        OnPlayerDataInitialized = null;
-        Initialized = false;
-        LocalClock.Reset();
-        GameRandom.Reset();
-        GameDataManager.ResetInstance();
     }
 }

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using Kest.Class;
 using Kest.Enums;
 using Kest.Managers;
@@ -13,9 +14,17 @@ public static class PlayerInventoryDataController
 {
     public const string Key = "PlayerInventoryData";
 
-    public static PlayerInventoryData Data = NewPlayer();
+    private sealed class SessionState
+    {
+        public PlayerInventoryData Data = NewPlayer();
+        public Action<InventoryItemType>? OnInventoryDataUpdated;
+    }
 
-    public static event Action<InventoryItemType>? OnInventoryDataUpdated;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static PlayerInventoryData Data { get => S.Data; set => S.Data = value; }
+
+    public static event Action<InventoryItemType>? OnInventoryDataUpdated { add => S.OnInventoryDataUpdated += value; remove => S.OnInventoryDataUpdated -= value; }
 
     /// <summary>Loads the record, or makes the new-player one (one equipped pistol), kept in memory until its first save.</summary>
     public static void Initialize()
@@ -31,7 +40,7 @@ public static class PlayerInventoryDataController
 
     public static void SaveData() => PlayerStoreManager.PlayerInventoryData = RecordJson.Write(Data);
 
-    public static void UpdateData(InventoryItemType dataType) => OnInventoryDataUpdated?.Invoke(dataType);
+    public static void UpdateData(InventoryItemType dataType) => S.OnInventoryDataUpdated?.Invoke(dataType);
 
     /// <summary>Appends a new unequipped entry of the item with the next unique id.</summary>
     public static void AddItem(InventoryItemType dataType, GameItemData itemData, int upgradeLevel, bool autoSave, bool update)
@@ -134,7 +143,7 @@ public static class PlayerInventoryDataController
     public static void Reset()
     {
         Data = NewPlayer();
-        OnInventoryDataUpdated = null;
+        S.OnInventoryDataUpdated = null;
     }
 
     private static GameItemData CatalogueItem(int itemId)

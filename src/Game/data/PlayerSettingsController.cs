@@ -1,3 +1,4 @@
+using Kest.Utils;
 using Kest.Class;
 using Kest.Enums;
 using Kest.Managers;
@@ -9,9 +10,17 @@ public static class PlayerSettingsController
 {
     public const string Key = "PlayerSettingsData";
 
-    public static PlayerSettingsData Data = new();
+    private sealed class SessionState
+    {
+        public PlayerSettingsData Data = new();
+        public Action<SettingsType>? OnSettingsDataUpdated;
+    }
 
-    public static event Action<SettingsType>? OnSettingsDataUpdated;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static PlayerSettingsData Data { get => S.Data; set => S.Data = value; }
+
+    public static event Action<SettingsType>? OnSettingsDataUpdated { add => S.OnSettingsDataUpdated += value; remove => S.OnSettingsDataUpdated -= value; }
 
     /// <summary>Loads the record, or makes the new-player one (all on) and writes it at once.</summary>
     public static void Initialize()
@@ -63,7 +72,7 @@ public static class PlayerSettingsController
 
     public static void SaveData() => PlayerStoreManager.PlayerSettingsData = RecordJson.Write(Data);
 
-    public static void UpdateData(SettingsType dataType) => OnSettingsDataUpdated?.Invoke(dataType);
+    public static void UpdateData(SettingsType dataType) => S.OnSettingsDataUpdated?.Invoke(dataType);
 
     public static void SetSettingsData(SettingsType dataType, bool isActive, bool autoSave, bool update)
     {
@@ -88,6 +97,6 @@ public static class PlayerSettingsController
     public static void Reset()
     {
         Data = new PlayerSettingsData();
-        OnSettingsDataUpdated = null;
+        S.OnSettingsDataUpdated = null;
     }
 }

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Globalization;
 using Engine.Storage;
 
@@ -6,7 +7,14 @@ namespace Kest.Managers;
 /// <summary>The thin door to the key-value store. The app sets <see cref="Store"/> to the store on disk; tests to one in memory.</summary>
 public static class PlayerStoreManager
 {
-    public static IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
+    private sealed class SessionState
+    {
+        public IKeyValueStore Store = new InMemoryKeyValueStore();
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static IKeyValueStore Store { get => S.Store; set => S.Store = value; }
 
     /// <summary>
     /// One player action: every record saved until <see cref="IKeyValueBatch.Commit"/> reaches the store together, or none

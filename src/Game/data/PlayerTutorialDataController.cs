@@ -1,3 +1,4 @@
+using Kest.Utils;
 using Kest.Class;
 using Kest.Enums;
 using Kest.Managers;
@@ -9,9 +10,17 @@ public static class PlayerTutorialDataController
 {
     public const string Key = "PlayerTutorialData";
 
-    public static PlayerTutorialData Data = new();
+    private sealed class SessionState
+    {
+        public PlayerTutorialData Data = new();
+        public Action<TutorialType>? OnTutorialDataUpdated;
+    }
 
-    public static event Action<TutorialType>? OnTutorialDataUpdated;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    public static PlayerTutorialData Data { get => S.Data; set => S.Data = value; }
+
+    public static event Action<TutorialType>? OnTutorialDataUpdated { add => S.OnTutorialDataUpdated += value; remove => S.OnTutorialDataUpdated -= value; }
 
     /// <summary>
     /// Loads the record, or makes a new one and writes it at once: nothing done for a player at level 0, everything done
@@ -30,7 +39,7 @@ public static class PlayerTutorialDataController
             {
                 SetTutorialData(TutorialType.All, true, false, false);
                 // A damaged record has had its line already.
-                if (!stored) Console.Error.WriteLine($"kest: the saved record '{Key}' is missing for a player past level 0; the first-session steps count as done.");
+                if (!stored) Kest.Utils.GameLog.Error($"kest: the saved record '{Key}' is missing for a player past level 0; the first-session steps count as done.");
             }
             SaveData();
             return;
@@ -40,7 +49,7 @@ public static class PlayerTutorialDataController
 
     public static void SaveData() => PlayerStoreManager.PlayerTutorialData = RecordJson.Write(Data);
 
-    public static void UpdateData(TutorialType dataType) => OnTutorialDataUpdated?.Invoke(dataType);
+    public static void UpdateData(TutorialType dataType) => S.OnTutorialDataUpdated?.Invoke(dataType);
 
     /// <summary>Sets one flag; <see cref="TutorialType.All"/> sets all five.</summary>
     public static void SetTutorialData(TutorialType dataType, bool value, bool autoSave, bool update)
@@ -74,6 +83,6 @@ public static class PlayerTutorialDataController
     public static void Reset()
     {
         Data = new PlayerTutorialData();
-        OnTutorialDataUpdated = null;
+        S.OnTutorialDataUpdated = null;
     }
 }

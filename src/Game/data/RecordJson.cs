@@ -77,7 +77,7 @@ internal static class RecordJson
         {
             string aside = KeepAside(store, key);
             store.DeleteKey(key);
-            Console.Error.WriteLine($"kest: the saved record '{key}' could not be read; it was kept under '{aside}' and starts afresh.");
+            Kest.Utils.GameLog.Error($"kest: the saved record '{key}' could not be read; it was kept under '{aside}' and starts afresh.");
             return null;
         }
         check?.Invoke(value, notes);
@@ -85,7 +85,7 @@ internal static class RecordJson
         {
             string aside = KeepAside(store, key);
             store.SetString(key, Write(value));
-            Console.Error.WriteLine($"kest: the saved record '{key}' was damaged and has been repaired ({Summary(notes)}); " +
+            Kest.Utils.GameLog.Error($"kest: the saved record '{key}' was damaged and has been repaired ({Summary(notes)}); " +
                                     $"the stored text was kept under '{aside}'.");
         }
         return value;

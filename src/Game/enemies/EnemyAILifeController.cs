@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
@@ -26,11 +27,19 @@ public sealed class EnemyAILifeController : Behaviour
     public float _maxHealth;
     public int _rewardLayer;
 
+    private sealed class SessionState
+    {
+        public Action? OnEnemyKilled;
+        public Action<Enemy>? OnBossKilled;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Raised once for every enemy that dies, the boss included.</summary>
-    public static event Action? OnEnemyKilled;
+    public static event Action? OnEnemyKilled { add => S.OnEnemyKilled += value; remove => S.OnEnemyKilled -= value; }
 
     /// <summary>Raised once when a boss dies, before <see cref="OnEnemyKilled"/>.</summary>
-    public static event Action<Enemy>? OnBossKilled;
+    public static event Action<Enemy>? OnBossKilled { add => S.OnBossKilled += value; remove => S.OnBossKilled -= value; }
 
     private Action? _progressHandler;
 
@@ -82,8 +91,8 @@ public sealed class EnemyAILifeController : Behaviour
     {
         _isDead = true;
         var enemy = _enemy!;
-        if (enemy.EnemyData.EnemyType == EnemyType.Boss) OnBossKilled?.Invoke(enemy);
-        OnEnemyKilled?.Invoke();
+        if (enemy.EnemyData.EnemyType == EnemyType.Boss) S.OnBossKilled?.Invoke(enemy);
+        S.OnEnemyKilled?.Invoke();
 
         var position = Transform.Position;
         if (catalogue?.DeadVfx is { } vfx)
@@ -100,10 +109,4 @@ public sealed class EnemyAILifeController : Behaviour
     private int LevelNumb() => World!.GetSystem<EnemySceneLinks>().Flow.LevelNumb;
 
     private void HealthDamageProgressComplete() { }
-
-    internal static void ResetStatics()
-    {
-        OnEnemyKilled = null;
-        OnBossKilled = null;
-    }
 }

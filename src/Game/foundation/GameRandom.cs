@@ -8,10 +8,23 @@ namespace Kest.Utils;
 /// </summary>
 public static class GameRandom
 {
-    private static SeededRandom? _seeded;
-    private static readonly SeededRandom Fallback = new(0);
+    private sealed class SessionState
+    {
+        public SeededRandom? Seeded;
+        public readonly SeededRandom Fallback = new(0);
+    }
 
-    private static SeededRandom Source => _seeded ?? World.Current?.Random ?? Fallback;
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
+    /// <summary>The seeded source when one was given, else the world's; with no world, the session's own.</summary>
+    private static SeededRandom Source
+    {
+        get
+        {
+            var s = S;
+            return s.Seeded ?? World.Current?.Random ?? s.Fallback;
+        }
+    }
 
     /// <summary>An integer from minInclusive to maxExclusive (minInclusive when the range is empty).</summary>
     public static int Range(int minInclusive, int maxExclusive) => Source.Range(minInclusive, maxExclusive);
@@ -23,8 +36,8 @@ public static class GameRandom
     public static float Value => Source.Value;
 
     /// <summary>Makes the draws repeatable from this seed, independent of the world.</summary>
-    public static void Seed(int seed) => _seeded = new SeededRandom(seed);
+    public static void Seed(int seed) => S.Seeded = new SeededRandom(seed);
 
     /// <summary>Back to the world's source.</summary>
-    public static void Reset() => _seeded = null;
+    public static void Reset() => S.Seeded = null;
 }

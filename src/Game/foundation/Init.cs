@@ -19,8 +19,15 @@ public sealed class Init : Singleton<Init>
     /// <summary>Seconds of game time between the start of the loading bar and the scene change.</summary>
     public const float BootSeconds = 3f;
 
+    private sealed class SessionState
+    {
+        public Vector3 LastGravity;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The gravity the last boot asked for.</summary>
-    public static Vector3 LastGravity { get; private set; }
+    public static Vector3 LastGravity { get => S.LastGravity; private set => S.LastGravity = value; }
 
     protected override void Awake()
     {
@@ -49,12 +56,5 @@ public sealed class Init : Singleton<Init>
         if (bar is not null) bar.isCompleted = true;
         int level = (int)PlayerBasicDataController.GetBasicFloatData(BasicDataType.Level);
         scenes.ChangeScene(level != 0 ? SceneType.MainMenu : SceneType.GameScene);
-    }
-
-    /// <summary>Clears the static boot state (tests).</summary>
-    public static void ResetStatics()
-    {
-        ResetInstance();
-        LastGravity = default;
     }
 }

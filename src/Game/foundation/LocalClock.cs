@@ -11,8 +11,15 @@ public static class LocalClock
 {
     private static readonly ManualCalendar Fallback = new(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
 
+    private sealed class SessionState
+    {
+        public ICalendar? Source;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>A calendar that overrides the world's; tests set a <see cref="ManualCalendar"/> here.</summary>
-    public static ICalendar? Source { get; set; }
+    public static ICalendar? Source { get => S.Source; set => S.Source = value; }
 
     public static DateTime Now => (Source ?? World.Current?.Calendar ?? Fallback).Now;
 

@@ -8,29 +8,44 @@ namespace Kest.Utils;
 /// </summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
 {
-    private static T? _instance;
+    /// <summary>The registered copy, kept in the game session of its world.</summary>
+    private sealed class Registration
+    {
+        public T? Instance;
+    }
 
-    public static T? Instance => IsLive(_instance) ? _instance : World.Current?.FindObjectOfType<T>();
+    private static Registration Current => GameSession.Current.Get<Registration>();
 
-    public static bool IsActive => IsLive(_instance);
+    public static T? Instance
+    {
+        get
+        {
+            var held = Current.Instance;
+            return IsLive(held) ? held : World.Current?.FindObjectOfType<T>();
+        }
+    }
 
-    /// <summary>Forgets the registered copy (tests start from a clean process state).</summary>
-    public static void ResetInstance() => _instance = null;
+    public static bool IsActive => IsLive(Current.Instance);
+
+    /// <summary>Forgets the registered copy of the current session.</summary>
+    public static void ResetInstance() => Current.Instance = null;
 
     /// <summary>The creation step. Derived classes that override it call this first.</summary>
     protected override void Awake()
     {
-        if (!IsLive(_instance)) _instance = (T)this;
-        else if (!ReferenceEquals(_instance, this)) World!.Destroy(GameObject);
+        var registration = World!.GetSystem<GameSession>().Get<Registration>();
+        if (!IsLive(registration.Instance)) registration.Instance = (T)this;
+        else if (!ReferenceEquals(registration.Instance, this)) World!.Destroy(GameObject);
     }
 
     /// <summary>The removal step. Derived classes that override it call this too.</summary>
     protected override void OnDestroy()
     {
         // A later copy that destroyed itself must not take the live registration down with it.
-        if (!ReferenceEquals(_instance, this)) return;
-        if (IsLive(_instance)) World!.Destroy(_instance!.GameObject);
-        _instance = null;
+        var registration = World!.GetSystem<GameSession>().Get<Registration>();
+        if (!ReferenceEquals(registration.Instance, this)) return;
+        if (IsLive(registration.Instance)) World!.Destroy(GameObject);
+        registration.Instance = null;
     }
 
     private static bool IsLive(T? t) => t is not null && !t.IsDestroyed && ReferenceEquals(t.World, World.Current);

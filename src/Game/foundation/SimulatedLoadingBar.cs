@@ -23,8 +23,15 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
     private static readonly WaitForSecondsRealtime StepWait = new(StepSeconds);
     private static readonly WaitForSecondsRealtime DotsWait = new(DotsSeconds);
 
+    private sealed class SessionState
+    {
+        public Action? OnLoadingBarCompleted;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Raised when the panel has closed.</summary>
-    public static event Action? OnLoadingBarCompleted;
+    public static event Action? OnLoadingBarCompleted { add => S.OnLoadingBarCompleted += value; remove => S.OnLoadingBarCompleted -= value; }
 
     /// <summary>Root of the panel; shown while loading.</summary>
     public GameObject? bgTransform;
@@ -100,13 +107,6 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
     /// <summary>For the panel's button: close now.</summary>
     public void ContinueButtonPressed() => StartClosing();
 
-    /// <summary>Clears the static event (tests).</summary>
-    public static void ResetStatics()
-    {
-        ResetInstance();
-        OnLoadingBarCompleted = null;
-    }
-
     protected override void Awake()
     {
         base.Awake();
@@ -177,7 +177,7 @@ public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
     private IEnumerator Closing()
     {
         yield return new WaitForSecondsRealtime(CloseSeconds);
-        OnLoadingBarCompleted?.Invoke();
+        S.OnLoadingBarCompleted?.Invoke();
         ResetBar();
         bgTransform?.SetActive(false);
     }

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Kest.Utils;
 
 /// <summary>
-/// A component of which one copy lives for the whole process. The first copy to be created registers itself and is kept
+/// A component of which one copy lives for the whole game session (the world's). The first copy to be created registers itself and is kept
 /// across scene loads; a later copy (a reloaded scene bringing its own) destroys its whole object at creation.
 /// <para><see cref="Instance"/> answers the registered copy; before any registers, it searches the current world for an
 /// active one each time (without registering it). A copy that was destroyed, or that belongs to another world, counts as
@@ -11,24 +11,38 @@ namespace Kest.Utils;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? _instance;
+    /// <summary>The registered copy, kept in the game session of its world.</summary>
+    private sealed class Registration
+    {
+        public T? Instance;
+    }
 
-    public static T? Instance => IsLive(_instance) ? _instance : World.Current?.FindObjectOfType<T>();
+    private static Registration Current => GameSession.Current.Get<Registration>();
 
-    public static bool IsActive => IsLive(_instance);
+    public static T? Instance
+    {
+        get
+        {
+            var held = Current.Instance;
+            return IsLive(held) ? held : World.Current?.FindObjectOfType<T>();
+        }
+    }
 
-    /// <summary>Forgets the registered copy (tests start from a clean process state).</summary>
-    public static void ResetInstance() => _instance = null;
+    public static bool IsActive => IsLive(Current.Instance);
+
+    /// <summary>Forgets the registered copy of the current session.</summary>
+    public static void ResetInstance() => Current.Instance = null;
 
     /// <summary>The creation step. Derived classes that override it call this first.</summary>
     protected override void Awake()
     {
-        if (!IsLive(_instance))
+        var registration = World!.GetSystem<GameSession>().Get<Registration>();
+        if (!IsLive(registration.Instance))
         {
-            _instance = (T)this;
+            registration.Instance = (T)this;
             World!.DontDestroyOnLoad(GameObject);
         }
-        else if (!ReferenceEquals(_instance, this))
+        else if (!ReferenceEquals(registration.Instance, this))
         {
             World!.Destroy(GameObject);
         }

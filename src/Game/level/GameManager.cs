@@ -11,29 +11,41 @@ using Kest.Utils;
 /// </summary>
 public sealed class GameManager : SceneSingleton<GameManager>
 {
+    private sealed class SessionState
+    {
+        public Action? OnGameStarted;
+        public Action<bool>? OnGameEnded;
+        public bool IsGameStarted;
+        public bool IsGameFinished;
+        public bool HasGameEnded;
+        public bool DebugKeysEnabled;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The game of this scene starts.</summary>
-    public static event Action? OnGameStarted;
+    public static event Action? OnGameStarted { add => S.OnGameStarted += value; remove => S.OnGameStarted -= value; }
 
     /// <summary>The game ended: true when the level was won, false when the character died.</summary>
-    public static event Action<bool>? OnGameEnded;
+    public static event Action<bool>? OnGameEnded { add => S.OnGameEnded += value; remove => S.OnGameEnded -= value; }
 
-    /// <summary>True while the player may act. Static: it keeps its value across scene loads until the next game start.</summary>
-    public static bool IsGameStarted;
+    /// <summary>True while the player may act. Kept in the game session: it keeps its value across scene loads until the next game start.</summary>
+    public static bool IsGameStarted { get => S.IsGameStarted; set => S.IsGameStarted = value; }
 
     /// <summary>
     /// Set when the character dies or the level is won; cleared when the next game starts. While it is set the pause
     /// panel stays shut and a second end of the same game is ignored.
     /// </summary>
-    public static bool IsGameFinished;
+    public static bool IsGameFinished { get => S.IsGameFinished; set => S.IsGameFinished = value; }
 
     /// <summary>Whether <see cref="OnGameEnded"/> has been raised for the game being played: a game ends once.</summary>
-    public static bool HasGameEnded { get; private set; }
+    public static bool HasGameEnded { get => S.HasGameEnded; private set => S.HasGameEnded = value; }
 
     /// <summary>
     /// Whether the developer keys (T, R, F1 here, F2 on the level manager) and the top bar's skip work. Off unless the
     /// game was started in developer mode, so a player cannot skip levels by accident.
     /// </summary>
-    public static bool DebugKeysEnabled;
+    public static bool DebugKeysEnabled { get => S.DebugKeysEnabled; set => S.DebugKeysEnabled = value; }
 
     public void Initialize()
     {
@@ -57,7 +69,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         IsGameFinished = false;
         HasGameEnded = false;
         RewardManager.Instance?.ResetGameReward();
-        OnGameStarted?.Invoke();
+        S.OnGameStarted?.Invoke();
     }
 
     protected override void Update()
@@ -78,7 +90,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
             else
             {
                 IsGameStarted = true;
-                OnGameStarted?.Invoke();
+                S.OnGameStarted?.Invoke();
             }
         }
     }
@@ -92,7 +104,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         if (HasGameEnded) return;
         HasGameEnded = true;
         IsGameFinished = true;
-        OnGameEnded?.Invoke(isVictory);
+        S.OnGameEnded?.Invoke(isVictory);
     }
 
     private static void LevelCreated() => SimulatedLoadingBar.Instance?.CompleteProgress(0f);
@@ -115,16 +127,5 @@ public sealed class GameManager : SceneSingleton<GameManager>
         }
         IsGameStarted = false;
         RaiseGameEnded(true);
-    }
-
-    internal static void ResetStatics()
-    {
-        OnGameStarted = null;
-        OnGameEnded = null;
-        IsGameStarted = false;
-        IsGameFinished = false;
-        HasGameEnded = false;
-        DebugKeysEnabled = false;
-        ResetInstance();
     }
 }

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
@@ -21,8 +22,15 @@ public sealed class Level : Behaviour
     /// <summary>Real seconds the screen takes to darken as the character enters a portal, and to clear at the arrival.</summary>
     public const float PortalFadeSeconds = 0.25f, PortalClearSeconds = 0.5f;
 
+    private sealed class SessionState
+    {
+        public Action? OnStagesCompleted;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The character left the last stage through its portal.</summary>
-    public static event Action? OnStagesCompleted;
+    public static event Action? OnStagesCompleted { add => S.OnStagesCompleted += value; remove => S.OnStagesCompleted -= value; }
 
     public LevelData _levelData = new();
     public List<Stage> _stages = new();
@@ -106,7 +114,7 @@ public sealed class Level : Behaviour
     {
         _stageNumb += 1;
         if (_stageNumb != _levelData.Stages.Length) StartCoroutine(PortalAnimation());
-        else OnStagesCompleted?.Invoke();
+        else S.OnStagesCompleted?.Invoke();
     }
 
     private void CreateCharacter(GameDataManager catalogue)
@@ -213,6 +221,4 @@ public sealed class Level : Behaviour
     {
         if (_localPlayer?.GetComponent<Rigidbody>() is { } body) body.UseGravity = on;
     }
-
-    internal static void ResetStatics() => OnStagesCompleted = null;
 }

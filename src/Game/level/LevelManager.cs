@@ -10,11 +10,19 @@ using Kest.Utils;
 /// </summary>
 public sealed class LevelManager : SceneSingleton<LevelManager>
 {
+    private sealed class SessionState
+    {
+        public Action? OnLevelCreated;
+        public Action? OnLevelCompleted;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>The level, its first stage and the character exist.</summary>
-    public static event Action? OnLevelCreated;
+    public static event Action? OnLevelCreated { add => S.OnLevelCreated += value; remove => S.OnLevelCreated -= value; }
 
     /// <summary>The level is won.</summary>
-    public static event Action? OnLevelCompleted;
+    public static event Action? OnLevelCompleted { add => S.OnLevelCompleted += value; remove => S.OnLevelCompleted -= value; }
 
     public int _levelNumb;
 
@@ -46,7 +54,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         IsReplay = _levelNumb < saved;
         PlaySeconds = 0f;
         _level?.Initialize();
-        OnLevelCreated?.Invoke();
+        S.OnLevelCreated?.Invoke();
     }
 
     protected override void OnEnable()
@@ -70,7 +78,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
     }
 
     /// <summary>Wins the level at once: the end of the last stage, the developer key F2 and the top bar's skip.</summary>
-    public static void RaiseLevelCompleted() => OnLevelCompleted?.Invoke();
+    public static void RaiseLevelCompleted() => S.OnLevelCompleted?.Invoke();
 
     private void OnGameStart() => Initialize();
 
@@ -109,12 +117,5 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
         if (PlayerChestDataController.GetChestData().Count > 2) return;
         var kind = _level?.LevelData.GameType == GameType.Boss ? RewardType.WaterChest : RewardType.SpiceChest;
         PlayerChestDataController.AddItem(kind, true, true);
-    }
-
-    internal static void ResetStatics()
-    {
-        OnLevelCreated = null;
-        OnLevelCompleted = null;
-        ResetInstance();
     }
 }

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using Engine.Core;
 using Engine.Navigation;
 using Kest.Data;
@@ -11,11 +12,19 @@ using Kest.Managers;
 /// </summary>
 public sealed class Stage : Behaviour, IStageTemplate
 {
+    private sealed class SessionState
+    {
+        public Action<int>? OnStageClear;
+        public Action? OnStageCompleted;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>A stage's last enemy died; the argument is that stage's index.</summary>
-    public static event Action<int>? OnStageClear;
+    public static event Action<int>? OnStageClear { add => S.OnStageClear += value; remove => S.OnStageClear -= value; }
 
     /// <summary>The character entered an open portal.</summary>
-    public static event Action? OnStageCompleted;
+    public static event Action? OnStageCompleted { add => S.OnStageCompleted += value; remove => S.OnStageCompleted -= value; }
 
     public StageData Data = new();
 
@@ -89,14 +98,14 @@ public sealed class Stage : Behaviour, IStageTemplate
     public void EnemyKilled()
     {
         _enemyCount -= 1;
-        if (_enemyCount <= 0) OnStageClear?.Invoke(_index);
+        if (_enemyCount <= 0) S.OnStageClear?.Invoke(_index);
         for (int i = enemies.Count - 1; i >= 0; i--)
             if (enemies[i] is not Component c || c.IsDestroyed) enemies.RemoveAt(i);
         UpdateEnemyCount();
     }
 
     /// <summary>Raised by an exit portal when the character walks in.</summary>
-    public static void RaiseStageCompleted() => OnStageCompleted?.Invoke();
+    public static void RaiseStageCompleted() => S.OnStageCompleted?.Invoke();
 
     private void StageClear(int index)
     {
@@ -177,11 +186,5 @@ public sealed class Stage : Behaviour, IStageTemplate
             rewardItems.Add(copy);
             copy.GetComponent<IStageRewardPoint>()?.Initialize();
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        OnStageClear = null;
-        OnStageCompleted = null;
     }
 }

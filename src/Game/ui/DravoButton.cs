@@ -31,8 +31,15 @@ public class DravoButton : Button
     /// <summary>Game time of the press while held; the length of the last press once released.</summary>
     public float PressedTime;
 
+    private sealed class SessionState
+    {
+        public Action? OnPlayButtonPressed;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Raised by <see cref="PlayButtonPressed"/> before the level starts.</summary>
-    public static event Action? OnPlayButtonPressed;
+    public static event Action? OnPlayButtonPressed { add => S.OnPlayButtonPressed += value; remove => S.OnPlayButtonPressed -= value; }
 
     /// <summary>Starts the loading bar and changes to the game scene (the play action). Set by the menu's builder.</summary>
     public Action? StartLevel { get; set; }
@@ -161,7 +168,7 @@ public class DravoButton : Button
 
     public void PlayButtonPressed()
     {
-        OnPlayButtonPressed?.Invoke();
+        S.OnPlayButtonPressed?.Invoke();
         C_PlayButtonPressed();
     }
 
@@ -233,8 +240,6 @@ public class DravoButton : Button
             case ButtonHapticType.HeavyImpact: HapticManager.PlaySuccessHaptic(HapticTypes.HeavyImpact); break;
         }
     }
-
-    internal static void ResetStatics() => OnPlayButtonPressed = null;
 
     /// <summary>
     /// A fresh feedback sequence. The one still playing is first run to its end, so its reset and a pending gate opening

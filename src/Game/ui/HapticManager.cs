@@ -24,13 +24,19 @@ public enum HapticTypes
 /// </summary>
 public static class HapticManager
 {
-    private static readonly List<HapticTypes> _played = new(PlayedLimit);
+    private sealed class SessionState
+    {
+        public bool HapticsEnabled = true;
+        public readonly List<HapticTypes> Played = new(PlayedLimit);
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
 
     /// <summary>The global switch: while off, no pulse is played.</summary>
-    public static bool HapticsEnabled { get; private set; } = true;
+    public static bool HapticsEnabled { get => S.HapticsEnabled; private set => S.HapticsEnabled = value; }
 
     /// <summary>Every pulse played since the last reset, oldest first (at most <see cref="PlayedLimit"/> are kept).</summary>
-    public static IReadOnlyList<HapticTypes> Played => _played;
+    public static IReadOnlyList<HapticTypes> Played => S.Played;
 
     public const int PlayedLimit = 64;
 
@@ -62,17 +68,13 @@ public static class HapticManager
             case HapticTypes.LightImpact:
             case HapticTypes.MediumImpact:
             case HapticTypes.HeavyImpact:
-                if (_played.Count == PlayedLimit) _played.RemoveAt(0);
-                _played.Add(type);
+                var played = S.Played;
+                if (played.Count == PlayedLimit) played.RemoveAt(0);
+                played.Add(type);
                 var rumble = Rumble(type);
                 World.Current?.Haptics.Rumble(rumble.LowMotor, rumble.HighMotor, rumble.Seconds);
                 break;
         }
     }
 
-    internal static void ResetStatics()
-    {
-        _played.Clear();
-        HapticsEnabled = true;
-    }
 }

@@ -12,7 +12,6 @@ namespace Game.Tests.Audio;
 /// the menu and of a level plays its sound once, the menu, level and boss loops play where they belong, and the
 /// switches of the menu's settings panel silence them.
 /// </summary>
-[Collection("Statics")]
 public sealed class SoundStoryTests : IDisposable
 {
     private readonly LevelStory _story = new();

@@ -9,7 +9,6 @@ namespace Game.Tests.Autoplay;
 
 /// <summary>The bot back in the menu after a level, spending through the pointer only (the menu of
 /// <see cref="MenuTestWorld"/>: rank-0 levels cost 100/200/300 gold, rank-1 levels 100/200).</summary>
-[Collection("Statics")]
 public sealed class BotShopTests
 {
     /// <summary>Lets the bot, just back from a won level, act in the menu until it has pressed play.</summary>

@@ -10,7 +10,6 @@ namespace Game.Tests.Autoplay;
 
 /// <summary>The totals the balance tool reads: a hit counts only up to the health it took, so the damage dealt and
 /// taken of a level never exceed the health there was.</summary>
-[Collection("Statics")]
 public sealed class PlayStatsTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Kest.Structs;
 
 namespace Game.Tests.Chests;
 
-[Collection("Statics")]
 public sealed class CharacterUpgradeTests : IDisposable
 {
     private readonly ChestMenuWorld _menu = new();

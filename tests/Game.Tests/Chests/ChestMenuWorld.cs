@@ -54,9 +54,8 @@ public sealed class ChestMenuWorld : IDisposable
 
     public ChestMenuWorld(int seed = 11)
     {
-        ResetStatics();
-        LocalClock.Source = Clock;
         Host = new HeadlessHost(seed);
+        LocalClock.Source = Clock;
         World.ScreenSize = new Vector2(540, 960);
         World.Scenes.Register("Boot", BuildPersistent);
         World.Scenes.Register(MainMenu, BuildMenu);
@@ -168,13 +167,6 @@ public sealed class ChestMenuWorld : IDisposable
 
     private static void ResetStatics()
     {
-        PlayerDataManager.ResetAll();
-        RewardManager.ResetInstance();
-        GameDataManager.ResetInstance();
-        PlayerChestController.ResetInstance();
-        CharacterUpgradeController.ResetInstance();
-        DravoButton.ResetStatics();
-        LocalClock.Reset();
-        Kest.Utils.GameRandom.Reset();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 }

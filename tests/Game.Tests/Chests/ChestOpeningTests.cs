@@ -8,7 +8,6 @@ using Kest.Content;
 
 namespace Game.Tests.Chests;
 
-[Collection("Statics")]
 public sealed class ChestOpeningTests : IDisposable
 {
     private readonly ChestMenuWorld _menu = new();

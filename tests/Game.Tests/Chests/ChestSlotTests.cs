@@ -6,7 +6,6 @@ using Kest.Content;
 
 namespace Game.Tests.Chests;
 
-[Collection("Statics")]
 public sealed class ChestSlotTests : IDisposable
 {
     private readonly ChestMenuWorld _menu = new();

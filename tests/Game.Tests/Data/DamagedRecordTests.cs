@@ -16,7 +16,6 @@ namespace Game.Tests.Data;
 /// Damaged and out-of-range saves, loaded by the real boot on the real content: nothing stored is lost without a copy
 /// kept aside and one line on stderr, and what is loaded is in range.
 /// </summary>
-[Collection("Statics")]
 public sealed class DamagedRecordTests : IDisposable
 {
     private static readonly DateTime Now = new(2026, 3, 14, 14, 5, 30, DateTimeKind.Local);
@@ -53,15 +52,13 @@ public sealed class DamagedRecordTests : IDisposable
     private string[] Boot()
     {
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try
         {
             GameScenes.Boot(_host.World);
             Assert.True(_host.RunUntil(() => PlayerDataManager.Initialized, 2f));
         }
-        finally { Console.SetError(old); }
-        File.AppendAllText("/tmp/x/lines.txt", err.ToString());
+        finally { Kest.Utils.GameLog.Errors = null; }
         return err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
@@ -179,10 +176,9 @@ public sealed class DamagedRecordTests : IDisposable
         PlayerStoreManager.Store = _store;
         LocalClock.Source = new ManualCalendar(Now);
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
         Assert.DoesNotContain(key + "'", err.ToString(), StringComparison.Ordinal);
         PlayerBankDataController.AddBankData(RewardType.PlayerGold, 100, true, false);
         PlayerBasicDataController.AddPlayerData(BasicDataType.Level, 1, true, false);
@@ -210,7 +206,6 @@ public sealed class DamagedRecordTests : IDisposable
 }
 
 /// <summary>Damaged values in the real save file are backed up as the bytes they are.</summary>
-[Collection("Statics")]
 public sealed class DamagedRecordFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kest-records-" + Guid.NewGuid().ToString("N"));
@@ -233,10 +228,9 @@ public sealed class DamagedRecordFileTests : IDisposable
         Sql($"INSERT INTO kv (key, value) VALUES ('PlayerBankData', {literal});");
         var original = Stored("PlayerBankData");
         PlayerStoreManager.Store = store;
-        var old = Console.Error;
-        Console.SetError(TextWriter.Null);
+        Kest.Utils.GameLog.Errors = TextWriter.Null;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal(type, original!.Value.Type);
         Assert.Equal(original, Stored("PlayerBankData.damaged"));

@@ -8,7 +8,6 @@ namespace Game.Tests.Data;
 /// The game killed at every store write of a real session (the bot plays the first levels through the real scenes and
 /// shops in the menu, the script opens every ready chest), every surviving save restarted in a new world.
 /// </summary>
-[Collection("Statics")]
 public sealed class FaultCampaignTests : IDisposable
 {
     public void Dispose() => FaultCampaign.ResetProcess();

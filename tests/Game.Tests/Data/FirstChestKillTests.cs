@@ -15,7 +15,6 @@ namespace Game.Tests.Data;
 /// A new player wins the first level (the bot plays it through the real scenes) and opens the earned chest in the menu;
 /// the game is killed at that opening's write, or right after it, and started again on what is left on disk.
 /// </summary>
-[Collection("Statics")]
 public sealed class FirstChestKillTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -35,8 +34,8 @@ public sealed class FirstChestKillTests : IDisposable
     private static World Boot(IKeyValueStore store)
     {
         FaultCampaign.ResetProcess();
-        PlayerStoreManager.Store = store;
         var world = new World(5);
+        PlayerStoreManager.Store = store;
         GameScenes.Boot(world);
         return world;
     }

@@ -8,21 +8,22 @@ using Kest.Utils;
 
 namespace Game.Tests.Data;
 
-[Collection("Statics")]
 public sealed class InventoryAndChestTests : IDisposable
 {
     private readonly InMemoryKeyValueStore _store = new();
     private readonly ManualCalendar _clock = new(new DateTime(2026, 3, 14, 14, 5, 30, DateTimeKind.Local));
 
+    /// <summary>The world the records belong to (its session holds them); made before any record is touched.</summary>
+    private readonly Engine.Core.World _world = new();
+
     public InventoryAndChestTests()
     {
-        PlayerDataManager.ResetAll();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
         PlayerDataManager.Initialize();
     }
 
-    public void Dispose() => PlayerDataManager.ResetAll();
+    public void Dispose() => Kest.Scenes.GameStatics.ResetAll();
 
     private static GameItemData Item(int id, RewardType kind, int rank, int upgradeId) =>
         new() { ItemId = id, RewardType = kind, Level = rank, UpgradeId = upgradeId };
@@ -63,7 +64,7 @@ public sealed class InventoryAndChestTests : IDisposable
     [InlineData(4, false)]
     public void Merge_takes_exactly_three(int count, bool merges)
     {
-        var world = new Engine.Core.World();
+        var world = _world;
         var catalogue = world.CreateObject("catalogue").AddComponent<GameDataManager>();
         catalogue.GameItemData = [Item(0, RewardType.Pistol, 0, 12), Item(12, RewardType.SMG, 1, 13)];
         for (int i = 0; i < 4; i++) PlayerInventoryDataController.AddItem(InventoryItemType.Weapon, Item(0, RewardType.Pistol, 0, 12), 3, false, false);
@@ -94,7 +95,7 @@ public sealed class InventoryAndChestTests : IDisposable
     [InlineData(new[] { 3, -1, -1, 1 }, 1, 1)]
     public void A_merged_weapon_takes_the_place_and_slot_of_an_equipped_input(int[] slots, int place, int slot)
     {
-        var world = new Engine.Core.World();
+        var world = _world;
         var catalogue = world.CreateObject("catalogue").AddComponent<GameDataManager>();
         catalogue.GameItemData = [Item(0, RewardType.Pistol, 0, 1), Item(1, RewardType.Pistol, 1, 2), Item(3, RewardType.Rifle, 0, 4)];
         PlayerInventoryDataController.Data.InventoryData.Clear();
@@ -148,10 +149,9 @@ public sealed class InventoryAndChestTests : IDisposable
     {
         _store.SetString("PlayerChestData", "{\"UniqueId\":1,\"ChestData\":[{\"UniqueId\":0,\"RewardType\":10,\"EndTime\":\"tomorrow\",\"IsTimeStart\":true}]}");
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerChestDataController.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Contains("tomorrow", err.ToString(), StringComparison.Ordinal);
         Assert.Equal(0, PlayerChestDataController.GetSecondsLeft(PlayerChestDataController.GetChestData()[0]));

@@ -9,21 +9,23 @@ using Kest.Utils;
 
 namespace Game.Tests.Data;
 
-[Collection("Statics")]
 public sealed class SaveRecordTests : IDisposable
 {
     private readonly InMemoryKeyValueStore _store = new();
     private readonly ManualCalendar _clock = new(new DateTime(2026, 3, 14, 14, 5, 30, DateTimeKind.Local));
 
+    /// <summary>The world whose session holds the records of the test (made fresh, so nothing of an earlier test is current).</summary>
+    private readonly World _world = new();
+
     public SaveRecordTests()
     {
-        PlayerDataManager.ResetAll();
+        _world.MakeCurrent();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
         Kest.Utils.GameRandom.Seed(7);
     }
 
-    public void Dispose() => PlayerDataManager.ResetAll();
+    public void Dispose() => Kest.Scenes.GameStatics.ResetAll();
 
     [Fact]
     public void First_start_writes_only_bank_settings_and_tutorial()
@@ -87,10 +89,9 @@ public sealed class SaveRecordTests : IDisposable
     {
         _store.SetString(key, empty);
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal("", err.ToString());
         Assert.False(_store.HasKey(key + ".damaged"));
@@ -110,10 +111,9 @@ public sealed class SaveRecordTests : IDisposable
     {
         _store.SetString(key, damaged);
         var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
+        Kest.Utils.GameLog.Errors = err;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal(damaged, _store.GetString(key + ".damaged"));
         Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -128,10 +128,9 @@ public sealed class SaveRecordTests : IDisposable
     {
         _store.SetString("PlayerBankData.damaged", "first damage");
         _store.SetString("PlayerBankData", "second damage");
-        var old = Console.Error;
-        Console.SetError(TextWriter.Null);
+        Kest.Utils.GameLog.Errors = TextWriter.Null;
         try { PlayerDataManager.Initialize(); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
 
         Assert.Equal("first damage", _store.GetString("PlayerBankData.damaged"));
         Assert.Equal("second damage", _store.GetString("PlayerBankData.damaged.2"));

@@ -20,7 +20,6 @@ namespace Kest.Tests.Enemies;
 /// The first boss level, booted from the real content and scenes for a player who has won four levels and carries
 /// the pistol and the SMG without upgrades. After one touch of the stick the character only stands and shoots.
 /// </summary>
-[Collection("Statics")]
 public sealed class BossFightStoryTests : IDisposable
 {
     private const int FirstBossLevel = 4;

@@ -5,7 +5,6 @@ using Kest.Enums;
 
 namespace Kest.Tests.Enemies;
 
-[Collection("Statics")]
 public class EnemyAttackTests
 {
     private sealed class StageStub : Behaviour { }

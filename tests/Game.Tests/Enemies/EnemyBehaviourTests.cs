@@ -4,7 +4,6 @@ using Kest.Enums;
 
 namespace Kest.Tests.Enemies;
 
-[Collection("Statics")]
 public class EnemyBehaviourTests
 {
     [Fact]

@@ -27,10 +27,10 @@ internal sealed class EnemyScene : IDisposable, IEnemyFlow, ICharacterTarget
 
     public EnemyScene(int level = 4)
     {
+        Host = new HeadlessHost(11, 1f / 60f);
         Reset();
         Level = level;
         PlayerBasicDataController.Data.Level = level;
-        Host = new HeadlessHost(11, 1f / 60f);
         World = Host.World;
         World.MakeCurrent();
         Links = World.GetSystem<EnemySceneLinks>();
@@ -80,8 +80,7 @@ internal sealed class EnemyScene : IDisposable, IEnemyFlow, ICharacterTarget
 
     private static void Reset()
     {
-        EnemyAILifeController.ResetStatics();
-        PlayerDataManager.ResetAll();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 
     public void Dispose() => Reset();

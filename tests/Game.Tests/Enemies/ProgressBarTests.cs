@@ -4,7 +4,6 @@ using Engine.Rendering;
 
 namespace Kest.Tests.Enemies;
 
-[Collection("Statics")]
 public class ProgressBarTests
 {
     private static ProgressBar Bar(World world, bool alwaysVisible)

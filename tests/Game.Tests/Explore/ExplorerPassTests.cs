@@ -8,7 +8,6 @@ namespace Game.Tests.Explore;
 /// from odd saves, with every invariant checked after every frame. A failing seed replays with
 /// <c>dotnet run -c Release --project tools/Explore -- --replay SEED</c>; the long pass is <c>-- --long</c>.
 /// </summary>
-[Collection("Statics")]
 public sealed class ExplorerPassTests
 {
     /// <summary>At least one seed of each start: 1 quit from pause, 2 and 15 no pistols (level 3 and the merge lesson's

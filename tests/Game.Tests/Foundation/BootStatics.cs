@@ -2,15 +2,11 @@ using Kest.Managers;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>Puts every static of the boot and save-data code back to a blank process.</summary>
+/// <summary>Gives the current world a fresh game session, as a blank process has.</summary>
 internal static class BootStatics
 {
     public static void Reset()
     {
-        PlayerDataManager.ResetAll();
-        Init.ResetStatics();
-        SimulatedLoadingBar.ResetStatics();
-        SceneControlManager.ResetInstance();
-        Kest.UI.EventSystem.ResetInstance();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 }

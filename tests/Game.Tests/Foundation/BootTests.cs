@@ -7,7 +7,6 @@ using Kest.Scenes;
 
 namespace Game.Tests.Foundation;
 
-[Collection("Statics")]
 public sealed class BootTests : IDisposable
 {
     private readonly HeadlessHost _host = new(seed: 1, frameTime: 1f / 60f);

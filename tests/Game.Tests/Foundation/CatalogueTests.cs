@@ -9,15 +9,14 @@ public sealed class StageStub(int mapId) : IStageTemplate
     public StageData StageData { get; } = new() { StageMapId = mapId };
 }
 
-[Collection("Statics")]
 public sealed class CatalogueTests : IDisposable
 {
     private readonly GameDataManager _catalogue;
 
     public CatalogueTests()
     {
-        PlayerDataManager.ResetAll();
         var world = new World(3);
+        Kest.Scenes.GameStatics.ResetAll();
         _catalogue = world.CreateObject("catalogue").AddComponent<GameDataManager>();
         _catalogue.LevelData = Enumerable.Range(0, 12).Select(i => new LevelData { levelId = 100 + i }).ToArray();
         _catalogue.LevelData[7].levelId = 3;
@@ -29,7 +28,7 @@ public sealed class CatalogueTests : IDisposable
         _catalogue.Stages = [new StageStub(1), new StageStub(2), new StageStub(9)];
     }
 
-    public void Dispose() => PlayerDataManager.ResetAll();
+    public void Dispose() => Kest.Scenes.GameStatics.ResetAll();
 
     [Fact]
     public void Levels_by_id_or_one_of_the_last_ten_the_same_at_every_call()

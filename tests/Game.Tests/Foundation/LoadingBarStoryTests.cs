@@ -4,7 +4,6 @@ using Game.Tests.Level;
 namespace Game.Tests.Foundation;
 
 /// <summary>The loading panel as the player sees it while the real game boots and opens its first level.</summary>
-[Collection("Statics")]
 public sealed class LoadingBarStoryTests : IDisposable
 {
     private readonly LevelStory _story = new();

@@ -2,7 +2,6 @@ using Engine.Core;
 
 namespace Game.Tests.Foundation;
 
-[Collection("Statics")]
 public sealed class LoadingBarTests : IDisposable
 {
     private readonly HeadlessHost _host = new(frameTime: 1f / 60f);

@@ -7,7 +7,6 @@ public sealed class TestKeeper : Singleton<TestKeeper>;
 
 public sealed class TestSceneThing : SceneSingleton<TestSceneThing>;
 
-[Collection("Statics")]
 public sealed class SingletonTests : IDisposable
 {
     private readonly World _world = new();

@@ -11,7 +11,6 @@ namespace Game.Tests.Level;
 /// enemy up and puts its look back, a hit on the hero flashes the screen red and shakes it, and the last kill of a stage
 /// slows time for a moment without holding up the portal.
 /// </summary>
-[Collection("Statics")]
 public sealed class FightFeelStoryTests : IDisposable
 {
     private readonly LevelStory _story = new();

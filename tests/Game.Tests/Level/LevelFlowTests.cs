@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class LevelFlowTests
 {
     private static readonly EnemyType[] TwoGreenies = [EnemyType.Greeny, EnemyType.Greeny];

@@ -12,7 +12,6 @@ using Color = Engine.Core.Color;
 
 namespace Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class LevelHudTests
 {
     private static readonly EnemyType[] TwoGreenies = [EnemyType.Greeny, EnemyType.Greeny];

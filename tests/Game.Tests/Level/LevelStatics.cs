@@ -2,22 +2,11 @@ using Kest.Managers;
 
 namespace Game.Tests.Level;
 
-/// <summary>Puts every static the level flow touches back to a blank process.</summary>
+/// <summary>Gives the current world a fresh game session, as a blank process has.</summary>
 internal static class LevelStatics
 {
     public static void Reset()
     {
-        PlayerDataManager.ResetAll();
-        GameManager.ResetStatics();
-        LevelManager.ResetStatics();
-        global::Level.ResetStatics();
-        Stage.ResetStatics();
-        EnemyAILifeController.ResetStatics();
-        CameraController.ResetInstance();
-        LevelUIController.ResetInstance();
-        InputHandler.ResetInstance();
-        SceneControlManager.ResetInstance();
-        RewardManager.ResetInstance();
-        GameDataManager.ResetInstance();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 }

@@ -24,8 +24,8 @@ internal sealed class LevelStory : IDisposable
 
     public LevelStory(int seed = 7)
     {
-        Reset();
         Host = new HeadlessHost(seed, 1f / 60f);
+        Reset();
         Host.World.ScreenSize = new Vector2(1080, 1920);
         PlayerStoreManager.Store = Store;
     }
@@ -72,9 +72,9 @@ internal sealed class LevelStory : IDisposable
     /// <summary>The app is closed and opened again: every static back to a blank process, a new world, the same store.</summary>
     public void Relaunch()
     {
+        Host = new HeadlessHost(11, 1f / 60f);
         Reset();
         PlayerStoreManager.Store = Store;
-        Host = new HeadlessHost(11, 1f / 60f);
         Host.World.ScreenSize = new Vector2(1080, 1920);
         Launch();
     }

@@ -10,7 +10,6 @@ namespace Game.Tests.Level;
 /// The level's flow as a player meets it, booted from the real content and scenes and played with taps and WASD:
 /// pausing after a defeat, no hits behind the pause panel, one end per game, no movement while input is off, the portal's disc.
 /// </summary>
-[Collection("Statics")]
 public sealed class LevelStoryTests : IDisposable
 {
     private const int SavedLevel = 2;

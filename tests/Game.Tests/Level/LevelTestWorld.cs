@@ -60,8 +60,8 @@ public sealed class LevelTestWorld : IDisposable
 
     public LevelTestWorld(params LevelData[] levels)
     {
-        LevelStatics.Reset();
         Host = new HeadlessHost(3);
+        LevelStatics.Reset();
         World.Scenes.Register("Boot", world => BuildPersistent(world, levels));
         GameSceneBuilder.Register(World);
         World.Scenes.Register("MainMenu", _ => { });

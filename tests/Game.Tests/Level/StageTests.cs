@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Game.Tests.Level;
 
-[Collection("Statics")]
 public sealed class StageTests
 {
     [Theory]

@@ -14,7 +14,6 @@ namespace Game.Tests.Menu;
 /// The hero's upgrade with a price of gold and potions, and the menu's settings panel, booted from the real content
 /// and scenes over a saved player and driven through the pointer.
 /// </summary>
-[Collection("Statics")]
 public sealed class HeroAndSettingsStoryTests : IDisposable
 {
     private readonly LevelStory _story = new(seed: 5);

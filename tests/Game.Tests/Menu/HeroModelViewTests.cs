@@ -9,7 +9,6 @@ using Xunit;
 namespace Game.Tests.Menu;
 
 /// <summary>The home and hero screens show the level's own model of the selected character, not a drawing of it.</summary>
-[Collection("Statics")]
 public sealed class HeroModelViewTests
 {
     [Fact]

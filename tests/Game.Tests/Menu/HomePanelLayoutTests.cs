@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class HomePanelLayoutTests
 {
     private static readonly string[] Blocks = ["LevelHeader", "Hero", "PlayButton", "ChestRow"];

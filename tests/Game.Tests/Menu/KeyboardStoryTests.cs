@@ -21,7 +21,6 @@ namespace Game.Tests.Menu;
 /// ring starts in the menu at the first arrow, arrows carry it to a button, Enter presses it, Esc closes the panel in
 /// front; in a level Esc, B and losing the window's focus open the pause panel.
 /// </summary>
-[Collection("Statics")]
 public sealed class KeyboardStoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);
@@ -228,9 +227,9 @@ public sealed class KeyboardStoryTests : IDisposable
         {
             IsCompleteLevel0 = true, IsCompleteChestOpen = chestDone, IsCompleteSMGEquip = true, IsCompleteLevel1 = true, IsCompleteMerge = true,
         }));
+        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         PlayerStoreManager.Store = _store;
         LocalClock.Source = new ManualCalendar(Start);
-        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         World.ScreenSize = screen;
         GameScenes.Boot(World);
         Assert.True(_host.RunUntil(() => World.Scenes.ActiveSceneName == MainMenuSceneBuilder.SceneName, 10f));

@@ -15,7 +15,6 @@ namespace Game.Tests.Menu;
 /// pointer: what the map shows, replaying a won level and playing the current one, and buying in the shop with and
 /// without the money, each purchase surviving a relaunch.
 /// </summary>
-[Collection("Statics")]
 public sealed class LevelMapAndShopStoryTests : IDisposable
 {
     private readonly LevelStory _story = new(seed: 5);

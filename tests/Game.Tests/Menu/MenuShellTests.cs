@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class MenuShellTests
 {
     // The test catalogue has "Meadow" for levels 0 to 7 and "Canyon" for 8 to 11; six pips show an area in runs of six.
@@ -121,9 +120,9 @@ public sealed class MenuShellTests
         var secondMask = TutorialMaskController.Instance!;
         Assert.NotSame(firstMask, secondMask);
 
-        // The equip step shows in the first menu; its weapons tab is tapped there.
-        PlayerTutorialDataController.Data.IsCompleteSMGEquip = false;
+        // The equip step shows in the first menu (each menu has its own save); its weapons tab is tapped there.
         first.World.MakeCurrent();
+        PlayerTutorialDataController.Data.IsCompleteSMGEquip = false;
         MainMenuTutorialManager.Instance!.Initiliaze();
         Assert.True(MainMenuTutorialManager.IsShowing(MenuTutorialStep.SMGEquip));
         first.Tap(BottomBarCanvas.Instance!.BottomBarButtonList[0].GetComponent<RectTransform>()!);

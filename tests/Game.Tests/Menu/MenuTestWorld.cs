@@ -37,14 +37,13 @@ public sealed class MenuTestWorld : IDisposable
     /// item ids with their equipped flag, replacing the new player's pistol.</summary>
     public MenuTestWorld(int level = 3, float gold = 0, (int Id, bool Equipped, int Upgrade)[]? weapons = null, System.Numerics.Vector2? screen = null)
     {
-        ResetStatics();
+        Host = new HeadlessHost(5);
         PlayerDataManager.Initialize();
         PlayerBasicDataController.Data.Level = level;
         PlayerBankDataController.Data.Gold = gold;
         PlayerTutorialDataController.Data.IsCompleteChestOpen = true;
         PlayerTutorialDataController.Data.IsCompleteSMGEquip = true;
         PlayerTutorialDataController.Data.IsCompleteMerge = true;
-        Host = new HeadlessHost(5);
         if (screen is { } s) World.ScreenSize = s;
         World.Scenes.Register("Boot", BuildPersistent);
         World.Scenes.Register("GameScene", _ => { });
@@ -128,16 +127,6 @@ public sealed class MenuTestWorld : IDisposable
 
     private static void ResetStatics()
     {
-        PlayerDataManager.ResetAll();
-        DravoButton.ResetStatics();
-        SceneControlManager.ResetInstance();
-        RewardManager.ResetInstance();
-        UIManager.ResetInstance();
-        ItemPanelController.ResetInstance();
-        MenuInventoryPanel.ResetInstance();
-        WeaponUpgradePanel.ResetInstance();
-        MergePanelController.ResetInstance();
-        BottomBarCanvas.ResetInstance();
-        TopCanvas.ResetInstance();
+        GameStatics.ResetAll();
     }
 }

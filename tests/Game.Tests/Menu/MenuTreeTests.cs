@@ -20,7 +20,6 @@ namespace Game.Tests.Menu;
 /// beside this file: a change in what the menu builds shows as a difference. After a deliberate change, write the file
 /// anew with <c>KEST_WRITE_GOLDEN=1 dotnet test --filter MenuTreeTests</c> and read the difference before committing it.
 /// </summary>
-[Collection("Statics")]
 public sealed class MenuTreeTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);
@@ -51,9 +50,9 @@ public sealed class MenuTreeTests : IDisposable
         {
             IsCompleteLevel0 = true, IsCompleteChestOpen = true, IsCompleteSMGEquip = true, IsCompleteLevel1 = true, IsCompleteMerge = true,
         }));
+        var host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         PlayerStoreManager.Store = store;
         LocalClock.Source = new ManualCalendar(Start);
-        var host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         host.World.ScreenSize = screen;
         GameScenes.Boot(host.World);
         Assert.True(host.RunUntil(() => host.World.Scenes.ActiveSceneName == MainMenuSceneBuilder.SceneName, 10f));

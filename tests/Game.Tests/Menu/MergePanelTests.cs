@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class MergePanelTests
 {
     private static MenuTestWorld ThreePistolsAndARifle() =>
@@ -106,19 +105,26 @@ public sealed class MergePanelTests
         // The step is on show (the menu's start-up asks for it); the cards move its hole only then.
         MainMenuTutorialManager.Instance!.Initiliaze();
         Assert.True(MainMenuTutorialManager.IsShowing(MenuTutorialStep.Merge));
-        var targets = RecordingMenuMask.Over(menu.World).Targets;
+        // Where the spotlight's hole sits after each pick.
+        var mask = TutorialMaskController.Instance!;
+        var targets = new List<Engine.UI.RectTransform?>();
         var merge = menu.Merge;
         var pistols = merge.SingleItemList.ToList();
-        foreach (var p in pistols) p.SingleItemButtonPressed();
+        foreach (var p in pistols)
+        {
+            p.SingleItemButtonPressed();
+            targets.Add(mask.MaskPanel!.ActiveSelf ? mask.HoleMaskObject!.Target : null);
+        }
         Assert.Equal([pistols[1].RectTransform, pistols[2].RectTransform, merge.GetMergeButton()], targets);
         merge.MergeButtonPressed();
         Assert.True(PlayerTutorialDataController.GetTutorialData(TutorialType.Merge));
-        Assert.False(TutorialMaskController.Instance!.MaskPanel!.ActiveSelf);
+        Assert.False(mask.MaskPanel!.ActiveSelf);
 
         // Once the lesson is over, picking pistols for another merge never brings the spotlight back.
-        targets.Clear();
+        var hole = mask.HoleMaskObject!.Target;
         menu.Host.RunFor(3.2f);
         foreach (var p in merge.SingleItemList) p.SingleItemButtonPressed();
-        Assert.Empty(targets);
+        Assert.False(mask.MaskPanel.ActiveSelf);
+        Assert.Same(hole, mask.HoleMaskObject.Target);
     }
 }

@@ -12,7 +12,6 @@ namespace Game.Tests.Menu;
 /// rumbles once as its button's kind, a hit on the hero rumbles, and the vibration switch of the menu's settings panel
 /// and of the pause panel stops all of it at once and is kept over a relaunch.
 /// </summary>
-[Collection("Statics")]
 public sealed class RumbleStoryTests : IDisposable
 {
     private readonly LevelStory _story = new();

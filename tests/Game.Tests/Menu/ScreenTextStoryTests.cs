@@ -22,7 +22,6 @@ namespace Game.Tests.Menu;
 /// the pointer: the end panel after a win and after a defeat, the amounts a chest and a level paid, the weapon HUD's
 /// highlighted slot and reload countdown, the home header's pips and area marker, and the card grids.
 /// </summary>
-[Collection("Statics")]
 public sealed class ScreenTextStoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);
@@ -267,8 +266,8 @@ public sealed class ScreenTextStoryTests : IDisposable
     [Fact]
     public void The_developer_merge_of_the_character_screen_merges_the_first_three_weapons()
     {
-        GameManager.DebugKeysEnabled = true;
         SaveReturningPlayer(level: 3, weapons: [(0, true), (0, false), (0, false), (3, false)]);
+        GameManager.DebugKeysEnabled = true;
         BootToMenu();
         Tap(BottomBarCanvas.Instance!.BottomBarButtonList[1]);
         TapButton("DevB");
@@ -352,7 +351,7 @@ public sealed class ScreenTextStoryTests : IDisposable
         }
         PlayerChestDataController.SaveData();
         PlayerBankDataController.SaveData();
-        PlayerDataManager.ResetAll();
+        GameStatics.ResetAll();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
     }

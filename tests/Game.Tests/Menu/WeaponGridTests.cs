@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Game.Tests.Menu;
 
-[Collection("Statics")]
 public sealed class WeaponGridTests
 {
     [Theory]

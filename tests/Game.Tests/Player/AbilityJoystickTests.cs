@@ -4,14 +4,13 @@ using Kest.Utils;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class AbilityJoystickTests
 {
     [Fact]
     public void A_charged_ability_takes_one_press_and_fires_toward_the_stick_on_release_then_waits_for_the_next_charge()
     {
         using var scene = new PlayerScene();
-        PlayerAbilityJoystick.ResetStatics();
+        Kest.Scenes.GameStatics.ResetAll();
         var world = scene.Host.World;
         world.ScreenSize = new Vector2(540, 960);
         var canvas = world.Find("Canvas")!;
@@ -59,6 +58,6 @@ public sealed class AbilityJoystickTests
         world.Input.SetPointer(centre, true);
         scene.Host.Step();
         Assert.Equal(1, started);
-        PlayerAbilityJoystick.ResetStatics();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 }

@@ -6,7 +6,6 @@ using Kest.Enums;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class EnemyPointerTests
 {
     /// <summary>A camera above and behind the origin looking at it, the pointer indicator on the canvas, and enemies.</summary>
@@ -55,7 +54,7 @@ public sealed class EnemyPointerTests
         EnemyArrowIndicator.IsEnabled = false;
         scene.Host.Step();
         Assert.DoesNotContain(indicator.arrows, a => a.GameObject.ActiveSelf);
-        EnemyArrowIndicator.ResetStatics();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 
     [Theory]

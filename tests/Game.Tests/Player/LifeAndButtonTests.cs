@@ -9,7 +9,6 @@ using Kest.Utils;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class LifeAndButtonTests
 {
     [Theory]

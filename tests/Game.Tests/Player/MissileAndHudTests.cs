@@ -9,7 +9,6 @@ using Kest.Utils;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class MissileAndHudTests
 {
     private static (PlayerScene Scene, Transform Enemy) Thrower(RewardType kind, float flight, float lifetime, float refresh, float radius)

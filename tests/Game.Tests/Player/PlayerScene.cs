@@ -44,8 +44,8 @@ internal sealed class PlayerScene : IDisposable, IGameFlow, IEnemyTargets, IDama
 
     public PlayerScene()
     {
-        ResetStatics();
         Host = new HeadlessHost(7, 1f / 60f);
+        ResetStatics();
         var world = Host.World;
         world.MakeCurrent();
         Links = world.GetSystem<PlayerSceneLinks>();
@@ -164,17 +164,7 @@ internal sealed class PlayerScene : IDisposable, IGameFlow, IEnemyTargets, IDama
 
     public static void ResetStatics()
     {
-        PlayerInventoryDataController.Reset();
-        PlayerBasicDataController.Reset();
-        PlayerSettingsController.Reset();
-        PlayerBankDataController.Reset();
-        HapticManager.ResetStatics();
-        EnemyArrowIndicator.ResetStatics();
-        PlayerAbilityJoystick.ResetStatics();
-        DravoButton.ResetStatics();
-        GameDataManager.ResetInstance();
-        InputHandler.ResetInstance();
-        WeaponUIControl.ResetInstance();
+        Kest.Scenes.GameStatics.ResetAll();
         PlayerBasicDataController.Data.Level = 5;
     }
 

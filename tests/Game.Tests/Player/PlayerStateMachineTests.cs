@@ -5,7 +5,6 @@ using Kest.Enums;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class PlayerStateMachineTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Kest.Structs;
 
 namespace Kest.Tests.Player;
 
-[Collection("Statics")]
 public sealed class WeaponTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Kest.Utils;
 
 namespace Game.Tests.Rewards;
 
-[Collection("Statics")]
 public sealed class CreateRewardsTests : IDisposable
 {
     private readonly RewardTestWorld _game = new();

@@ -5,7 +5,6 @@ using Kest.Utils;
 
 namespace Game.Tests.Rewards;
 
-[Collection("Statics")]
 public sealed class RewardItemTests : IDisposable
 {
     private static readonly Vector3 Away = new(4, 0, 4);

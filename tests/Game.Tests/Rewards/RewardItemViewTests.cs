@@ -6,7 +6,6 @@ using Kest.Utils;
 
 namespace Game.Tests.Rewards;
 
-[Collection("Statics")]
 public sealed class RewardItemViewTests : IDisposable
 {
     private readonly RewardTestWorld _game = new();

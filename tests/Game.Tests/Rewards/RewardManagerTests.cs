@@ -8,7 +8,6 @@ using Kest.Utils;
 
 namespace Game.Tests.Rewards;
 
-[Collection("Statics")]
 public sealed class RewardManagerTests : IDisposable
 {
     private readonly RewardTestWorld _game = new();

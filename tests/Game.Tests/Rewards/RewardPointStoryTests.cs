@@ -17,7 +17,6 @@ namespace Game.Tests.Rewards;
 /// A new player walks, with the keys, into the reward point of the first stage and stays there: the chest opens after
 /// the time the content gives it, its pickups spill and are collected, and the gold reaches the bank.
 /// </summary>
-[Collection("Statics")]
 public sealed class RewardPointStoryTests : IDisposable
 {
     private readonly HeadlessHost _host = new(seed: 11, frameTime: 1f / 60f);

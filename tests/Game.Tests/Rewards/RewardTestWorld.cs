@@ -30,8 +30,8 @@ public sealed class RewardTestWorld : IDisposable
 
     public RewardTestWorld(int seed = 7, string scene = GameScene)
     {
-        ResetStatics();
         Host = new HeadlessHost(seed);
+        ResetStatics();
         World.Scenes.Register("Boot", BuildPersistent);
         World.Scenes.Register(GameScene, _ => { });
         World.Scenes.Register(MainMenu, _ => { });
@@ -64,7 +64,6 @@ public sealed class RewardTestWorld : IDisposable
 
     private static void ResetStatics()
     {
-        PlayerDataManager.ResetAll();
-        RewardManager.ResetInstance();
+        Kest.Scenes.GameStatics.ResetAll();
     }
 }

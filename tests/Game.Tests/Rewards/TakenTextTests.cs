@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Game.Tests.Rewards;
 
-[Collection("Statics")]
 public sealed class TakenTextTests : IDisposable
 {
     private readonly RewardTestWorld _game = new();

@@ -19,7 +19,6 @@ namespace Game.Tests.Tutorial;
 /// chest and SMG steps, then the second level. Where a part of the game scene is not wired yet, the step calls the link
 /// that part calls (each such place says so).
 /// </summary>
-[Collection("Statics")]
 public sealed class FirstSessionStoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);

@@ -7,7 +7,6 @@ using Kest.Managers;
 
 namespace Game.Tests.Tutorial;
 
-[Collection("Statics")]
 public sealed class GameSceneTutorialTests
 {
     private static readonly Vector2 Open = new(3000f, 3000f);

@@ -8,7 +8,6 @@ namespace Game.Tests.Tutorial;
 /// The first level's spotlights as a new player meets them, booted from the real content and scenes and played with
 /// WASD: the hole sits on what it points at, where the camera shows it at that moment.
 /// </summary>
-[Collection("Statics")]
 public sealed class LevelHintStoryTests : IDisposable
 {
     private const float Tolerance = 4f;

@@ -4,7 +4,6 @@ using Kest.Enums;
 
 namespace Game.Tests.Tutorial;
 
-[Collection("Statics")]
 public sealed class MainMenuTutorialTests
 {
     [Fact]

@@ -20,7 +20,6 @@ namespace Game.Tests.Tutorial;
 /// (a relaunch is a new world over the same store) and driven through the pointer. After every path the menu must
 /// offer something tappable that leads on: the tutorial's hole or the play button, and play must load the level.
 /// </summary>
-[Collection("Statics")]
 public sealed class MenuTutorialStoryTests : IDisposable
 {
     private const int MaxTaps = 30;
@@ -335,10 +334,10 @@ public sealed class MenuTutorialStoryTests : IDisposable
 
     private void Launch()
     {
+        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         ResetStatics();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
-        _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
         World.ScreenSize = _screen;
         GameScenes.Boot(World);
         Assert.True(_host.RunUntil(() => World.Scenes.ActiveSceneName is MainMenuSceneBuilder.SceneName or GameSceneBuilder.SceneName, 10f));

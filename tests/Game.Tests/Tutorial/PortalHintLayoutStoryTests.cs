@@ -10,7 +10,6 @@ namespace Game.Tests.Tutorial;
 /// The first level's portal hint when the portal shows near the top of the screen, under the HUD's stage icons and
 /// kill counter: booted from the real content and scenes, played with WASD.
 /// </summary>
-[Collection("Statics")]
 public sealed class PortalHintLayoutStoryTests : IDisposable
 {
     private readonly LevelStory _story = new();

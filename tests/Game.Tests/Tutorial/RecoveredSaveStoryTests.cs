@@ -20,7 +20,6 @@ namespace Game.Tests.Tutorial;
 /// A player at level 5 whose tutorial record was damaged, booted from the real content and scenes: the menu must not
 /// replay the first session's chest step on a locked chest, so PLAY can be tapped and starts the level.
 /// </summary>
-[Collection("Statics")]
 public sealed class RecoveredSaveStoryTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);
@@ -58,10 +57,9 @@ public sealed class RecoveredSaveStoryTests : IDisposable
         if (tutorial is not null) store.SetString(PlayerTutorialDataController.Key, tutorial);
         PlayerStoreManager.Store = store;
 
-        var old = Console.Error;
-        Console.SetError(TextWriter.Null);
+        Kest.Utils.GameLog.Errors = TextWriter.Null;
         try { GameScenes.Boot(World); }
-        finally { Console.SetError(old); }
+        finally { Kest.Utils.GameLog.Errors = null; }
         Assert.True(_host.RunUntil(() => World.Scenes.ActiveSceneName == nameof(SceneType.MainMenu), 5f));
         Assert.True(_host.RunUntil(() => SimulatedLoadingBar.Instance?.bgTransform?.ActiveInHierarchy == false, 5f));
         _host.RunFor(0.5f);

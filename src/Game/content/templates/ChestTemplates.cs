@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
@@ -27,12 +28,18 @@ public static class ChestTemplates
     /// <summary>Size of one chest slot in canvas units.</summary>
     public static readonly Vector2 SlotSize = new(300, 380);
 
-    private static GameObject? _slot;
-    private static GameObject? _coinBurst;
-    private static SkeletonData? _chestData;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public GameObject? Slot;
+        public GameObject? CoinBurst;
+        public SkeletonData? ChestData;
+    }
+
+    private static Built Cache => GameSession.Current.Get<Built>();
 
     /// <summary>The chest skeleton shared by every chest picture (read only once built).</summary>
-    public static SkeletonData ChestData => _chestData ??= ChestSkeleton.Create();
+    public static SkeletonData ChestData => Cache.ChestData ??= ChestSkeleton.Create();
 
     /// <summary>
     /// One chest slot: a rounded frame, the chest picture, the count-down pill, the open button over it, and the
@@ -40,7 +47,7 @@ public static class ChestTemplates
     /// </summary>
     public static GameObject ChestSlot()
     {
-        if (_slot is not null) return _slot;
+        if (Cache.Slot is not null) return Cache.Slot;
         var root = GameObject.CreateTemplate("ChestSlot");
         var rt = root.AddComponent<RectTransform>();
         rt.SizeDelta = SlotSize;
@@ -72,13 +79,13 @@ public static class ChestTemplates
         slot._reloadParent = reload.GameObject;
         slot._emptyParent = empty.GameObject;
         slot._button = button;
-        return _slot = root;
+        return Cache.Slot = root;
     }
 
     /// <summary>The coin burst that flies from a button to a bank label.</summary>
     public static GameObject CoinBurst()
     {
-        if (_coinBurst is not null) return _coinBurst;
+        if (Cache.CoinBurst is not null) return Cache.CoinBurst;
         var root = GameObject.CreateTemplate("CoinBurst");
         var rt = root.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(80, 80);
@@ -90,7 +97,7 @@ public static class ChestTemplates
         emitter.BurstTime = 0.3f;
         emitter.Stagger = 0.035f;
         emitter.AttractSpeed = 1500f;
-        return _coinBurst = root;
+        return Cache.CoinBurst = root;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -18,8 +19,18 @@ namespace Kest.Content;
 /// </summary>
 public static class EnemyTemplates
 {
-    private static readonly Dictionary<EnemyType, GameObject> _enemies = new();
-    private static GameObject? _seed, _marker, _dead, _burst, _strike;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public readonly Dictionary<EnemyType, GameObject> Enemies = new();
+        public GameObject? Seed;
+        public GameObject? Marker;
+        public GameObject? Dead;
+        public GameObject? Burst;
+        public GameObject? Strike;
+    }
+
+    private static Built Cache => GameSession.Current.Get<Built>();
 
     private static readonly Material Leaf = new("Greeny leaf", new Color(0.25f, 0.8f, 0.25f));
     private static readonly Material LeafDark = new("Greeny stem", new Color(0.12f, 0.55f, 0.18f));
@@ -58,7 +69,7 @@ public static class EnemyTemplates
     /// <summary>The template of a kind; <paramref name="data"/> (the kind's content numbers) replaces the template's when given.</summary>
     public static GameObject Enemy(EnemyType kind, EnemyData? data = null)
     {
-        if (!_enemies.TryGetValue(kind, out var root))
+        if (!Cache.Enemies.TryGetValue(kind, out var root))
         {
             root = kind switch
             {
@@ -67,7 +78,7 @@ public static class EnemyTemplates
                 EnemyType.Robby => BuildRobby(),
                 _ => BuildBoss(),
             };
-            _enemies[kind] = root;
+            Cache.Enemies[kind] = root;
         }
         if (data is not null) root.GetComponent<Enemy>()!.EnemyData = data;
         return root;
@@ -199,19 +210,19 @@ public static class EnemyTemplates
     /// <summary>The seed a plant or a worm lobs, with its landing marker.</summary>
     public static GameObject SeedMissile()
     {
-        if (_seed is not null) return _seed;
+        if (Cache.Seed is not null) return Cache.Seed;
         var root = GameObject.CreateTemplate("HungryPlantMissile");
         Part("Seed", PrimitiveType.Sphere, Seed, root.Transform, Vector3.Zero, new Vector3(0.12f, 0.1f, 0.14f));
         Part("Sprout", PrimitiveType.Cone, Leaf, root.Transform, new Vector3(0f, 0.07f, 0f), new Vector3(0.05f, 0.08f, 0.05f));
         var missile = root.AddComponent<HungryPlantMissile>();
         missile.ProjectileAreaEffectPf = LandingMarker();
-        return _seed = root;
+        return Cache.Seed = root;
     }
 
     /// <summary>The circle on the ground where a seed will land.</summary>
     public static GameObject LandingMarker()
     {
-        if (_marker is not null) return _marker;
+        if (Cache.Marker is not null) return Cache.Marker;
         var root = GameObject.CreateTemplate("LandingMarker");
         var ring = root.AddComponent<GroundSprite>();
         ring.Sprite = BuiltinSprites.RangeCircle;
@@ -221,13 +232,13 @@ public static class EnemyTemplates
         fill.Sprite = BuiltinSprites.Circle;
         fill.Color = new Color(1f, 0.35f, 0.2f, 0.3f);
         fill.Size = new Vector2(0.6f, 0.6f);
-        return _marker = root;
+        return Cache.Marker = root;
     }
 
     /// <summary>The burst of sparks where an enemy dies.</summary>
     public static GameObject DeadEffect()
     {
-        if (_dead is not null) return _dead;
+        if (Cache.Dead is not null) return Cache.Dead;
         var root = GameObject.CreateTemplate("DeadVfx");
         var fx = root.AddComponent<ParticleEffect>();
         fx.Looping = false;
@@ -241,13 +252,13 @@ public static class EnemyTemplates
         fx.Gravity = new Vector3(0f, -2f, 0f);
         fx.Colors = new ColorOverLife(new Color(1f, 0.95f, 0.5f), new Color(1f, 0.5f, 0.2f), new Color(0.6f, 0.2f, 0.6f, 0f));
         fx.Additive = true;
-        return _dead = root;
+        return Cache.Dead = root;
     }
 
     /// <summary>The cracked ground and flying dirt where the boss comes up.</summary>
     public static GameObject GroundBurst()
     {
-        if (_burst is not null) return _burst;
+        if (Cache.Burst is not null) return Cache.Burst;
         var root = GameObject.CreateTemplate("BossGroundBurst");
         var crack = root.AddComponent<GroundSprite>();
         crack.Sprite = BuiltinSprites.Circle;
@@ -263,13 +274,13 @@ public static class EnemyTemplates
         fx.SizeMax = 0.5f;
         fx.Gravity = new Vector3(0f, -4f, 0f);
         fx.Colors = new ColorOverLife(new Color(0.55f, 0.35f, 0.15f), new Color(0.4f, 0.25f, 0.1f, 0f));
-        return _burst = root;
+        return Cache.Burst = root;
     }
 
     /// <summary>The red shock of the boss's strike.</summary>
     public static GameObject StrikeEffect()
     {
-        if (_strike is not null) return _strike;
+        if (Cache.Strike is not null) return Cache.Strike;
         var root = GameObject.CreateTemplate("BossStrike");
         var vfx = new GameObject("Vfx", root.Transform);
         var fx = vfx.AddComponent<ParticleEffect>();
@@ -285,7 +296,7 @@ public static class EnemyTemplates
         fx.Colors = new ColorOverLife(new Color(1f, 0.3f, 0.2f), new Color(1f, 0.8f, 0.3f, 0f));
         fx.Additive = true;
         root.AddComponent<BossAttack>().ParticleSystemVfx = fx;
-        return _strike = root;
+        return Cache.Strike = root;
     }
 
     // ----- shared parts -----
@@ -406,11 +417,5 @@ public static class EnemyTemplates
         renderer.Transform.LocalPosition = position;
         renderer.Transform.LocalScale = scale;
         return renderer.GameObject;
-    }
-
-    internal static void ResetStatics()
-    {
-        _enemies.Clear();
-        _seed = _marker = _dead = _burst = _strike = null;
     }
 }

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Animation;
 
@@ -15,11 +16,18 @@ public static class PlayerAnimationSets
     public const string OneHandedName = "anim_one_handed";
     public const string TwoHandedName = "anim_two_handed";
 
-    private static AnimatorController? _oneHanded, _twoHanded;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public AnimatorController? OneHanded;
+        public AnimatorController? TwoHanded;
+    }
 
-    public static AnimatorController OneHanded => _oneHanded ??= Build(OneHandedName, twoHanded: false);
+    private static Built Cache => GameSession.Current.Get<Built>();
 
-    public static AnimatorController TwoHanded => _twoHanded ??= Build(TwoHandedName, twoHanded: true);
+    public static AnimatorController OneHanded => Cache.OneHanded ??= Build(OneHandedName, twoHanded: false);
+
+    public static AnimatorController TwoHanded => Cache.TwoHanded ??= Build(TwoHandedName, twoHanded: true);
 
     /// <summary>The set a content name stands for; a name the game does not know falls back to the set the weapon needs.</summary>
     public static AnimatorController ByName(string? name, bool twoHanded) => name switch
@@ -97,6 +105,4 @@ public static class PlayerAnimationSets
             .Add(PoseTrack.Swing("Body/LeftArm", Y, 0f, 1f, 0f, leftInward));
         return clip.AddEvent(0.2f, "Shot");
     }
-
-    internal static void ResetStatics() => _oneHanded = _twoHanded = null;
 }

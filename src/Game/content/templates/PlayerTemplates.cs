@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -17,9 +18,18 @@ namespace Kest.Content;
 /// </summary>
 public static class PlayerTemplates
 {
-    private static GameObject? _character;
-    private static readonly Dictionary<RewardType, GameObject> _weapons = new();
-    private static GameObject? _bullet, _sniperBullet, _grenade, _molotov;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public GameObject? Character;
+        public readonly Dictionary<RewardType, GameObject> Weapons = new();
+        public GameObject? Bullet;
+        public GameObject? SniperBullet;
+        public GameObject? Grenade;
+        public GameObject? Molotov;
+    }
+
+    private static Built Cache => GameSession.Current.Get<Built>();
 
     /// <summary>Names under which the weapon models are registered with the catalogue, by weapon kind.</summary>
     public static string ModelName(RewardType kind) => "Weapon" + kind;
@@ -37,7 +47,7 @@ public static class PlayerTemplates
 
     public static GameObject Character()
     {
-        if (_character is not null) return _character;
+        if (Cache.Character is not null) return Cache.Character;
         var root = GameObject.CreateTemplate("Player");
         root.Tag = "Player";
         root.Layer = Kest.Content.GameLayers.Player;
@@ -145,13 +155,13 @@ public static class PlayerTemplates
         player._directionTransform = direction;
         player._animator = animator;
         player.CharacterId = 0;
-        return _character = root;
+        return Cache.Character = root;
     }
 
     /// <summary>The model of a weapon kind, with its attack and missile. Models point along +Z from the grip.</summary>
     public static GameObject Weapon(RewardType kind)
     {
-        if (_weapons.TryGetValue(kind, out var cached)) return cached;
+        if (Cache.Weapons.TryGetValue(kind, out var cached)) return cached;
         var root = GameObject.CreateTemplate(ModelName(kind));
         var t = root.Transform;
         float length;
@@ -203,7 +213,7 @@ public static class PlayerTemplates
             RewardType.Sniper => Bullet(sniper: true),
             _ => Bullet(sniper: false),
         };
-        _weapons[kind] = root;
+        Cache.Weapons[kind] = root;
         return root;
     }
 
@@ -228,7 +238,7 @@ public static class PlayerTemplates
 
     private static GameObject Bullet(bool sniper)
     {
-        ref var slot = ref sniper ? ref _sniperBullet : ref _bullet;
+        ref var slot = ref sniper ? ref Cache.SniperBullet : ref Cache.Bullet;
         if (slot is not null) return slot;
         var root = GameObject.CreateTemplate(sniper ? "SniperTracer" : "Tracer");
         // A glowing streak behind the bullet's point, with a short spark trail.
@@ -254,7 +264,7 @@ public static class PlayerTemplates
 
     private static GameObject GrenadeMissile()
     {
-        if (_grenade is not null) return _grenade;
+        if (Cache.Grenade is not null) return Cache.Grenade;
         var root = GameObject.CreateTemplate("Grenade");
         GrenadeShape(root.Transform);
         root.AddComponent<BlobShadow>().Radius = 0.08f;
@@ -265,18 +275,18 @@ public static class PlayerTemplates
         blast.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
         blast.AddComponent<BlastGrowth>();
         g._projectTile = blast;
-        return _grenade = root;
+        return Cache.Grenade = root;
     }
 
     private static GameObject MolotovMissile()
     {
-        if (_molotov is not null) return _molotov;
+        if (Cache.Molotov is not null) return Cache.Molotov;
         var root = GameObject.CreateTemplate("Molotov");
         MolotovShape(root.Transform);
         root.AddComponent<BlobShadow>().Radius = 0.07f;
         var m = root.AddComponent<Molotov>();
         m._attackExplosionEffect = Fire();
-        return _molotov = root;
+        return Cache.Molotov = root;
     }
 
     private static void GrenadeShape(Transform t)
@@ -377,13 +387,5 @@ public static class PlayerTemplates
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = scale;
         return go.Transform;
-    }
-
-    internal static void ResetStatics()
-    {
-        PlayerAnimationSets.ResetStatics();
-        _character = null;
-        _weapons.Clear();
-        _bullet = _sniperBullet = _grenade = _molotov = null;
     }
 }

@@ -13,10 +13,16 @@ using Kest.Utils;
 /// </summary>
 public static class RewardTemplates
 {
-    private static readonly Dictionary<int, RewardItemView> Pickups = [];
-    private static GameObject? _gainEffect;
-    private static RewardItem? _rewardPoint;
-    private static TakenText? _takenText;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public GameObject? GainEffect;
+        public RewardItem? RewardPoint;
+        public TakenText? TakenText;
+        public readonly Dictionary<int, RewardItemView> Pickups = [];
+    }
+
+    private static Built Cache => GameSession.Current.Get<Built>();
 
     private static readonly Material Gold = new("Coin", new Color(1f, 0.82f, 0.15f)) { Emission = new Color(0.35f, 0.25f, 0f) };
     private static readonly Material Potion = new("Potion", new Color(0.95f, 0.25f, 0.55f));
@@ -58,8 +64,8 @@ public static class RewardTemplates
     /// <summary>A reward point: a chest with a lid that swings open, a trigger around it and an opening bar above.</summary>
     public static RewardItem RewardPoint()
     {
-        if (_rewardPoint is not null)
-            return _rewardPoint;
+        if (Cache.RewardPoint is not null)
+            return Cache.RewardPoint;
 
         var root = GameObject.CreateTemplate("Reward Point");
         root.Layer = Layers.NameToLayer(AppConstants.RewardItemLayer);
@@ -100,14 +106,14 @@ public static class RewardTemplates
         bar._progressText = label.AddComponent<WorldLabel>();
         point._progressBar = bar;
 
-        return _rewardPoint = point;
+        return Cache.RewardPoint = point;
     }
 
     /// <summary>The floating damage label: a red number that hops and vanishes.</summary>
     public static TakenText TakenTextLabel()
     {
-        if (_takenText is not null)
-            return _takenText;
+        if (Cache.TakenText is not null)
+            return Cache.TakenText;
         var root = GameObject.CreateTemplate("Taken Text");
         root.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         var label = root.AddComponent<WorldLabel>();
@@ -115,13 +121,13 @@ public static class RewardTemplates
         label.FontSize = 30f;
         var text = root.AddComponent<TakenText>();
         text._takenText = label;
-        return _takenText = text;
+        return Cache.TakenText = text;
     }
 
     /// <summary>The pickup template that shows lines with this reward id (10000 gold, 10001 potion, else a weapon item).</summary>
     public static RewardItemView Pickup(int rewardId, RewardType weaponKind = RewardType.All)
     {
-        if (Pickups.TryGetValue(rewardId, out var cached))
+        if (Cache.Pickups.TryGetValue(rewardId, out var cached))
             return cached;
 
         var root = GameObject.CreateTemplate($"Pickup {rewardId}");
@@ -142,18 +148,18 @@ public static class RewardTemplates
         AddModel(model.Transform, rewardId, weaponKind);
 
         view._gainVfx = GainEffect();
-        Pickups[rewardId] = view;
+        Cache.Pickups[rewardId] = view;
         return view;
     }
 
     /// <summary>The short burst shown where a pickup is taken.</summary>
     public static GameObject GainEffect()
     {
-        if (_gainEffect is not null)
-            return _gainEffect;
-        _gainEffect = GameObject.CreateTemplate("Gain Effect");
-        Part("Flash", PrimitiveType.Sphere, Flash, _gainEffect.Transform, Vector3.Zero, new Vector3(0.22f, 0.22f, 0.22f));
-        return _gainEffect;
+        if (Cache.GainEffect is not null)
+            return Cache.GainEffect;
+        Cache.GainEffect = GameObject.CreateTemplate("Gain Effect");
+        Part("Flash", PrimitiveType.Sphere, Flash, Cache.GainEffect.Transform, Vector3.Zero, new Vector3(0.22f, 0.22f, 0.22f));
+        return Cache.GainEffect;
     }
 
     private static void AddModel(Transform parent, int rewardId, RewardType weaponKind)

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
@@ -20,7 +21,14 @@ public static class StageTemplates
     private const float LowWallHeight = 0.45f;
     private const float CrateHeight = 0.45f;
 
-    private static Stage[]? _all;
+    /// <summary>The templates built so far, kept in the game session (each session builds its own).</summary>
+    private sealed class Built
+    {
+        public Stage[]? All;
+        public string? AllFolder;
+    }
+
+    private static Built Cache => GameSession.Current.Get<Built>();
 
     /// <summary>
     /// A stage's colours. Walls have a body and a lighter top so their shape reads from above; the surround is the
@@ -66,8 +74,9 @@ public static class StageTemplates
     /// <summary>Every stage template, by map id. Throws <see cref="ContentException"/> when a map cannot be read.</summary>
     public static Stage[] All(string? folder = null)
     {
-        if (_all is not null) return _all;
         var dir = folder ?? DefaultFolder;
+        // Kept per folder: a session that reads the maps of another folder gets those maps, not the first ones read.
+        if (Cache.All is not null && string.Equals(Cache.AllFolder, dir, StringComparison.Ordinal)) return Cache.All;
         if (!Directory.Exists(dir)) throw new ContentException($"stage maps: folder '{dir}' not found");
         var maps = new List<StageMap>();
         foreach (var file in Directory.GetFiles(dir, "*.txt").Order(StringComparer.Ordinal))
@@ -76,7 +85,8 @@ public static class StageTemplates
             catch (FormatException e) { throw new ContentException(e.Message, e); }
         }
         if (maps.Count == 0) throw new ContentException($"stage maps: no maps in '{dir}'");
-        return _all = maps.OrderBy(m => m.Id).Select(Build).ToArray();
+        Cache.AllFolder = dir;
+        return Cache.All = maps.OrderBy(m => m.Id).Select(Build).ToArray();
     }
 
     /// <summary>Puts the stage templates into the catalogue.</summary>

@@ -1,3 +1,4 @@
+using Kest.Utils;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -11,8 +12,15 @@ using Kest.Enums;
 /// </summary>
 public sealed partial class EnemyArrowIndicator : Behaviour, IEnemyPointers
 {
+    private sealed class SessionState
+    {
+        public bool IsEnabled = true;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>False while a portal sequence runs; the level's portal sequences write it.</summary>
-    public static bool IsEnabled = true;
+    public static bool IsEnabled { get => S.IsEnabled; set => S.IsEnabled = value; }
 
     public Camera? _mainCamera;
     public Transform? canvas;
@@ -128,6 +136,4 @@ public sealed partial class EnemyArrowIndicator : Behaviour, IEnemyPointers
     }
 
     private List<Camera>? _cameras;
-
-    internal static void ResetStatics() => IsEnabled = true;
 }

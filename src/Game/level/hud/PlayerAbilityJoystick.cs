@@ -29,11 +29,19 @@ public sealed class PlayerAbilityJoystick : Behaviour, IPointerDownHandler, IDra
     /// <summary>The on-screen joystick this button drives.</summary>
     public Joystick? Stick;
 
+    private sealed class SessionState
+    {
+        public Action? OnAttackStarted;
+        public Action<Vector2>? OnAttackReleased;
+    }
+
+    private static SessionState S => GameSession.Current.Get<SessionState>();
+
     /// <summary>Raised when a press takes the stick while the ability is available.</summary>
-    public static event Action? OnAttackStarted;
+    public static event Action? OnAttackStarted { add => S.OnAttackStarted += value; remove => S.OnAttackStarted -= value; }
 
     /// <summary>Raised on every release, with the stick's direction at the moment it was let go.</summary>
-    public static event Action<Vector2>? OnAttackReleased;
+    public static event Action<Vector2>? OnAttackReleased { add => S.OnAttackReleased += value; remove => S.OnAttackReleased -= value; }
 
     public bool IsAttackAvailable => _isAttackAvailable;
 
@@ -63,7 +71,7 @@ public sealed class PlayerAbilityJoystick : Behaviour, IPointerDownHandler, IDra
         if (!_isAttackAvailable) return;
         isTouchStarted = true;
         Stick?.OnPointerDown(e);
-        OnAttackStarted?.Invoke();
+        S.OnAttackStarted?.Invoke();
     }
 
     public void OnDrag(PointerEventData e)
@@ -81,15 +89,9 @@ public sealed class PlayerAbilityJoystick : Behaviour, IPointerDownHandler, IDra
             ProgressBar.FillAmount = 0f;
             _currentProgress = 0f;
         }
-        OnAttackReleased?.Invoke(direction);
+        S.OnAttackReleased?.Invoke(direction);
         HapticManager.PlaySuccessHaptic(HapticTypes.MediumImpact);
         _isAttackAvailable = false;
         isTouchStarted = false;
-    }
-
-    internal static void ResetStatics()
-    {
-        OnAttackStarted = null;
-        OnAttackReleased = null;
     }
 }
