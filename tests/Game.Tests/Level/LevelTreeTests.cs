@@ -12,7 +12,6 @@ namespace Game.Tests.Level;
 /// <c>LevelTree.golden.txt</c> beside this file. After a deliberate change, write the file anew with
 /// <c>KEST_WRITE_GOLDEN=1 dotnet test --filter LevelTreeTests</c> and read the difference before committing it.
 /// </summary>
-[Collection("Statics")]
 public sealed class LevelTreeTests
 {
     [Fact]

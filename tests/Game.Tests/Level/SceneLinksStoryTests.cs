@@ -9,7 +9,6 @@ namespace Game.Tests.Level;
 /// The links between the parts of a scene are answered by live parts of the scene on show: a player who goes from the
 /// menu into a level, home from its pause panel, and into a level again never reaches a part of a scene that is gone.
 /// </summary>
-[Collection("Statics")]
 public sealed class SceneLinksStoryTests : IDisposable
 {
     private readonly LevelStory _story = new();
