@@ -21,7 +21,7 @@ internal sealed record ChestPanelParts(
 
 /// <summary>
 /// Code-built UI templates of the chests: one chest slot of the menu's row, the coin burst of the upgrade buttons, and
-/// the chest-opening overlay. Templates are built once and kept.
+/// the chest-opening overlay. Templates are built once per game session and kept.
 /// </summary>
 public static class ChestTemplates
 {
