@@ -117,8 +117,9 @@ public sealed class GameAudio : WorldSystem
     }
 
     /// <summary>
-    /// Subscribes to the game's static notices; run again at every scene load, since tests clear the notices between
-    /// stories (unsubscribing first keeps one subscription each).
+    /// Subscribes to the game's notices (held in the game session); run again at every scene load, since a reset of the
+    /// session (<see cref="Kest.Scenes.GameStatics.ResetAll"/>, between test stories) drops them (unsubscribing first
+    /// keeps one subscription each).
     /// </summary>
     private void Listen()
     {

@@ -88,7 +88,7 @@ public sealed partial class AutoplayBot : WorldSystem
         EnemyAILifeController.OnEnemyKilled += EnemyKilled;
     }
 
-    /// <summary>Stops listening to the game's notices (tests reset the statics between runs).</summary>
+    /// <summary>Stops listening to the game's notices (tests reset the game session between runs).</summary>
     public void Detach()
     {
         if (!_subscribed) return;

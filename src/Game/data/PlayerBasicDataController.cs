@@ -121,7 +121,7 @@ public static class PlayerBasicDataController
         _ => "",
     };
 
-    /// <summary>Back to a blank process state: a new-player record in memory and no listeners.</summary>
+    /// <summary>Back to a fresh session's state: a new-player record in memory and no listeners.</summary>
     public static void Reset()
     {
         Data = NewPlayer("Player0");

@@ -13,7 +13,7 @@ using Kest.Utils;
 /// <see cref="FillWidth"/> wide out of <see cref="_fillMaxValue"/> (the fill's width when the bar first draws it), and
 /// <see cref="_loadingText"/> shows the dots of <see cref="LoadingText"/>.</para>
 /// </summary>
-public sealed class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
+public sealed partial class SimulatedLoadingBar : Singleton<SimulatedLoadingBar>
 {
     public const float StepSeconds = 0.02f;
     public const float DotsSeconds = 0.35f;

@@ -46,6 +46,9 @@ public sealed class CameraController : SceneSingleton<CameraController>
 
     public GameObject? PlayerCamera => _playerCamera;
 
+    /// <summary>Name of the rig's child that stands for the player's camera; the controller finds it when created.</summary>
+    public const string PlayerCameraName = "PlayerCamera";
+
     /// <summary>The pull-back in use (1 = the authored offset).</summary>
     public float PullBack => _pullBack;
 
@@ -61,6 +64,12 @@ public sealed class CameraController : SceneSingleton<CameraController>
     private readonly List<GameObject> _stillHiding = new();
     private readonly Dictionary<MeshRenderer, (Material own, Material faded)> _wallLooks = new();
     private readonly List<MeshRenderer> _renderers = new();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _playerCamera ??= Transform.Find(PlayerCameraName)?.GameObject;
+    }
 
     protected override void OnEnable() => GameManager.OnGameStarted += GameStarted;
 

@@ -31,8 +31,7 @@ public sealed partial class EndGamePanelController
         // The defeat's middle: how far the player got, and a tip for the next try.
         var progress = Widgets.Text(Widgets.Place(defeat.RectTransform, "DefeatStage", Top, new Vector2(0f, 760f), new Vector2(940f, 110f)), "", 80f, shadow: false, outline: 5f, minSize: 12f);
         progress.Color = Theme.DefeatText;
-        var tipCard = Widgets.Paint(Widgets.Place(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f)), Theme.DefeatCard.WithAlpha(0.5f), Sprites.Rounded, 24f);
-        tipCard.CornerRadius = 48f;
+        var tipCard = Widgets.Paint(Widgets.Place(defeat.RectTransform, "TipCard", Top, new Vector2(0f, 920f), new Vector2(900f, 220f)), Theme.DefeatCard.WithAlpha(0.5f), Sprites.Rounded, 48f);
         var tip = Widgets.Text(Widgets.Place(tipCard.RectTransform, "DefeatTip", Centre, Vector2.Zero, new Vector2(820f, 180f)), "", 52f, shadow: false, outline: 4f, minSize: 12f);
         tip.RectTransform.Pivot = Centre;
         tip.Color = Theme.DefeatTip;
@@ -42,8 +41,7 @@ public sealed partial class EndGamePanelController
         area.Color = Theme.AreaText;
         var heading = Widgets.Text(Widgets.Place(victory.RectTransform, "RewardsHeading", Top, new Vector2(0f, 830f), new Vector2(600f, 70f)), "REWARDS", 56f, shadow: false, outline: 4f, minSize: 12f);
         heading.Color = Theme.Heading;
-        var tray = Widgets.Paint(Widgets.Place(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f)), Theme.VictoryTray.WithAlpha(0.55f), Sprites.Rounded, 24f);
-        tray.CornerRadius = 48f;
+        var tray = Widgets.Paint(Widgets.Place(victory.RectTransform, "RewardTray", Top, new Vector2(0f, 920f), new Vector2(960f, 330f)), Theme.VictoryTray.WithAlpha(0.55f), Sprites.Rounded, 48f);
         var rewards = Widgets.Place(tray.RectTransform, "Rewards", Centre, Vector2.Zero, new Vector2(920f, 270f));
         rewards.Pivot = Centre;
         var rewardRow = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -84,11 +82,9 @@ public sealed partial class EndGamePanelController
     /// shows one per stage and lays them out).</summary>
     private static Image Banner(RectTransform parent, string name, string caption, Color face, Color edge, int starSlots, out Image[] stars)
     {
-        var banner = Widgets.Paint(Widgets.Place(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f)), face, Sprites.Rounded, 24f);
+        var banner = Widgets.Paint(Widgets.Place(parent, name, Top, new Vector2(0f, 300f), new Vector2(900f, 260f)), face, Sprites.Rounded, 80f, edge);
         banner.RectTransform.Pivot = Centre;
         banner.RectTransform.AnchoredPosition = new Vector2(0f, 430f);
-        banner.CornerRadius = 80f;
-        banner.GradientBottom = edge;
         banner.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 14);
         stars = new Image[starSlots];
         for (int i = 0; i < starSlots; i++)

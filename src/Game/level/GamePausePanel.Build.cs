@@ -26,14 +26,10 @@ public sealed partial class GamePausePanel
         var panel = root.CreateChild("PausePanel");
         panel.Stretch();
         Widgets.Paint(Widgets.Stretch(panel, "Dim"), Theme.Overlay, Sprites.Rect, 24f, touch: true);
-        var card = Widgets.Paint(Widgets.Place(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f)), Theme.NavyMid, Sprites.Rounded, 24f);
+        var card = Widgets.Paint(Widgets.Place(panel, "Card", Centre, new Vector2(0f, 0f), new Vector2(820f, 1100f)), Theme.NavyMid, Sprites.Rounded, 60f, Theme.Navy);
         card.RectTransform.Pivot = Centre;
-        card.CornerRadius = 60f;
-        card.GradientBottom = Theme.Navy;
         card.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 14);
-        var ribbon = Widgets.Paint(Widgets.Place(card.RectTransform, "Ribbon", Top, new Vector2(0f, -70f), new Vector2(640f, 150f)), Theme.Sky, Sprites.Rounded, 24f);
-        ribbon.GradientBottom = Theme.SkyDark;
-        ribbon.CornerRadius = 50f;
+        var ribbon = Widgets.Paint(Widgets.Place(card.RectTransform, "Ribbon", Top, new Vector2(0f, -70f), new Vector2(640f, 150f)), Theme.Sky, Sprites.Rounded, 50f, Theme.SkyDark);
         ribbon.GameObject.AddComponent<Shadow>().Distance = new Vector2(0, 10);
         Widgets.Text(Widgets.Place(ribbon.RectTransform, "Title", Centre, Vector2.Zero, new Vector2(560f, 120f)), "PAUSED", 96f, shadow: false, outline: 6f, minSize: 12f).RectTransform.Pivot = Centre;
 

@@ -70,18 +70,13 @@ public sealed partial class GameSceneTutorialManager
         var info = canvas.CreateChild("JoystickInfo");
         info.SetAnchor(new Vector2(0.5f, 0.82f));
         info.SizeDelta = new Vector2(420f, 420f);
-        var ring = info.GameObject.AddComponent<Image>();
-        ring.Sprite = Sprites.Ring;
-        ring.Color = Theme.Light.WithAlpha(0.55f);
-        ring.RaycastTarget = false;
+        Widgets.Paint(info, Theme.Light.WithAlpha(0.55f), Sprites.Ring, 24f);
 
         var hand = info.CreateChild("Hand");
         hand.SetAnchor(new Vector2(0.5f, 0.5f));
         hand.SizeDelta = new Vector2(170f, 170f);
         hand.AnchoredPosition = new Vector2(-110f, 0f);
-        var handImage = hand.GameObject.AddComponent<Image>();
-        handImage.Sprite = Icons.Hand;
-        handImage.RaycastTarget = false;
+        Widgets.Paint(hand, Color.White, Icons.Hand, 24f);
         world.GetSystem<TweenManager>()
             .To(() => hand.AnchoredPosition, p => hand.AnchoredPosition = p, new Vector2(110f, 0f), 0.8f, hand)
             .SetEase(Ease.InOutSine)

@@ -8,7 +8,7 @@ using Kest.Utils;
 /// when the game starts, turns the end of the last stage into the completion of the level, stores a win (the next level
 /// and the level's best time), and adds a chest at every game end while at most two are stored.
 /// </summary>
-public sealed class LevelManager : SceneSingleton<LevelManager>
+public sealed partial class LevelManager : SceneSingleton<LevelManager>
 {
     private sealed class SessionState
     {
@@ -26,7 +26,7 @@ public sealed class LevelManager : SceneSingleton<LevelManager>
 
     public int _levelNumb;
 
-    /// <summary>The level object of the scene; set by the scene builder.</summary>
+    /// <summary>The level object of the scene; made by <see cref="Build"/>.</summary>
     public Level? _level;
 
     public int LevelNumb => _levelNumb;

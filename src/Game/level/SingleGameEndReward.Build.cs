@@ -14,12 +14,7 @@ public sealed partial class SingleGameEndReward
         var root = GameObject.CreateTemplate("EndGameReward");
         var rt = RectTransform.Of(root);
         rt.SizeDelta = LevelHudTemplates.RewardLineSize;
-        var card = root.AddComponent<Image>();
-        card.Sprite = Sprites.Rounded;
-        card.CornerRadius = 36f;
-        card.Color = Theme.Card;
-        card.GradientBottom = Theme.NavyMid;
-        card.RaycastTarget = false;
+        Widgets.Paint(rt, Theme.Card, Sprites.Rounded, 36f, Theme.NavyMid);
         root.AddComponent<Shadow>().Distance = new Vector2(0, 8);
 
         var glow = Widgets.Paint(Widgets.Place(rt, "Glow", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(170f, 170f)), Theme.RewardGlow.WithAlpha(0.35f), Sprites.Glow, 24f);

@@ -30,11 +30,8 @@ public static partial class GameSceneBuilder
         var camera = AddCamera(world);
         var managers = world.CreateObject("Managers");
         world.CreateObject("GameFlowRelay", managers.Transform).AddComponent<GameFlowRelay>();
-        var level = world.CreateObject("Level").AddComponent<Level>();
-        level.GameObject.AddComponent<LastKillSlowdown>();
-        var levelManager = world.CreateObject("LevelManager", managers.Transform).AddComponent<LevelManager>();
-        levelManager._level = level;
-        camera.transform.GameObject.AddComponent<CameraController>()._playerCamera = camera.playerCamera;
+        LevelManager.Build(world, managers.Transform);
+        camera.GameObject.AddComponent<CameraController>();
 
         var input = world.CreateObject("InputHandler", managers.Transform);
         input.AddComponent<InputHandler>();
@@ -56,7 +53,8 @@ public static partial class GameSceneBuilder
 
     static partial void AddRewardParts(World world);
 
-    private static (Transform transform, GameObject playerCamera) AddCamera(World world)
+    /// <summary>The follow-camera rig with the child that stands for the player's camera, hidden, and the light.</summary>
+    private static Transform AddCamera(World world)
     {
         var rig = world.CreateObject("CameraRig");
         rig.Tag = Camera.MainCameraTag;
@@ -67,7 +65,7 @@ public static partial class GameSceneBuilder
         follow.Damping = 0.15f;
         rig.Transform.Rotation = MathEx.Euler(55f, 0f, 0f);
 
-        var playerCamera = world.CreateObject("PlayerCamera", rig.Transform);
+        var playerCamera = world.CreateObject(CameraController.PlayerCameraName, rig.Transform);
         playerCamera.SetActive(false);
 
         // Soft light: the tops of things come out at their own colour, the sides a step darker, so the colours stay
@@ -78,6 +76,6 @@ public static partial class GameSceneBuilder
         var light = world.CreateObject("Sun");
         light.Transform.Rotation = MathEx.Euler(50f, -30f, 0f);
         light.AddComponent<DirectionalLight>().Intensity = 0.68f;
-        return (rig.Transform, playerCamera);
+        return rig.Transform;
     }
 }

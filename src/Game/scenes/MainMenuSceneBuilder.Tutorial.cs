@@ -31,7 +31,7 @@ public static partial class MainMenuSceneBuilder
         var tutorial = root.AddComponent<MainMenuTutorialManager>();
         if (chests is not null) tutorial.ChestTarget = chests;
 
-        manager.MenuTutorialInitialize = () => { if (!tutorial.IsDestroyed) tutorial.Initiliaze(); };
+        manager.MenuTutorial = tutorial;
         world.GetSystem<MenuLinks>().Mask = mask;
         return tutorial;
     }

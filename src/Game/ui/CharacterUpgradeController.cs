@@ -19,7 +19,7 @@ using Kest.Content;
 /// purchase. Refreshes on every bank change while enabled. Beyond the last row of the upgrade table the character is
 /// at its top level: no price, no gain, and the purchase is refused.
 /// </summary>
-public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgradeController>
+public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgradeController>, IMenuStartStep
 {
     /// <summary>The colour tag of the next level's gains.</summary>
     public const string GainColor = "<color=#3EFF4A>";
@@ -81,6 +81,8 @@ public sealed class CharacterUpgradeController : SceneSingleton<CharacterUpgrade
         _initialized = true;
         UpdateUI();
     }
+
+    void IMenuStartStep.RunAtMenuStart() => Initialize();
 
     public void Open() => _panelParent.SetActive(true);
 

@@ -17,7 +17,7 @@ public static class ChestMenuParts
         ArgumentNullException.ThrowIfNull(world);
         var chests = ChestScreen.Build(home, top);
         if (RewardManager.Instance is { } rewards) rewards.EnsurePresentation();
-        if (ui is not null) ui.ChestSlotsInitialize += chests.Initialize;
+        if (ui is not null) ui.ChestSlots = chests;
         return chests;
     }
 
@@ -33,7 +33,7 @@ public static class ChestMenuParts
         ArgumentNullException.ThrowIfNull(world);
         var coinStart = TopCanvas.Instance?.Gold?.Icon?.Transform ?? TopCanvas.Instance?.Gold?.Transform;
         var controller = CharacterScreen.Build(screen, coinStart, aspect);
-        if (ui is not null) ui.CharacterUpgradeInitialize += controller.Initialize;
+        if (ui is not null) ui.CharacterScreen = controller;
         if (devOperations && panel is not null) AddDevButtons(screen, panel);
         return controller;
     }

@@ -22,7 +22,7 @@ public enum MenuTutorialStep
 /// due and none is owned), the merge step three basic pistols (the missing ones are given). When no step is due the
 /// spotlight is hidden, so the play button is always in reach.</para>
 /// </summary>
-public sealed class MainMenuTutorialManager : SceneSingleton<MainMenuTutorialManager>
+public sealed class MainMenuTutorialManager : SceneSingleton<MainMenuTutorialManager>, IMenuStartStep
 {
     /// <summary>Catalogue id of the basic pistol, the merge step's weapon.</summary>
     public const int BasicPistolId = 0;
@@ -43,6 +43,8 @@ public sealed class MainMenuTutorialManager : SceneSingleton<MainMenuTutorialMan
         CurrentStep = ChooseStep(mask);
         if (CurrentStep == MenuTutorialStep.None) mask?.StopTutorialAnimation();
     }
+
+    void IMenuStartStep.RunAtMenuStart() => Initiliaze();
 
     /// <summary>Marks the step on show as over (its completing tap has happened) and hides the spotlight.</summary>
     public void FinishStep()

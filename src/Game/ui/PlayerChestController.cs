@@ -11,7 +11,7 @@ using Kest.Utils;
 /// chests, once per menu scene; opening a slot's chest grants it through the reward manager (with the chest-opening
 /// panel), removes its record and leaves the slot empty until the menu is built again.
 /// </summary>
-public sealed class PlayerChestController : SceneSingleton<PlayerChestController>, IChestTutorialTarget
+public sealed class PlayerChestController : SceneSingleton<PlayerChestController>, IChestTutorialTarget, IMenuStartStep
 {
     private readonly List<ChestUIObject> _chestUIObjects = new();
     internal GameObject _chestUIObject = null!;
@@ -35,6 +35,8 @@ public sealed class PlayerChestController : SceneSingleton<PlayerChestController
             slot.Initialize(index < records.Count ? records[index] : null, index);
         }
     }
+
+    void IMenuStartStep.RunAtMenuStart() => Initialize();
 
     /// <summary>The first slot's rectangle, for the chest tutorial's highlight; builds the row (with a spice chest) when
     /// nothing has been built yet, and puts a spice chest in the first slot when no chest is stored.</summary>

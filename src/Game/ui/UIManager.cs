@@ -21,10 +21,15 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// <summary>The weapon grid that start-up builds first.</summary>
     public ItemPanelController? _itemPanelController;
 
-    /// <summary>Start-up steps of screens built by other parts of the menu, run in this order after the weapon grid.</summary>
-    public Action? ChestSlotsInitialize;
-    public Action? CharacterUpgradeInitialize;
-    public Action? MenuTutorialInitialize;
+    /// <summary>The chest row, built right after the weapon grid (<see cref="ChestMenuParts.AddChestRow"/> puts it here).</summary>
+    public IMenuStartStep? ChestSlots;
+
+    /// <summary>The character screen, filled after the chest row (<see cref="ChestMenuParts.AddCharacterScreen"/>).</summary>
+    public IMenuStartStep? CharacterScreen;
+
+    /// <summary>The menu tutorial, run last: it points at things the earlier steps made
+    /// (<see cref="Kest.Scenes.MainMenuSceneBuilder.AddMenuTutorial"/>).</summary>
+    public IMenuStartStep? MenuTutorial;
 
     protected override void Start() => Initialize();
 
@@ -32,11 +37,18 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void Initialize()
     {
         (_itemPanelController ?? ItemPanelController.Instance)?.Initialize();
-        ChestSlotsInitialize?.Invoke();
-        CharacterUpgradeInitialize?.Invoke();
+        Run(ChestSlots);
+        Run(CharacterScreen);
         _levelPanelCanvas?.Initialize();
         _shopPanelCanvas?.Initialize();
-        MenuTutorialInitialize?.Invoke();
+        Run(MenuTutorial);
+    }
+
+    /// <summary>Runs a part's start-up; a part whose object is already gone is passed over.</summary>
+    private static void Run(IMenuStartStep? step)
+    {
+        if (step is null || step is Engine.Core.Component { IsDestroyed: true }) return;
+        step.RunAtMenuStart();
     }
 
     /// <summary>Brings <paramref name="canvas"/> to the front; every other listed canvas goes back and stops taking touches.

@@ -89,6 +89,15 @@ public sealed class SceneLinksStoryTests : IDisposable
         Assert.True(player.Flow.IsGameStarted);
         Assert.Equal(LevelManager.Instance!.LevelNumb, player.Flow.LevelNumb);
         Assert.Same(LevelManager.Instance.Player, player.Flow.LevelPlayer);
+
+        // The level manager plays this scene's own level, and the camera controller holds its own rig's player camera.
+        var sceneLevel = world.FindObjectOfType<global::Level>();
+        Assert.NotNull(sceneLevel);
+        Assert.False(sceneLevel.IsDestroyed);
+        Assert.Same(sceneLevel, LevelManager.Instance.GetLevel());
+        var camera = CameraController.Instance!;
+        Assert.NotNull(camera.PlayerCamera);
+        Assert.Same(camera.Transform, camera.PlayerCamera.Transform.Parent);
         return relay;
     }
 }

@@ -44,6 +44,19 @@ public sealed class MenuShellTests
     }
 
     [Fact]
+    public void The_menu_start_up_runs_the_chest_row_the_character_screen_and_the_tutorial_once_each()
+    {
+        using var menu = new MenuTestWorld();
+        var manager = UIManager.Instance!;
+        Assert.Same(PlayerChestController.Instance, manager.ChestSlots);
+        Assert.Same(CharacterUpgradeController.Instance, manager.CharacterScreen);
+        Assert.Same(MainMenuTutorialManager.Instance, manager.MenuTutorial);
+        Assert.Equal(3, PlayerChestController.Instance!.ChestUIObjects.Count);
+        Assert.NotNull(CharacterUpgradeController.Instance!.CharacterLevelData);
+        Assert.Equal(MenuTutorialStep.None, MainMenuTutorialManager.Instance!.CurrentStep);
+    }
+
+    [Fact]
     public void Bank_labels_follow_their_own_currency_and_refresh_on_all()
     {
         using var menu = new MenuTestWorld(gold: 1250);

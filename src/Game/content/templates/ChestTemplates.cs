@@ -21,7 +21,7 @@ internal sealed record ChestPanelParts(
 
 /// <summary>
 /// Code-built UI templates of the chests: one chest slot of the menu's row, the coin burst of the upgrade buttons, and
-/// the chest-opening overlay. Templates are built once and kept.
+/// the chest-opening overlay. Templates are built once per game session and kept.
 /// </summary>
 public static class ChestTemplates
 {
@@ -54,8 +54,7 @@ public static class ChestTemplates
         var center = new Vector2(0.5f, 0.5f);
 
         Widgets.Panel(Widgets.Stretch(root.Transform, "Frame"), Theme.NavyLight, Theme.Navy, 40f);
-        var rim = Widgets.Paint(Widgets.Stretch(root.Transform, "Rim", 10f), Theme.Light.WithAlpha(0.06f), Sprites.Rounded, 32f);
-        rim.RaycastTarget = false;
+        Widgets.Paint(Widgets.Stretch(root.Transform, "Rim", 10f), Theme.Light.WithAlpha(0.06f), Sprites.Rounded, 32f);
 
         var empty = Widgets.Stretch(root.Transform, "Empty");
         Widgets.Paint(Widgets.Place(empty, "Icon", center, new Vector2(0, -30), new Vector2(150, 150), Widgets.Center), Theme.Light.WithAlpha(0.18f), Icons.Chest, 24f);
@@ -108,17 +107,10 @@ public static class ChestTemplates
     internal static ChestPanelParts BuildChestPanel(Transform parent)
     {
         var center = new Vector2(0.5f, 0.5f);
-        var root = new GameObject("ChestOpeningPanel", parent);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 100;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 1f;
-        _ = canvas.TouchReceiver;
+        var root = Widgets.Canvas(parent, "ChestOpeningPanel", 100).GameObject;
 
         var dimRt = Widgets.Stretch(root.Transform, "TapArea");
-        var dim = Widgets.Paint(dimRt, Theme.Curtain.WithAlpha(0.97f), Sprites.Rect, 0f, Theme.CurtainDark.WithAlpha(0.99f));
-        dim.RaycastTarget = true;
+        Widgets.Paint(dimRt, Theme.Curtain.WithAlpha(0.97f), Sprites.Rect, 0f, Theme.CurtainDark.WithAlpha(0.99f), touch: true);
         var button = dimRt.GameObject.AddComponent<DravoButton>();
         dimRt.GameObject.AddComponent<DravoButtonPointer>();
 
@@ -132,8 +124,7 @@ public static class ChestTemplates
         glow.MaxParticles = 40;
         glow.Lifetime = 1.5f;
         glow.Color = Theme.Gold;
-        var halo = Widgets.Paint(Widgets.Place(glowRt, "Halo", center, Vector2.Zero, new Vector2(1000, 1000), Widgets.Center), Theme.GlowGold.WithAlpha(0.85f), Sprites.Glow, 24f);
-        halo.RaycastTarget = false;
+        Widgets.Paint(Widgets.Place(glowRt, "Halo", center, Vector2.Zero, new Vector2(1000, 1000), Widgets.Center), Theme.GlowGold.WithAlpha(0.85f), Sprites.Glow, 24f);
 
         var chestRt = Widgets.Place(root.Transform, "Chest", center, new Vector2(0, 140), new Vector2(720, 720), Widgets.Center);
         var chest = chestRt.GameObject.AddComponent<SkeletonGraphic>();
@@ -149,13 +140,8 @@ public static class ChestTemplates
 
         var hint = Widgets.Text(Widgets.Place(root.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 70), Widgets.Center), "", 46f, Theme.Text.WithAlpha(0.75f), shadow: false, outline: 3f);
 
-        var effects = new GameObject("CoinEffects", parent);
-        var effectCanvas = effects.AddComponent<Canvas>();
-        effectCanvas.SortingOrder = 200;
-        var effectScaler = effects.AddComponent<CanvasScaler>();
-        effectScaler.ReferenceResolution = new Vector2(1080, 1920);
-        effectScaler.MatchWidthOrHeight = 1f;
-        var effectRt = effectCanvas.RectTransform;
+        // The coin bursts' canvas takes no touches: taps go through it to the panel below.
+        var effectRt = Widgets.Canvas(parent, "CoinEffects", 200, touch: false).RectTransform;
 
         root.SetActive(false);
         return new ChestPanelParts(root, chest, glow, image, group.GameObject, name, value, button, hint, effectRt);

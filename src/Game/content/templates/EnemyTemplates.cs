@@ -12,7 +12,7 @@ using Kest.Managers;
 namespace Kest.Content;
 
 /// <summary>
-/// Templates of the enemies' side, built once per process from primitives: Greeny (a green plant with a snapping head
+/// Templates of the enemies' side, built once per game session from primitives: Greeny (a green plant with a snapping head
 /// that lobs seeds), Wormy (a pink segmented worm that spits), Robby (a boxy blue robot that punches), the boss (a big
 /// horned crimson burrower), the seed, its landing marker, the death burst and the boss's ground-burst and strike
 /// effects. Every enemy has a turning detection disc in its own colour and a health bar with the level number.

@@ -9,7 +9,7 @@ namespace Kest.Content;
 /// Body/RightArm, LeftLeg, RightLeg below the model). Both sets have the same states: "Idle" and "Run" loop,
 /// "Attack" and "Attack1" play once and settle back to "Idle", "Die" plays once and holds. The one-handed set holds the
 /// weapon in the right hand with the left arm free; the two-handed set brings the left hand to the weapon and
-/// keeps the arms steadier while running. Built once, shared by every character.
+/// keeps the arms steadier while running. Built once per game session, shared by every character.
 /// </summary>
 public static class PlayerAnimationSets
 {

@@ -14,7 +14,7 @@ namespace Kest.Content;
 /// <summary>
 /// Templates of the player's side: the character (body, head, arms, legs, a hand holding the weapon, the camera point,
 /// the direction marker, the range circle and the health bar), the six weapon models and the three missile kinds with
-/// their hit, blast and fire effects. Each is built once per process, on first use.
+/// their hit, blast and fire effects. Each is built once per game session, on first use.
 /// </summary>
 public static class PlayerTemplates
 {

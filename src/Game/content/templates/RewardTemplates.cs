@@ -9,7 +9,7 @@ using Kest.Utils;
 
 /// <summary>
 /// Code-built templates of the rewards in a stage: the pickups (coin, potion, weapon) with their sensor and model, and
-/// the gain effect. Each template is built once and kept.
+/// the gain effect. Each template is built once per game session and kept.
 /// </summary>
 public static class RewardTemplates
 {

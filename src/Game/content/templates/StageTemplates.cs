@@ -11,7 +11,7 @@ using Kest.Managers;
 /// The stage templates, built from the stage maps in content/stages (<see cref="StageMap"/>): a tiled floor, walls
 /// (runs of wall cells merged into one block each), crates and pillars, the spawn markers, the reward positions, the
 /// character's start with its arrival portal, the exit portal with its trigger, the left and right ends and the
-/// navigation surface. Built once per process and kept.
+/// navigation surface. Built once per game session and kept.
 /// </summary>
 public static class StageTemplates
 {

@@ -13,13 +13,9 @@ public sealed partial class ArrowControl
         var root = GameObject.CreateTemplate("EnemyPointer");
         var rt = RectTransform.Of(root);
         rt.SizeDelta = new Vector2(130f, 130f);
-        var arrow = root.AddComponent<Image>();
-        arrow.Sprite = Icons.Arrow;
-        arrow.Color = Theme.Red;
-        arrow.RaycastTarget = false;
+        Widgets.Paint(rt, Theme.Red, Icons.Arrow, 24f);
         var icon = Widgets.Paint(rt.CreateChild("Icon"), Engine.Core.Color.White, Icons.Skull, 24f);
         icon.RectTransform.SizeDelta = new Vector2(64f, 64f);
-        icon.RaycastTarget = false;
         icon.GameObject.AddComponent<Outline>();
         var pointer = root.AddComponent<ArrowControl>();
         pointer.Icon = icon;

@@ -23,11 +23,10 @@ public sealed partial class LevelUIController
         var ui = hud.GameObject.AddComponent<LevelUIController>();
 
         // A soft dark band behind the top of the HUD keeps the white labels readable over any floor.
-        var band = Widgets.Paint(Widgets.Place(hud, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f)), Theme.Shade.WithAlpha(0.45f), Sprites.Rect, 24f);
+        var band = Widgets.Paint(Widgets.Place(hud, "TopShade", Top, Vector2.Zero, new Vector2(1080f, 420f)), Theme.Shade.WithAlpha(0.45f), Sprites.Rect, 24f, Theme.Shade.WithAlpha(0f));
         band.RectTransform.AnchorMin = new Vector2(0f, 0f);
         band.RectTransform.AnchorMax = new Vector2(1f, 0f);
         band.RectTransform.SizeDelta = new Vector2(0f, 420f);
-        band.GradientBottom = Theme.Shade.WithAlpha(0f);
         // The hit and low-health vignette and the portal fade: over the scene, under every HUD element.
         ScreenEffects.Build(hud);
 
@@ -52,10 +51,7 @@ public sealed partial class LevelUIController
     {
         var slot = row.CreateChild("StageSlot" + index);
         slot.SizeDelta = new Vector2(96f, 96f);
-        var back = slot.GameObject.AddComponent<Image>();
-        back.Sprite = Sprites.Circle;
-        back.Color = Theme.Shade.WithAlpha(0.75f);
-        back.RaycastTarget = false;
+        Widgets.Paint(slot, Theme.Shade.WithAlpha(0.75f), Sprites.Circle, 24f);
         var ring = Widgets.Paint(Widgets.Place(slot, "Ring", Centre, Vector2.Zero, new Vector2(96f, 96f)), Theme.Light.WithAlpha(0.85f), Sprites.Ring, 24f);
         ring.RectTransform.Pivot = Centre;
         var icon = Widgets.Paint(Widgets.Place(slot, "Icon", Centre, Vector2.Zero, IconSize), Color.Clear, Icons.Star, 24f);

@@ -28,10 +28,8 @@ public sealed partial class SingleWeaponUIItem
         var rise = rt.CreateChild("Rise");
         rise.Stretch();
         item._parent = rise.Transform;
-        var bg = Widgets.Paint(rise.CreateChild("Background"), Theme.Slate, Sprites.Rounded, 24f);
+        var bg = Widgets.Paint(rise.CreateChild("Background"), Theme.Slate, Sprites.Rounded, 36f);
         bg.RectTransform.Stretch();
-        bg.CornerRadius = 36f;
-        bg.RaycastTarget = false;
         item._bg = bg;
         item._bgSprites = [Sprites.Rounded, Sprites.RoundedLit];
 
@@ -41,7 +39,6 @@ public sealed partial class SingleWeaponUIItem
         var icon = Widgets.Paint(weapon.CreateChild("Icon"), Engine.Core.Color.White, Icons.Pistol, 24f);
         icon.RectTransform.SizeDelta = new Vector2(150f, 100f);
         icon.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
-        icon.RaycastTarget = false;
         item._weaponIcon = icon;
         item._weaponIconOutline = icon.GameObject.AddComponent<Outline>();
         var stars = new Image[3];
@@ -51,7 +48,6 @@ public sealed partial class SingleWeaponUIItem
             star.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
             star.RectTransform.SizeDelta = new Vector2(40f, 40f);
             star.RectTransform.AnchoredPosition = new Vector2((i - 1) * 44f, 30f);
-            star.RaycastTarget = false;
             stars[i] = star;
         }
         item._stars = stars;
@@ -65,7 +61,6 @@ public sealed partial class SingleWeaponUIItem
         ammoBg.RectTransform.SetAnchor(new Vector2(0.5f, 1f));
         ammoBg.RectTransform.SizeDelta = new Vector2(170f, 54f);
         ammoBg.RectTransform.AnchoredPosition = new Vector2(0f, -8f);
-        ammoBg.RaycastTarget = false;
         item._ammoBG = ammoBg;
         item._ammoBgSprites = [Sprites.Pill, Sprites.Pill];
         var ammo = Widgets.Text(ammoBg.RectTransform.CreateChild("Ammo"), "", 40f, Theme.Text, Alignment.MiddleCenter, shadow: false, minSize: 12f);
@@ -76,19 +71,15 @@ public sealed partial class SingleWeaponUIItem
         empty.Stretch();
         var emptyBack = Widgets.Paint(empty.CreateChild("Placeholder"), Theme.Light.WithAlpha(0.25f), Sprites.Rounded, 24f);
         emptyBack.RectTransform.Stretch(14f);
-        emptyBack.RaycastTarget = false;
         var lockIcon = Widgets.Paint(empty.CreateChild("Lock"), Theme.Light.WithAlpha(0.6f), Icons.Lock, 24f);
         lockIcon.RectTransform.SizeDelta = new Vector2(72f, 72f);
-        lockIcon.RaycastTarget = false;
         empty.GameObject.SetActive(false);
         item._emptyParent = empty.GameObject;
 
         var reload = rise.CreateChild("Reload");
         reload.Stretch();
-        var shade = Widgets.Paint(reload.CreateChild("Shade"), Theme.ReloadShade.WithAlpha(0.7f), Sprites.Rounded, 24f);
+        var shade = Widgets.Paint(reload.CreateChild("Shade"), Theme.ReloadShade.WithAlpha(0.7f), Sprites.Rounded, 36f);
         shade.RectTransform.Stretch();
-        shade.CornerRadius = 36f;
-        shade.RaycastTarget = false;
         var countdown = Widgets.Text(reload.CreateChild("Countdown"), "", 72f, Theme.Text, Alignment.MiddleCenter, shadow: false, minSize: 12f);
         countdown.RectTransform.Stretch();
         item._reloadText = countdown;

@@ -17,15 +17,23 @@ public static partial class Widgets
 
     /// <summary>A screen canvas laid out on the 1080×1920 portrait reference, scaled by the window's height (or, with
     /// <paramref name="match"/> below 1, by a blend of its width and height).</summary>
-    public static Canvas Canvas(World world, string name, int order, Transform? parent = null, float match = 1f)
+    public static Canvas Canvas(World world, string name, int order, Transform? parent = null, float match = 1f) =>
+        Setup(world.CreateObject(name, parent), order, match, touch: true);
+
+    /// <summary>A screen canvas made under <paramref name="parent"/> in the parent's world, laid out like
+    /// <see cref="Canvas(World, string, int, Transform?, float)"/>. Without <paramref name="touch"/> it gets no touch
+    /// receiver, so the pointer passes through it to the canvases below (a layer that only shows effects).</summary>
+    public static Canvas Canvas(Transform parent, string name, int order, float match = 1f, bool touch = true) =>
+        Setup(new GameObject(name, parent), order, match, touch);
+
+    private static Canvas Setup(GameObject go, int order, float match, bool touch)
     {
-        var go = world.CreateObject(name, parent);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = order;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = match;
-        _ = canvas.TouchReceiver;
+        if (touch) _ = canvas.TouchReceiver;
         return canvas;
     }
 
