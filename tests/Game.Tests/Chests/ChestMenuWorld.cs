@@ -108,7 +108,7 @@ public sealed class ChestMenuWorld : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private void BuildPersistent(World world)
     {
@@ -165,7 +165,7 @@ public sealed class ChestMenuWorld : IDisposable
         scaler.MatchWidthOrHeight = 1f;
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         Kest.Scenes.GameStatics.ResetAll();
     }

@@ -27,7 +27,7 @@ public sealed class BossFightStoryTests : IDisposable
 
     public BossFightStoryTests() => _host = new HeadlessHost(seed: 5, frameTime: 1f / 60f);
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private World World => _host.World;
 
@@ -71,7 +71,7 @@ public sealed class BossFightStoryTests : IDisposable
     /// <summary>Boots into the first boss level, touches the stick once and waits for the boss's entrance to end.</summary>
     private (GameObject Character, Enemy Boss) EnterBossLevel(int seed)
     {
-        ResetStatics();
+        ResetSession();
         Kest.Utils.GameRandom.Seed(seed);
         var store = new InMemoryKeyValueStore();
         store.SetString(PlayerBasicDataController.Key, RecordJson.Write(new PlayerBasicData { Level = FirstBossLevel }));
@@ -125,7 +125,7 @@ public sealed class BossFightStoryTests : IDisposable
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();

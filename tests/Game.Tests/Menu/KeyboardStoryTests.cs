@@ -27,7 +27,7 @@ public sealed class KeyboardStoryTests : IDisposable
     private readonly InMemoryKeyValueStore _store = new();
     private HeadlessHost _host = null!;
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private World World => _host.World;
 
@@ -221,7 +221,7 @@ public sealed class KeyboardStoryTests : IDisposable
 
     private void Launch(Vector2 screen, bool chestDone = true)
     {
-        ResetStatics();
+        ResetSession();
         _store.SetString(PlayerBasicDataController.Key, RecordJson.Write(new PlayerBasicData { Level = 3 }));
         _store.SetString(PlayerTutorialDataController.Key, RecordJson.Write(new PlayerTutorialData
         {
@@ -236,7 +236,7 @@ public sealed class KeyboardStoryTests : IDisposable
         Assert.True(_host.RunUntil(() => MenuWayOn.CanGoOn(World), 10f), "the menu opened with nothing to press");
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();

@@ -97,7 +97,7 @@ public sealed class MenuTestWorld : IDisposable
 
     public static int ActiveCount(IEnumerable<GameObject> objects) => objects.Count(o => o.ActiveSelf);
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private void BuildPersistent(World world)
     {
@@ -125,7 +125,7 @@ public sealed class MenuTestWorld : IDisposable
 
     private static WeaponCostData Row(float rate, int price) => new() { WeaponUpgradeRate = rate, LevelCostValue = price };
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
     }

@@ -24,7 +24,7 @@ public sealed class MenuTreeTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 5, 1, 9, 0, 0, DateTimeKind.Local);
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     [Fact]
     public void The_menu_builds_the_recorded_tree_in_portrait_and_in_landscape()
@@ -43,7 +43,7 @@ public sealed class MenuTreeTests : IDisposable
 
     private static string DumpMenu(Vector2 screen)
     {
-        ResetStatics();
+        ResetSession();
         var store = new InMemoryKeyValueStore();
         store.SetString(PlayerBasicDataController.Key, RecordJson.Write(new PlayerBasicData { Level = 3 }));
         store.SetString(PlayerTutorialDataController.Key, RecordJson.Write(new PlayerTutorialData
@@ -61,7 +61,7 @@ public sealed class MenuTreeTests : IDisposable
         return UiTree.Dump(host.World);
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();

@@ -31,13 +31,13 @@ public sealed class ScreenTextStoryTests : IDisposable
 
     public ScreenTextStoryTests()
     {
-        ResetStatics();
+        ResetSession();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
         World.ScreenSize = new Vector2(1080, 1920);
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private World World => _host.World;
 
@@ -439,7 +439,7 @@ public sealed class ScreenTextStoryTests : IDisposable
         _host.Step();
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();

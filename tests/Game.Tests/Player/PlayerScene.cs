@@ -45,7 +45,7 @@ internal sealed class PlayerScene : IDisposable, IGameFlow, IEnemyTargets, IDama
     public PlayerScene()
     {
         Host = new HeadlessHost(7, 1f / 60f);
-        ResetStatics();
+        ResetSession();
         var world = Host.World;
         world.MakeCurrent();
         Links = world.GetSystem<PlayerSceneLinks>();
@@ -162,11 +162,11 @@ internal sealed class PlayerScene : IDisposable, IGameFlow, IEnemyTargets, IDama
 
     void IDamageLabels.ShowDamageLabel(Vector3 position, Quaternion rotation, float damage) => DamageLabelsShown.Add(position);
 
-    public static void ResetStatics()
+    public static void ResetSession()
     {
         Kest.Scenes.GameStatics.ResetAll();
         PlayerBasicDataController.Data.Level = 5;
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 }

@@ -23,11 +23,11 @@ public sealed class RewardPointStoryTests : IDisposable
 
     public RewardPointStoryTests()
     {
-        ResetStatics();
+        ResetSession();
         _host.World.ScreenSize = new Vector2(1080, 1920);
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private World World => _host.World;
 
@@ -108,7 +108,7 @@ public sealed class RewardPointStoryTests : IDisposable
         World.Input.SetKey(Key.S, d.Z < -Slack);
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();

@@ -31,7 +31,7 @@ public sealed class RewardTestWorld : IDisposable
     public RewardTestWorld(int seed = 7, string scene = GameScene)
     {
         Host = new HeadlessHost(seed);
-        ResetStatics();
+        ResetSession();
         World.Scenes.Register("Boot", BuildPersistent);
         World.Scenes.Register(GameScene, _ => { });
         World.Scenes.Register(MainMenu, _ => { });
@@ -44,7 +44,7 @@ public sealed class RewardTestWorld : IDisposable
 
     public static void SetSavedLevel(int level) => PlayerBasicDataController.Data.Level = level;
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private void BuildPersistent(World world)
     {
@@ -62,7 +62,7 @@ public sealed class RewardTestWorld : IDisposable
         Manager = world.CreateObject("RewardManager").AddComponent<RewardManager>();
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         Kest.Scenes.GameStatics.ResetAll();
     }

@@ -27,13 +27,13 @@ public sealed class FirstSessionStoryTests : IDisposable
 
     public FirstSessionStoryTests()
     {
-        ResetStatics();
+        ResetSession();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
         LocalClock.Source = _clock;
         _host.World.ScreenSize = new Vector2(1080, 1920);
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private World World => _host.World;
 
@@ -162,7 +162,7 @@ public sealed class FirstSessionStoryTests : IDisposable
         _host.Step();
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();

@@ -29,7 +29,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
     private HeadlessHost _host = null!;
     private Vector2 _screen = new(1080, 1920);
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private World World => _host.World;
 
@@ -335,7 +335,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
     private void Launch()
     {
         _host = new HeadlessHost(seed: 7, frameTime: 1f / 60f);
-        ResetStatics();
+        ResetSession();
         PlayerStoreManager.Store = _store;
         LocalClock.Source = _clock;
         World.ScreenSize = _screen;
@@ -375,7 +375,7 @@ public sealed class MenuTutorialStoryTests : IDisposable
         };
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();

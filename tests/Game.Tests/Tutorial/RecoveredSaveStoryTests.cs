@@ -27,12 +27,12 @@ public sealed class RecoveredSaveStoryTests : IDisposable
 
     public RecoveredSaveStoryTests()
     {
-        ResetStatics();
+        ResetSession();
         LocalClock.Source = new ManualCalendar(Start);
         _host.World.ScreenSize = new Vector2(1080, 1920);
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose() => ResetSession();
 
     private World World => _host.World;
 
@@ -86,7 +86,7 @@ public sealed class RecoveredSaveStoryTests : IDisposable
         _host.Step();
     }
 
-    private static void ResetStatics()
+    private static void ResetSession()
     {
         GameStatics.ResetAll();
         PlayerStoreManager.Store = new InMemoryKeyValueStore();
