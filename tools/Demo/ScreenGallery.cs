@@ -10,7 +10,7 @@ using Kest.Managers;
 using Kest.Scenes;
 using Kest.Utils;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// Saves a picture of every screen a player meets, for reviewing the look at one window size:

@@ -5,7 +5,7 @@ using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Kest.Managers;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// Saves a picture of every stage template, seen whole from above and behind, for designers editing the maps:

@@ -1,14 +1,14 @@
 using Engine.Core;
 using Engine.Raylib.Rendering;
 using Engine.Storage;
-using Kest.Autoplay;
+using Kest.Bench;
 using Kest.Class;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.Scenes;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// The drawn benchmarks of the real game, each against a bare raylib loop drawing the same things, in alternating

@@ -1,6 +1,6 @@
 using Engine.Raylib.Rendering;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// The renderer's frame benchmark on the stage-sized scene: prints engine and bare-raylib frame times (alternating blocks), draw calls and vertices.

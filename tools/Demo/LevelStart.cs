@@ -4,10 +4,10 @@ using Engine.Core;
 using Engine.Raylib.Host;
 using Engine.Raylib.Rendering;
 using Engine.Raylib.UI;
-using Kest.Autoplay;
+using Kest.Bench;
 using Kest.Managers;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// The first frames of a level in a window, as a player meets them: boots the game (through the loading screen) into
