@@ -1,8 +1,5 @@
-using System.Numerics;
 using Kest.Utils;
 using Engine.Core;
-using Engine.UI;
-using Kest.UI;
 
 namespace Kest.Content;
 
