@@ -19,17 +19,17 @@ internal sealed record AppOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string? Font { get; init; }
-    public string? Demo { get; init; }
     public string? Error { get; init; }
     /// <summary>Whether the window's size came from the command line (then the remembered one is not used).</summary>
     public bool SizeGiven { get; init; }
     public bool VSync { get; init; } = true;
 
     /// <summary>The largest window the game opens (8K UHD); beyond it X refuses the window or the picture breaks.</summary>
-    public const int MaxWidth = 7680, MaxHeight = 4320;
+    public const int MaxWidth = Engine.Raylib.Host.WindowOptions.MaxWidth, MaxHeight = Engine.Raylib.Host.WindowOptions.MaxHeight;
 
-    /// <summary>The names <c>--demo</c> takes.</summary>
-    public const string DemoNames = "render, ui, render-bench, game-bench, menu-bench, level-start, bare-window, stages, screens";
+    /// <summary>The answer to <c>--demo</c>: the demos, galleries and drawn benchmarks are a command of their own.</summary>
+    public const string DemoMoved = "--demo is not part of the game; the demos, galleries and drawn benchmarks are their own command: " +
+                                    "kest-demo --demo NAME (from the sources: dotnet run -c Release --project tools/Demo -- --demo NAME; --help lists the names)";
 
     public const string Usage = """
         Kest: steer your hero through the stages; stand still and your weapon fires on its own.
@@ -50,8 +50,6 @@ internal sealed record AppOptions
           --seed N           seed of the game's random numbers (default 12345)
           --font PATH        TrueType font to draw text with
           --dev              enable the developer test keys
-          --demo NAME        show an engine demo instead of the game (render, ui, render-bench, game-bench, menu-bench, level-start, bare-window, stages, screens);
-                             stages and screens save pictures into the folder given by --screenshot
           --help             show this text
 
         Controls: move with WASD, the arrow keys, a gamepad stick or the on-screen joystick (drag in the lower half);
@@ -107,7 +105,7 @@ internal sealed record AppOptions
                 case "--font": o = Next() is { Length: > 0 } fp ? o with { Font = fp } : Fail(o, "--font needs a path"); break;
                 case "--dev": o = o with { Dev = true }; break;
                 case "--no-shop": o = o with { NoShop = true }; break;
-                case "--demo": o = Next() is { } dm ? o with { Demo = dm } : Fail(o, $"--demo needs a name ({DemoNames})"); break;
+                case "--demo": o = Fail(o, DemoMoved); break;
                 default: o = Fail(o, $"unknown option '{a}'"); break;
             }
             if (o.Error is not null) break;

@@ -45,7 +45,7 @@ internal static class Program
         }
         if (options.Error is not null)
         {
-            Console.Error.WriteLine($"kest: {options.Error} (see --help)");
+            Console.Error.WriteLine(options.Error == AppOptions.DemoMoved ? $"kest: {options.Error}" : $"kest: {options.Error} (see --help)");
             return 2;
         }
 
@@ -54,15 +54,11 @@ internal static class Program
             Console.Error.WriteLine($"kest: the font '{fontPath}' cannot be used: {fontError} (see --help)");
             return 2;
         }
-        if (options.ScreenshotPath is { } shot &&
-            OutputPath.Prepare(shot, isFolder: options.Demo is "stages" or "screens") is { } shotError)
+        if (options.ScreenshotPath is { } shot && OutputPath.Prepare(shot, isFolder: false) is { } shotError)
         {
             Console.Error.WriteLine($"kest: {shotError} (see --help)");
             return 2;
         }
-
-        // The reference for start-up time: a bare raylib window that draws one frame and closes.
-        if (options.Demo == "bare-window") return RequireDisplay("run it under xvfb-run") ?? BareWindow.Run(options.Width, options.Height, "Kest");
 
         string? dataError = null;
         var dataDir = options.DataDir ?? DataFolder.Default(out dataError);
@@ -75,78 +71,42 @@ internal static class Program
 
         var world = new World(options.Seed) { Calendar = new SystemCalendar() };
         GameManager.DebugKeysEnabled = options.Dev;
-        // The picture and benchmark tools open their own window.
-        switch (options.Demo)
-        {
-            case "render-bench":
-                return RequireDisplay("run the benchmark under xvfb-run") ??
-                       Demo.RenderBench.Run(options.Width, options.Height, options.Frames > 0 ? options.Frames : 100);
-            case "stages":
-                return RequireDisplay("run it under xvfb-run") ??
-                       Demo.StageGallery.Run(options.ScreenshotPath ?? "stages", options.Width, options.Height);
-            case "screens":
-                if (RequireDisplay("run it under xvfb-run") is { } noScreen) return noScreen;
-                Fonts.Configure(options.Font);
-                return Demo.ScreenGallery.Run(options.ScreenshotPath ?? "screens", options.Width, options.Height);
-            case "level-start":
-                return RequireDisplay("run it under xvfb-run") ?? Demo.LevelStart.Run(options.Width, options.Height, options.Frames);
-            case "game-bench" or "menu-bench":
-                return RequireDisplay("run the benchmark under xvfb-run") ??
-                       Demo.DrawBenches.Run(options.Demo, options.Width, options.Height, options.Frames, options.ScreenshotPath);
-        }
-
-        // From here on the main loop below answers stop signals (the tools above keep the default).
+        // From here on the main loop below answers stop signals.
         using var signals = new StopSignals();
         IDisposable? store = null;
-        FileStream? folderLock = null;
         WindowHost? window = null;
         // The display is probed once, before anything opens a window (its connection stays open).
         string noDisplay = "";
         bool windowed = !options.Headless && WindowHost.DisplayAvailable(out noDisplay);
-        if (options.Demo is { } demo)
+        // One game per data folder: the lock is held until the process ends.
+        var folderLock = DataFolder.Lock(dataDir, out var lockError);
+        if (folderLock is null)
         {
-            switch (demo)
-            {
-                case "render": world.Scenes.Register("Demo", Demo.RenderDemo.Build); break;
-                case "ui": world.Scenes.Register("Demo", Demo.UiDemo.Build); break;
-                default:
-                    Console.Error.WriteLine($"kest: no demo named '{demo}' ({AppOptions.DemoNames})");
-                    return 2;
-            }
-            world.Scenes.LoadSceneNow("Demo");
+            Console.Error.WriteLine($"kest: {lockError}");
+            return 7;
+        }
+        if (!windowed)
+        {
+            if (!StartGame(world, dataDir, out store)) return 5;
         }
         else
         {
-            // One game per data folder: the lock is held until the process ends.
-            folderLock = DataFolder.Lock(dataDir, out var lockError);
-            if (folderLock is null)
+            // The game loads while the window opens: the boot never touches the window, and the window's start-up
+            // is mostly the GL driver's. Fonts and the UI atlas are made meanwhile, so the first frame only draws.
+            var boot = Task.Run(() =>
             {
-                Console.Error.WriteLine($"kest: {lockError}");
-                return 7;
-            }
-            if (!windowed)
-            {
-                if (!StartGame(world, dataDir, out store)) return 5;
-            }
-            else
-            {
-                // The game loads while the window opens: the boot never touches the window, and the window's start-up
-                // is mostly the GL driver's. Fonts and the UI atlas are made meanwhile, so the first frame only draws.
-                var boot = Task.Run(() =>
-                {
-                    world.MakeCurrent();
-                    bool ok = StartGame(world, dataDir, out var opened);
-                    return (ok, opened);
-                });
-                window = OpenWindow(options, dataDir, signals);
-                WarmDrawing();
-                (bool started, store) = boot.GetAwaiter().GetResult();
                 world.MakeCurrent();
-                if (!started)
-                {
-                    window.Dispose();
-                    return 5;
-                }
+                bool ok = StartGame(world, dataDir, out var opened);
+                return (ok, opened);
+            });
+            window = OpenWindow(options, dataDir, signals);
+            WarmDrawing();
+            (bool started, store) = boot.GetAwaiter().GetResult();
+            world.MakeCurrent();
+            if (!started)
+            {
+                window.Dispose();
+                return 5;
             }
         }
         using var _ = store;
@@ -233,7 +193,7 @@ internal static class Program
     {
         Fonts.Configure(options.Font);
         // The window as the player left it, unless the command line sizes it or this is a scripted run of frames.
-        bool remember = !options.SizeGiven && options.Frames <= 0 && options.ScreenshotPath is null && options.Demo is null;
+        bool remember = !options.SizeGiven && options.Frames <= 0 && options.ScreenshotPath is null;
         var placement = remember ? WindowConfig.Load(dataDir) : null;
         return new WindowHost(new WindowOptions
         {
@@ -255,14 +215,6 @@ internal static class Program
     {
         Fonts.Warm(64);
         Fonts.Preload(Fonts.Ladder);
-    }
-
-    /// <summary>Exit status 4 with one line when there is no display to open a window on, else null.</summary>
-    private static int? RequireDisplay(string hint)
-    {
-        if (WindowHost.DisplayAvailable(out var noDisplay)) return null;
-        Console.Error.WriteLine($"kest: {noDisplay}; {hint}.");
-        return 4;
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public sealed class AppOptionsTests
         Assert.True(AppOptions.Parse(["--width", "800"]).SizeGiven);
 
         var o = AppOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--data-dir", "/tmp/d", "--landscape",
-            "--headless", "--autoplay", "--levels", "3", "--seed", "-7", "--font", "f.ttf", "--dev", "--demo", "screens"]);
+            "--headless", "--autoplay", "--levels", "3", "--seed", "-7", "--font", "f.ttf", "--dev"]);
         Assert.Null(o.Error);
         Assert.Equal(120, o.Frames);
         Assert.Equal("a.png", o.ScreenshotPath);
@@ -28,7 +28,6 @@ public sealed class AppOptionsTests
         Assert.Equal(3, o.Levels);
         Assert.Equal(-7, o.Seed);
         Assert.Equal("f.ttf", o.Font);
-        Assert.Equal("screens", o.Demo);
         Assert.True(AppOptions.Parse(["-h"]).Help);
         Assert.True(o.SizeGiven);
         Assert.Equal(Kest.Autoplay.AutoplayProfile.Careful, o.AutoplayProfile);
@@ -49,7 +48,8 @@ public sealed class AppOptionsTests
     [InlineData("--font ", "--font needs a path")]
     [InlineData("--seed", "--seed needs a number")]
     [InlineData("--screenshot", "--screenshot needs a path")]
-    [InlineData("--demo", "--demo needs a name")]
+    [InlineData("--demo", AppOptions.DemoMoved)]
+    [InlineData("--demo screens --screenshot shots", AppOptions.DemoMoved)]
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--autoplay reckless", "--autoplay takes careful or careless")]
     [InlineData("--levels 2 --bogus --frames x", "unknown option '--bogus'")] // the first fault is the one reported

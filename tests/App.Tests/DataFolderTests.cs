@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Raylib.Host;
 using Kest.App;
 
 namespace App.Tests;

@@ -1,4 +1,4 @@
-using Engine.Raylib.Rendering;
+using Kest.Demo;
 using Xunit;
 
 namespace App.Tests;

@@ -75,7 +75,7 @@ public class PlayerFrameBenchmark
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 1f;
         world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform);
-        world.Instantiate(PlayerHudTemplates.MoveJoystick(), canvas.Transform);
+        world.Instantiate(Kest.Tests.Player.StandaloneJoystick.Template(), canvas.Transform);
 
         // A stage of 8 by 14 units: side walls, a few blocks, enemies spread over it.
         for (int i = 0; i < 6; i++)

@@ -67,7 +67,7 @@ internal static class QuickChecks
     public static void GameFrame(int frames = 3000)
     {
         var world = new Engine.Core.World(7);
-        var scenario = Kest.Autoplay.HeavyStageScenario.Boot(world);
+        var scenario = HeavyStageScenario.Boot(world);
         if (!scenario.StepUntilReady()) { Console.WriteLine("game frame: the heavy stage never got going"); return; }
         for (int i = 0; i < WarmupFrames; i++) world.Step(1f / 60f); // the fight under way, and the JIT settled
         int shots = 0;

@@ -8,6 +8,9 @@ namespace Engine.Raylib.Host;
 /// <summary>Settings of the desktop window.</summary>
 public sealed record WindowOptions
 {
+    /// <summary>The largest window opened (8K UHD, either way round); beyond it X refuses the window or the picture breaks.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Kest";

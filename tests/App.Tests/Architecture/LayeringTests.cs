@@ -53,12 +53,36 @@ public sealed class LayeringTests(ITestOutputHelper output)
 
     public static TheoryData<string, string[]> ForbiddenReferences => new()
     {
-        { "Engine", ["Kest.Game", "Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench"] },
-        { "Kest.Game", ["Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench"] },
-        { "Engine.Raylib", ["Kest.Game", "Kest", "Explore", "Bench"] },
+        { "Engine", ["Kest.Game", "Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench", "kest-demo"] },
+        { "Kest.Game", ["Kest", "Engine.Raylib", "Raylib-cs", "Explore", "Bench", "kest-demo"] },
+        { "Engine.Raylib", ["Kest.Game", "Kest", "Explore", "Bench", "kest-demo"] },
         // The app draws and listens through the engine's renderer, never through raylib itself.
-        { "Kest", ["Raylib-cs", "Explore", "Bench", "Balance"] },
+        { "Kest", ["Raylib-cs", "Explore", "Bench", "Balance", "kest-demo"] },
+        // The demos stand beside the game, not on it, and know none of the other tools. Their project reaches raylib
+        // through the renderer's (see below); the drawn benchmarks' bare loops call it directly, as their reference.
+        { "kest-demo", ["Kest", "Explore", "Bench", "Balance"] },
     };
+
+    [Fact]
+    public void The_demos_get_raylib_through_the_renderer_and_the_shipped_game_carries_none_of_them()
+    {
+        var demo = Project("kest-demo").Descendants().Where(e => e.Name.LocalName is "ProjectReference" or "PackageReference")
+            .Select(e => ((string?)e.Attribute("Include") ?? "").Replace('\\', '/')).ToList();
+        Assert.Contains(demo, r => r.EndsWith("src/Engine.Raylib/Engine.Raylib.csproj", StringComparison.Ordinal));
+        Assert.DoesNotContain(demo, r => r.StartsWith("Raylib", StringComparison.OrdinalIgnoreCase) || r.EndsWith("App.csproj", StringComparison.Ordinal));
+        // The drawn benchmarks, the demo scenes and the galleries are in the demo command, not in what ships.
+        string[] driverTypes = ["RenderBenchmark", "FrameBlocks", "BareWindow", "HeavyStageScenario", "ScreenGallery", "StageGallery", "RenderDemo", "UiDemo"];
+        var inDemo = new AssemblyNames(Bin("kest-demo.dll")).Identifiers;
+        Assert.All(driverTypes, t => Assert.Contains(t, inDemo));
+        // The stand-alone joystick of the character's test and benchmark scenes lives with them.
+        Assert.DoesNotContain("MoveJoystick", new AssemblyNames(Bin("Kest.Game.dll")).Identifiers);
+        foreach (var shipped in new[] { "Engine", "Engine.Raylib", "Kest.Game", "Kest" })
+        {
+            var names = new AssemblyNames(Bin(shipped + ".dll")).Identifiers;
+            Assert.Contains(names, n => n.Length > 0); // the names were read at all
+            Assert.All(driverTypes, t => Assert.DoesNotContain(t, names));
+        }
+    }
 
     /// <summary>
     /// Nouns of this game that the engine has no business with: its icons, its layers, its weapons and its cast. The
@@ -227,6 +251,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
             "Engine.Raylib" => "src/Engine.Raylib/Engine.Raylib.csproj",
             "Kest.Game" => "src/Game/Game.csproj",
             "Kest" => "src/App/App.csproj",
+            "kest-demo" => "tools/Demo/Demo.csproj",
             _ => throw new ArgumentOutOfRangeException(nameof(assembly)),
         };
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -33,7 +33,7 @@ public sealed class LevelTreeTests
         foreach (var template in new[]
                  {
                      PlayerHudTemplates.WeaponRow(), PlayerHudTemplates.WeaponSlot(), PlayerHudTemplates.EnemyPointer(),
-                     LevelHudTemplates.RewardLine().GameObject, PlayerHudTemplates.MoveJoystick(),
+                     LevelHudTemplates.RewardLine().GameObject, Kest.Tests.Player.StandaloneJoystick.Template(),
                  })
             dump.Append(UiTree.Dump(template));
         UiTree.AssertRecorded(GoldenPath(), dump.ToString(), "The level's tree");

@@ -70,7 +70,7 @@ internal sealed class PlayerScene : IDisposable, IGameFlow, IEnemyTargets, IDama
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 1f;
         Row = world.Instantiate(PlayerHudTemplates.WeaponRow(), canvas.Transform).GetComponent<WeaponUIControl>()!;
-        world.Instantiate(PlayerHudTemplates.MoveJoystick(), canvas.Transform);
+        world.Instantiate(StandaloneJoystick.Template(), canvas.Transform);
     }
 
     /// <summary>Numbers of a plain test weapon: one shot a second, 3 units of reach, 10 rounds, 2 s reload.</summary>

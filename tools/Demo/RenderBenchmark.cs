@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Raylib.Host;
+using Engine.Raylib.Rendering;
 using Engine.Raylib.Text;
 using Engine.Raylib.UI;
 using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib.Rendering;
+namespace Kest.Demo;
 
 /// <summary>Figures of one renderer measurement: milliseconds per frame (medians over rounds), ratios with their
 /// spread over rounds, draw calls and vertices per frame.</summary>

@@ -1,19 +1,19 @@
 using Engine.Core;
 using Engine.Raylib.Rendering;
 using Engine.Storage;
-using Kest.Autoplay;
+using Kest.Bench;
 using Kest.Class;
 using Kest.Data;
 using Kest.Enums;
 using Kest.Managers;
 using Kest.Scenes;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// The drawn benchmarks of the real game, each against a bare raylib loop drawing the same things, in alternating
 /// blocks: <c>game-bench</c> (the heaviest stage with its HUD) and <c>menu-bench</c> (the home screen of a returning
-/// player). Need a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" kest --demo menu-bench</c>.
+/// player). Need a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" kest-demo --demo menu-bench</c>.
 /// </summary>
 internal static class DrawBenches
 {

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib.Host;
+namespace Kest.Demo;
 
 /// <summary>
 /// The reference for a game's start-up time: a bare Raylib-cs window opened as <see cref="WindowHost"/> opens its own

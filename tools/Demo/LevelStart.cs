@@ -4,16 +4,16 @@ using Engine.Core;
 using Engine.Raylib.Host;
 using Engine.Raylib.Rendering;
 using Engine.Raylib.UI;
-using Kest.Autoplay;
+using Kest.Bench;
 using Kest.Managers;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// The first frames of a level in a window, as a player meets them: boots the game (through the loading screen) into
 /// the heaviest level, and from the frame the level starts times 600 whole frames (step, scene, UI, swap). Prints
 /// the median, the worst frames and how many took over twice the median:
-/// <c>xvfb-run -a -s "-screen 0 1280x1024x24" kest --demo level-start</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x1024x24" kest-demo --demo level-start</c>.
 /// </summary>
 internal static class LevelStart
 {

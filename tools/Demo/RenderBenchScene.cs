@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// A stage-sized load for measuring the renderer: 200 wall boxes, 31 animated characters with blob shadows,

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// A small stage that shows the presentation layer in one view: a follow camera over a lit low-poly room, the hero

@@ -1,10 +1,10 @@
 using Engine.Raylib.Rendering;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// The renderer's frame benchmark on the stage-sized scene: prints engine and bare-raylib frame times (alternating blocks), draw calls and vertices.
-/// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" kest --demo render-bench</c>.
+/// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" kest-demo --demo render-bench</c>.
 /// </summary>
 public static class RenderBench
 {

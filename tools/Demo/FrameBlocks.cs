@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Engine.Raylib.Rendering;
+namespace Kest.Demo;
 
 /// <summary>
 /// Times several frame loops against each other on a shared machine: every round runs each loop for a block of

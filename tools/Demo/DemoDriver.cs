@@ -5,7 +5,7 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>Plays the demo: the hero runs a loop, stops, turns to the nearest enemy and fires; hits spark and show numbers.</summary>
 internal sealed class DemoDriver : Behaviour
@@ -23,7 +23,7 @@ internal sealed class DemoDriver : Behaviour
     public Animator Animator = null!;
     public List<GameObject> Enemies = new();
 
-    protected override void Update()
+    protected internal override void Update()
     {
         float dt = Time.DeltaTime;
         _clock += dt;

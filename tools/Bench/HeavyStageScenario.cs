@@ -8,7 +8,7 @@ using Kest.Enums;
 using Kest.Managers;
 using Kest.Scenes;
 
-namespace Kest.Autoplay;
+namespace Kest.Bench;
 
 /// <summary>
 /// The heaviest moment the content can produce, for the whole-frame benchmarks: the most crowded stage of the
@@ -53,7 +53,7 @@ public sealed class HeavyStageScenario : Behaviour
         return Ready;
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         // A returning player boots into the menu; go straight on to the level.
         if (World!.Scenes.ActiveSceneName == nameof(SceneType.MainMenu) && !World.Scenes.IsLoadPending)

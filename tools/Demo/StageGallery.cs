@@ -5,11 +5,11 @@ using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Kest.Managers;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// Saves a picture of every stage template, seen whole from above and behind, for designers editing the maps:
-/// <c>xvfb-run -a kest --demo stages --screenshot DIR</c> writes DIR/stage_ID.png.
+/// <c>xvfb-run -a kest-demo --demo stages --screenshot DIR</c> writes DIR/stage_ID.png.
 /// </summary>
 public static class StageGallery
 {

@@ -5,7 +5,7 @@ using Kest.UI;
 using Color = Engine.Core.Color;
 using Kest.Content;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// A demo screen of the UI widgets: a top bar with bank values, a weapon grid, bright buttons (one disabled), a fill
@@ -169,9 +169,9 @@ public static class UiDemo
             _hand.GameObject.SetActive(false);
         }
 
-        protected override void Start() => Fly();
+        protected internal override void Start() => Fly();
 
-        protected override void Update()
+        protected internal override void Update()
         {
             _handClock += Time.DeltaTime;
             var rt = _hand.RectTransform;

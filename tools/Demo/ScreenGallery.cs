@@ -10,11 +10,11 @@ using Kest.Managers;
 using Kest.Scenes;
 using Kest.Utils;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// Saves a picture of every screen a player meets, for reviewing the look at one window size:
-/// <c>xvfb-run -a kest --demo screens --screenshot DIR [--landscape]</c>. A bot plays the first levels of a new
+/// <c>xvfb-run -a kest-demo --demo screens --screenshot DIR [--landscape]</c>. A bot plays the first levels of a new
 /// player (tutorials included) on a save kept in memory, then the gallery taps through the menu's screens.
 /// Writes DIR/game.png (mid-level), DIR/end.png (the end panel), DIR/home.png, focus.png (home with the keyboard's
 /// focus ring), chest.png (a chest opening),

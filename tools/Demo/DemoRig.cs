@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Kest.App.Demo;
+namespace Kest.Demo;
 
 /// <summary>
 /// A low-poly figure of primitives with named parts an animation set can move: Body (hips pivot) with Head, ArmL and

@@ -1,7 +1,7 @@
-namespace Kest.App;
+namespace Engine.Raylib.Host;
 
 /// <summary>Checks, before anything runs, that pictures can be written where <c>--screenshot</c> says.</summary>
-internal static class OutputPath
+public static class OutputPath
 {
     /// <summary>
     /// Makes the folder that will hold the picture (or, for the galleries, the pictures) and checks it can be written;
