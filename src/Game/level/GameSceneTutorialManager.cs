@@ -130,7 +130,7 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
         KillHoleTweens();
         _holeSize = MaskSize * 0.8f;
         PlaceOnWorldPoint(enemy.Transform, EnemySpotOffset);
-        Panel?.SetActive(true);
+        ShowPanel();
         enemy.EnemyAIAgent?.Speed = 0f;
 
         var tweens = World!.GetSystem<TweenManager>();
@@ -172,13 +172,18 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
         KillHoleTweens();
         _spotTarget = null;
         if (Test is not null) Test.ScreenPosition = RectTransform.Of(button.GameObject).ScreenPosition;
-        Panel?.SetActive(true);
+        ShowPanel();
         HoleTween(MaskSize * 0.75f);
     }
 
     /// <summary>Opens the hole back to 3000 × 3000, then hides the overlay and the joystick hint.</summary>
     public void StopMask()
     {
+        // Control is handed back as the overlay starts to open: from now on it takes no taps and the HUD it hid is
+        // back, so a tap on the gear while the hole still grows is never swallowed.
+        _spotTarget = null;
+        HoleMaskObject?.RaycastTarget = false;
+        ShowHud();
         if (Test is null)
         {
             _hidePanel!();
@@ -204,8 +209,15 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
         KillHoleTweens();
         _holeSize = MaskSize;
         if (LevelManager.Instance?.Player is { } player) PlaceOnWorldPoint(player.PlayerTransform, Vector3.Zero);
-        Panel?.SetActive(true);
+        ShowPanel();
         HoleTween(MaskSize);
+    }
+
+    /// <summary>Shows the overlay, taking every tap outside its hole.</summary>
+    private void ShowPanel()
+    {
+        HoleMaskObject?.RaycastTarget = true;
+        Panel?.SetActive(true);
     }
 
     private void PausedSpotlight(Transform? target, string message)
@@ -221,7 +233,7 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
             .Append(shrink)
             .AppendCallback(() =>
             {
-                Panel?.SetActive(true);
+                ShowPanel();
                 ShowMessage(message);
             })
             .AppendInterval(MessageTime)

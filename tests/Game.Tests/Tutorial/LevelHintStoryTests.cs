@@ -84,6 +84,45 @@ public sealed class LevelHintStoryTests : IDisposable
         Assert.False(_story.World.Time.IsPaused);
     }
 
+    /// <summary>A player reaching for the gear the moment a hint hands control back gets the pause panel, every frame
+    /// of the overlay's closing included.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(14)]
+    [InlineData(30)]
+    public void The_gear_opens_the_pause_panel_right_after_stop_to_attack_ends(int framesAfter)
+    {
+        _story.Launch();
+        _story.WaitForPlay();
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 30f, () => Hints.isEnemyFind),
+            "no enemy came within reach");
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 3f), "the hint never ended");
+        _story.Host.Frames(framesAfter);
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen, $"a tap on the gear {framesAfter} frames after the hint was lost");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(14)]
+    public void The_gear_opens_the_pause_panel_right_after_go_to_portal_ends(int framesAfter)
+    {
+        _story.Launch();
+        _story.WaitForPlay();
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 30f, () => Hints.isEnemyFind),
+            "no enemy came within reach");
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted && !Hints.Panel!.ActiveSelf, 3f));
+        _story.KillActiveStage();
+        Assert.True(_story.Host.RunUntil(() => Hints.Panel!.ActiveSelf, 2f));
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f), "the portal hint never ended");
+        _story.Host.Frames(framesAfter);
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen, $"a tap on the gear {framesAfter} frames after the hint was lost");
+    }
+
     private Vector2 HoleCentre() => Hints.Test!.ScreenRect.Center;
 
     private Vector2 Project(Vector3 world)
