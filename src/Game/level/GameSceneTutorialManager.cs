@@ -165,14 +165,16 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
     /// <summary>As <see cref="PortalMask"/>, on the active stage's chest with "Go to Chest".</summary>
     public void ChestMask() => PausedSpotlight(LevelManager.Instance?.GetActiveStage()?.GetChestPosition(), GoToChestText);
 
-    /// <summary>Points the hole at the weapon HUD's second button, when there is one; play goes on.</summary>
+    /// <summary>Points the hole at the weapon HUD's second button, when there is one; play goes on, and every tap
+    /// reaches the HUD beneath.</summary>
     public void SecondWeaponEnabled()
     {
         if (WeaponUIControl.Instance?.GetSecondWeapon() is not { } button) return;
         KillHoleTweens();
         _spotTarget = null;
         if (Test is not null) Test.ScreenPosition = RectTransform.Of(button.GameObject).ScreenPosition;
-        ShowPanel();
+        // Play goes on under this hint, so the overlay only dims: the gear, the stick and the weapon row keep their taps.
+        ShowPanel(takesTaps: false);
         HoleTween(MaskSize * 0.75f);
     }
 
@@ -213,10 +215,10 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
         HoleTween(MaskSize);
     }
 
-    /// <summary>Shows the overlay, taking every tap outside its hole.</summary>
-    private void ShowPanel()
+    /// <summary>Shows the overlay; one that takes taps takes every tap outside its hole.</summary>
+    private void ShowPanel(bool takesTaps = true)
     {
-        HoleMaskObject?.RaycastTarget = true;
+        HoleMaskObject?.RaycastTarget = takesTaps;
         Panel?.SetActive(true);
     }
 
