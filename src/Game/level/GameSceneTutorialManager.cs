@@ -130,7 +130,7 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
         KillHoleTweens();
         _holeSize = MaskSize * 0.8f;
         PlaceOnWorldPoint(enemy.Transform, EnemySpotOffset);
-        Panel?.SetActive(true);
+        ShowPanel();
         enemy.EnemyAIAgent?.Speed = 0f;
 
         var tweens = World!.GetSystem<TweenManager>();
@@ -165,20 +165,27 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
     /// <summary>As <see cref="PortalMask"/>, on the active stage's chest with "Go to Chest".</summary>
     public void ChestMask() => PausedSpotlight(LevelManager.Instance?.GetActiveStage()?.GetChestPosition(), GoToChestText);
 
-    /// <summary>Points the hole at the weapon HUD's second button, when there is one; play goes on.</summary>
+    /// <summary>Points the hole at the weapon HUD's second button, when there is one; play goes on, and every tap
+    /// reaches the HUD beneath.</summary>
     public void SecondWeaponEnabled()
     {
         if (WeaponUIControl.Instance?.GetSecondWeapon() is not { } button) return;
         KillHoleTweens();
         _spotTarget = null;
         if (Test is not null) Test.ScreenPosition = RectTransform.Of(button.GameObject).ScreenPosition;
-        Panel?.SetActive(true);
+        // Play goes on under this hint, so the overlay only dims: the gear, the stick and the weapon row keep their taps.
+        ShowPanel(takesTaps: false);
         HoleTween(MaskSize * 0.75f);
     }
 
     /// <summary>Opens the hole back to 3000 × 3000, then hides the overlay and the joystick hint.</summary>
     public void StopMask()
     {
+        // Control is handed back as the overlay starts to open: from now on it takes no taps and the HUD it hid is
+        // back, so a tap on the gear while the hole still grows is never swallowed.
+        _spotTarget = null;
+        HoleMaskObject?.RaycastTarget = false;
+        ShowHud();
         if (Test is null)
         {
             _hidePanel!();
@@ -204,8 +211,15 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
         KillHoleTweens();
         _holeSize = MaskSize;
         if (LevelManager.Instance?.Player is { } player) PlaceOnWorldPoint(player.PlayerTransform, Vector3.Zero);
-        Panel?.SetActive(true);
+        ShowPanel();
         HoleTween(MaskSize);
+    }
+
+    /// <summary>Shows the overlay; one that takes taps takes every tap outside its hole.</summary>
+    private void ShowPanel(bool takesTaps = true)
+    {
+        HoleMaskObject?.RaycastTarget = takesTaps;
+        Panel?.SetActive(true);
     }
 
     private void PausedSpotlight(Transform? target, string message)
@@ -221,7 +235,7 @@ public sealed partial class GameSceneTutorialManager : SceneSingleton<GameSceneT
             .Append(shrink)
             .AppendCallback(() =>
             {
-                Panel?.SetActive(true);
+                ShowPanel();
                 ShowMessage(message);
             })
             .AppendInterval(MessageTime)

@@ -15,7 +15,7 @@ using Kest.Utils;
 /// The merge panel: three equal weapons of rank 0 or 1 become one weapon of the next rank. Tapping cards moves them
 /// into the three slots (each must match the last one picked); with three in place the result is previewed and the
 /// merge button lights up. The merge replaces the records at once, then plays the flight and the cloud, and only at
-/// the end (3.1 s after the press) asks every inventory screen to rebuild.
+/// the end (3.1 s after the press, or at once when the panel is closed before) asks every inventory screen to rebuild.
 /// </summary>
 public sealed partial class MergePanelController : SceneSingleton<MergePanelController>
 {
@@ -38,6 +38,9 @@ public sealed partial class MergePanelController : SceneSingleton<MergePanelCont
     public string[] _mergeButtonSprites = [Sprites.Rounded, Sprites.Rounded];
     public List<GameObject> EmptyObject = new();
     public Routine? _mergeRoutine;
+
+    /// <summary>A merge's records are written and its animation has not yet asked the screens to rebuild.</summary>
+    private bool _mergeShowing;
     public Sequence _mergeEffectSequence;
 
     /// <summary>Colours of the merge button's face: [0] nothing to merge, [1] ready.</summary>
@@ -59,7 +62,17 @@ public sealed partial class MergePanelController : SceneSingleton<MergePanelCont
 
     public void ActivateMergePanel() => _panelBg?.SetActive(true);
 
-    public void ExitButtonPressed() => _panelBg?.SetActive(false);
+    /// <summary>Closes the panel. A merge still playing its animation ends at once: its records were replaced at the
+    /// press, so the screens behind must not go on showing (and selling upgrades of) the weapons it used up.</summary>
+    public void ExitButtonPressed()
+    {
+        _panelBg?.SetActive(false);
+        if (!_mergeShowing) return;
+        _mergeRoutine?.Stop();
+        _mergeEffectSequence.Kill();
+        if (SingleMergeItem is { IsDestroyed: false } preview) preview.Transform.KillTweens();
+        UpdateInventoryData();
+    }
 
     /// <summary>Builds the grid of every owned weapon, sorted by item id, after four spacers.</summary>
 #pragma warning disable IDE0060 // callers name the inventory kind; the grid always shows weapons
@@ -147,6 +160,7 @@ public sealed partial class MergePanelController : SceneSingleton<MergePanelCont
         if (MergeItems.Count == 3 && (_mergeDravoButton?.Interactable ?? true))
         {
             _mergeDravoButton?.ButtonInteractable(false);
+            _mergeShowing = true;
             _mergeRoutine?.Stop();
             _mergeRoutine = StartCoroutine(MergeAnimationStart());
             var records = new List<ItemData>(3);
@@ -277,6 +291,7 @@ public sealed partial class MergePanelController : SceneSingleton<MergePanelCont
 
     private void UpdateInventoryData()
     {
+        _mergeShowing = false;
         var type = SingleMergeItem?.ItemData?.InventoryItemType ?? InventoryItemType.Weapon;
         PlayerInventoryDataController.UpdateData(type);
     }

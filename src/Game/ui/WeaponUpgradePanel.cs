@@ -132,7 +132,7 @@ public sealed partial class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePan
     /// <summary>Buys the shown weapon's next level for gold.</summary>
     public void UpgradeWeaponButtonPressed()
     {
-        if (_singleItem?.ItemData is not { } record) return;
+        if (_singleItem?.ItemData is not { } record || !Held(record)) return;
         if (!CanUpgrade(record, _singleItem.GameItemData))
         {
             _upgradeButton?.FailedEffect();
@@ -158,7 +158,7 @@ public sealed partial class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePan
     /// <summary>Takes the shown weapon back to level 0 and refunds everything paid for its levels.</summary>
     public void DownGradeWeapon()
     {
-        if (_singleItem?.ItemData is not { } record || record.UpgradeLevel <= 0) return;
+        if (_singleItem?.ItemData is not { } record || record.UpgradeLevel <= 0 || !Held(record)) return;
         int u = record.UpgradeLevel;
         float refund = 0f;
         if (CostList(_singleItem.GameItemData, _singleItem.GameItemData?.Level ?? record.Level) is { } list)
@@ -175,6 +175,15 @@ public sealed partial class WeaponUpgradePanel : SceneSingleton<WeaponUpgradePan
         PlayStats.GoldSpentOnWeapons -= refund;
         MenuUi.CoinFlight(_downgradeIcon, TopCanvas.Instance?.Gold?.Icon);
         UpdateUI();
+    }
+
+    /// <summary>Whether the player still owns the weapon of this record (a merge replaces its inputs' records): gold
+    /// is only ever charged or refunded for a level that is really written.</summary>
+    private static bool Held(ItemData record)
+    {
+        foreach (var owned in PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon))
+            if (owned.UniqueId == record.UniqueId) return true;
+        return false;
     }
 
     /// <summary>Equips or unequips the shown weapon; the label follows the record, so a refused change leaves it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Tests.Level;
 
 namespace Game.Tests.Tutorial;
@@ -82,6 +83,83 @@ public sealed class LevelHintStoryTests : IDisposable
         Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted && !Hints.Panel!.ActiveSelf, 3f), "the hint never ended");
         // The hint itself does not freeze the level's clock.
         Assert.False(_story.World.Time.IsPaused);
+    }
+
+    /// <summary>A player reaching for the gear the moment a hint hands control back gets the pause panel, every frame
+    /// of the overlay's closing included.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(14)]
+    [InlineData(30)]
+    public void The_gear_opens_the_pause_panel_right_after_stop_to_attack_ends(int framesAfter)
+    {
+        _story.Launch();
+        _story.WaitForPlay();
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 30f, () => Hints.isEnemyFind),
+            "no enemy came within reach");
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 3f), "the hint never ended");
+        _story.Host.Frames(framesAfter);
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen, $"a tap on the gear {framesAfter} frames after the hint was lost");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(14)]
+    public void The_gear_opens_the_pause_panel_right_after_go_to_portal_ends(int framesAfter)
+    {
+        _story.Launch();
+        _story.WaitForPlay();
+        Assert.True(_story.WalkTo(() => _story.NearestEnemy()!.Transform.Position, 0f, 30f, () => Hints.isEnemyFind),
+            "no enemy came within reach");
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted && !Hints.Panel!.ActiveSelf, 3f));
+        _story.KillActiveStage();
+        Assert.True(_story.Host.RunUntil(() => Hints.Panel!.ActiveSelf, 2f));
+        Assert.True(_story.Host.RunUntil(() => GameManager.IsGameStarted, 5f), "the portal hint never ended");
+        _story.Host.Frames(framesAfter);
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen, $"a tap on the gear {framesAfter} frames after the hint was lost");
+    }
+
+    /// <summary>The second level points at the second weapon button while play goes on: until the player taps it they
+    /// can still steer with the on-screen stick and pause with the gear, and the tap on the button ends the hint.</summary>
+    [Fact]
+    public void During_the_second_weapon_hint_the_stick_and_the_gear_still_work()
+    {
+        _story.SavedAt(1);
+        _story.Launch();
+        _story.Play();
+        Assert.Equal(1, LevelManager.Instance!.LevelNumb);
+        Assert.True(Hints.Panel!.ActiveSelf);
+        var second = WeaponUIControl.Instance!.GetSecondWeapon()!;
+
+        // A drag up from the lower half walks the hero up the screen (away from the camera, +Z).
+        var input = _story.World.Input;
+        var from = new Vector2(540f, 1250f);
+        float startZ = _story.Character.Transform.Position.Z;
+        input.SetPointer(from, true);
+        _story.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            input.SetPointer(from - new Vector2(0f, 20f * i), true);
+            _story.Host.Step();
+        }
+        _story.Host.RunFor(1f);
+        input.SetPointer(from - new Vector2(0f, 200f), false);
+        _story.Host.Step();
+        Assert.True(_story.Character.Transform.Position.Z > startZ + 0.5f, "the stick did not move the hero under the hint");
+
+        _story.Tap("PauseButton");
+        Assert.True(_story.PauseOpen, "the gear was not heard under the hint");
+        _story.Tap("ResumeButton");
+        Assert.False(_story.PauseOpen);
+        Assert.True(Hints.Panel.ActiveSelf);
+
+        _story.Tap(RectTransform.Of(second.GameObject));
+        Assert.True(_story.Host.RunUntil(() => !Hints.Panel.ActiveSelf, 1f), "the weapon tap did not end the hint");
     }
 
     private Vector2 HoleCentre() => Hints.Test!.ScreenRect.Center;
