@@ -65,12 +65,22 @@ public sealed class HeavyStageScenario : Behaviour
         return (best.Level, best.Stage, best.Enemies);
     }
 
-    /// <summary>Boots the game in this world into the content's most crowded stage, with saved data in memory.</summary>
-    public static HeavyStageScenario Boot(World world)
+    /// <summary>
+    /// Boots the game in this world into the content's most crowded stage, with saved data in memory. With
+    /// <paramref name="crowdedStage"/> false the fight is on the first stage of that stage's level instead (no stage is
+    /// cleared and no portal taken on the way: the first frames are those of a level start).
+    /// </summary>
+    public static HeavyStageScenario Boot(World world, bool crowdedStage = true)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var (level, stage, enemies) = Heaviest(ContentLoader.Load().Levels);
+        var levels = ContentLoader.Load().Levels;
+        var (level, stage, enemies) = Heaviest(levels);
         if (level < 0) throw new InvalidOperationException("The content has no stage.");
+        if (!crowdedStage)
+        {
+            stage = 0;
+            enemies = Array.Find(levels, l => l.levelId == level)!.Stages[0].EnemyType.Length;
+        }
         var store = new InMemoryKeyValueStore();
         store.SetString(PlayerBasicDataController.Key, RecordJson.Write(new PlayerBasicData { Level = level }));
         PlayerStoreManager.Store = store;
@@ -99,9 +109,9 @@ public sealed class HeavyStageScenario : Behaviour
 
     /// <summary>
     /// Null while the fight is on: the crowded stage is the active one, all its enemies are alive and the character has
-    /// fired since the scenario got ready. Otherwise what is wrong, for a benchmark to report instead of a figure.
+    /// fired since the scenario got ready (since <see cref="Shots"/> was <paramref name="shotsBefore"/>). Otherwise what is wrong, for a benchmark to report instead of a figure.
     /// </summary>
-    public string? FightProblem()
+    public string? FightProblem(int shotsBefore = 0)
     {
         if (!Ready) return "the heavy stage never got going";
         if (LevelManager.Instance is not { } manager || manager.LevelNumb != LevelId || manager.GetLevel() is not { } level
@@ -109,7 +119,7 @@ public sealed class HeavyStageScenario : Behaviour
             return $"the active stage is not stage {StageIndex + 1} of level {LevelId + 1}";
         int alive = AliveEnemies();
         if (alive < StageEnemies) return $"{alive} of the stage's {StageEnemies} enemies alive";
-        if (_shots == 0) return "the character fired no shot";
+        if (_shots <= shotsBefore) return "the character fired no shot";
         return null;
     }
 
@@ -135,6 +145,9 @@ public sealed class HeavyStageScenario : Behaviour
 
     private void Tick()
     {
+        // Once ready the scenario does nothing more: a billion of health outlasts any measured run, and the frames
+        // measured are the game's own.
+        if (Ready) return;
         // A returning player boots into the menu; go straight on to the level.
         if (World!.Scenes.ActiveSceneName == nameof(SceneType.MainMenu) && !World.Scenes.IsLoadPending)
         {
