@@ -83,6 +83,11 @@ public sealed class HeavyStageScenario : Behaviour
         }
         var store = new InMemoryKeyValueStore();
         store.SetString(PlayerBasicDataController.Key, RecordJson.Write(new PlayerBasicData { Level = level }));
+        // A player this far has been through every first-session step.
+        store.SetString(PlayerTutorialDataController.Key, RecordJson.Write(new PlayerTutorialData
+        {
+            IsCompleteLevel0 = true, IsCompleteChestOpen = true, IsCompleteSMGEquip = true, IsCompleteLevel1 = true, IsCompleteMerge = true,
+        }));
         PlayerStoreManager.Store = store;
         var director = world.CreateObject("HeavyStageScenario").AddComponent<HeavyStageScenario>();
         director.LevelId = level;
