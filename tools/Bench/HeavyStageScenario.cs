@@ -114,7 +114,8 @@ public sealed class HeavyStageScenario : Behaviour
 
     /// <summary>
     /// Null while the fight is on: the crowded stage is the active one, all its enemies are alive and the character has
-    /// fired since the scenario got ready (since <see cref="Shots"/> was <paramref name="shotsBefore"/>). Otherwise what is wrong, for a benchmark to report instead of a figure.
+    /// fired since the scenario got ready (since <see cref="Shots"/> was <paramref name="shotsBefore"/>). Otherwise what
+    /// is wrong, for a benchmark to report instead of a figure.
     /// </summary>
     public string? FightProblem(int shotsBefore = 0)
     {
@@ -141,7 +142,9 @@ public sealed class HeavyStageScenario : Behaviour
 
     private IEnumerator<object?> Drive()
     {
-        while (true)
+        // Once ready the scenario does nothing more: a billion of health outlasts any measured run, and the frames
+        // measured are the game's own.
+        while (!Ready)
         {
             Tick();
             yield return null;
@@ -150,9 +153,6 @@ public sealed class HeavyStageScenario : Behaviour
 
     private void Tick()
     {
-        // Once ready the scenario does nothing more: a billion of health outlasts any measured run, and the frames
-        // measured are the game's own.
-        if (Ready) return;
         // A returning player boots into the menu; go straight on to the level.
         if (World!.Scenes.ActiveSceneName == nameof(SceneType.MainMenu) && !World.Scenes.IsLoadPending)
         {
@@ -183,7 +183,7 @@ public sealed class HeavyStageScenario : Behaviour
             e._maxHealth = 1e9f;
         }
         // Everyone joins the chase, as when the character's weapon picks an enemy: the crowd presses on the character.
-        if (!Ready && level._localPlayer is { } character)
+        if (level._localPlayer is { } character)
         {
             _areas.Clear();
             World.FindObjectsOfType(_areas);
