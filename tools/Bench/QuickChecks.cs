@@ -32,7 +32,7 @@ internal static class QuickChecks
                 return 0;
             case "menu": MenuFrame(); return 0;
             case "smooth": SmoothnessCheck.Run(); return 0;
-            case "game": GameFrame(); return 0;
+            case "game": return GameFrame();
             case "scaling": return ScalingCheck.RunTable();
             case { } named when named.StartsWith("scaling-", StringComparison.Ordinal) && named.Split('-') is [_, var n, var m]
                 && int.TryParse(n, out int extraEnemies) && int.TryParse(m, out int extraPickups):
@@ -63,15 +63,15 @@ internal static class QuickChecks
         return child.ExitCode;
     }
 
-    /// <summary>The heaviest stage simulated headless: mean and 99th-percentile frame time, bytes allocated per frame.</summary>
-    public static void GameFrame(int frames = 3000)
+    /// <summary>The heaviest stage simulated headless: mean and 99th-percentile frame time, bytes allocated per frame.
+    /// A fight that is not on (no shot in the measured frames, an enemy of the stage missing) is reported instead.</summary>
+    public static int GameFrame(int frames = 3000)
     {
         var world = new Engine.Core.World(7);
         var scenario = HeavyStageScenario.Boot(world);
-        if (!scenario.StepUntilReady()) { Console.WriteLine("game frame: the heavy stage never got going"); return; }
+        if (!scenario.StepUntilReady()) { Console.WriteLine("game frame: the heavy stage never got going"); return 1; }
         for (int i = 0; i < WarmupFrames; i++) world.Step(1f / 60f); // the fight under way, and the JIT settled
-        int shots = 0;
-        if (world.FindObjectOfType<PlayerWeaponController>() is { } weapons) weapons.OnAttack += n => shots += n;
+        int shotsBefore = scenario.Shots;
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -81,6 +81,12 @@ internal static class QuickChecks
             times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (scenario.FightProblem(shotsBefore) is { } problem)
+        {
+            Console.WriteLine($"game frame: not measured, the fight is not on: {problem}");
+            return 1;
+        }
+        int shots = scenario.Shots - shotsBefore;
         Array.Sort(times);
         double mean = times.Average();
         double p99 = times[(int)(frames * 0.99)];
@@ -89,7 +95,8 @@ internal static class QuickChecks
         var pl = new List<RewardItemView>(); world.FindObjectsOfType(pl); pickups = pl.Count;
         var ml = new List<HungryPlantMissile>(); world.FindObjectsOfType(ml); missiles = ml.Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"game frame, heaviest stage ({enemies} enemies alive, {pickups} pickups, {missiles} seeds in the air at the end, {shots} shots fired): mean {mean:F3} ms, p99 {p99:F3} ms, {(double)bytes / frames:F1} bytes/frame, {world.CountObjects()} objects"));
+            $"game frame, heaviest stage (level {scenario.LevelId + 1}, stage {scenario.StageIndex + 1}: {enemies} enemies alive, {pickups} pickups, {missiles} seeds in the air at the end, {shots} shots fired): mean {mean:F3} ms, p99 {p99:F3} ms, {(double)bytes / frames:F1} bytes/frame, {world.CountObjects()} objects"));
+        return 0;
     }
 
     /// <summary>The main menu's home screen after a new player's first three levels (the bot plays them).</summary>

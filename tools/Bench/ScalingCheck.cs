@@ -65,6 +65,7 @@ internal static class ScalingCheck
             world.FindObjectsOfType(machines);
             Console.WriteLine("states: " + string.Join(", ", machines.GroupBy(m => m.currentEnemyState?.GetType().Name ?? "none").Select(g => $"{g.Key} {g.Count()}")));
         }
+        int shotsBefore = scenario.Shots;
         var times = new double[Frames];
         var spikes = new List<(int Frame, long Bytes)>(20);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -80,6 +81,11 @@ internal static class ScalingCheck
         if (Environment.GetEnvironmentVariable("KEST_PROFILE") is "1" or "spikes")
             Console.WriteLine("allocating frames: " + string.Join(", ", spikes.Select(p => $"{p.Frame}:{p.Bytes}")));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (scenario.FightProblem(shotsBefore) is { } problem)
+        {
+            Console.WriteLine($"scaling +{extraEnemies} enemies +{extraPickups} pickups: not measured, the fight is not on: {problem}");
+            return 1;
+        }
         Array.Sort(times);
         enemies.Clear();
         world.FindObjectsOfType(enemies);
@@ -87,7 +93,7 @@ internal static class ScalingCheck
         var pickups = new List<RewardItemView>();
         world.FindObjectsOfType(pickups);
         Console.WriteLine(FormattableString.Invariant(
-            $"scaling +{extraEnemies,4} enemies +{extraPickups,4} pickups ({alive} alive, {pickups.Count} pickups at the end): mean {times.Average():F3} ms, p99 {times[(int)(Frames * 0.99)]:F3} ms, {(double)bytes / Frames:F1} bytes/frame"));
+            $"scaling +{extraEnemies,4} enemies +{extraPickups,4} pickups ({alive} alive, {pickups.Count} pickups at the end, {scenario.Shots - shotsBefore} shots): mean {times.Average():F3} ms, p99 {times[(int)(Frames * 0.99)]:F3} ms, {(double)bytes / Frames:F1} bytes/frame"));
         return 0;
     }
 

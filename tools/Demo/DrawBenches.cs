@@ -25,9 +25,18 @@ internal static class DrawBenches
         switch (name)
         {
             case "game-bench":
-                // The heaviest stage of the content, its HUD on top.
-                result = RenderBenchmark.Run(static w => HeavyStageScenario.Boot(w), width, height, block: block, warmup: 900, screenshot: screenshot);
+            {
+                // The heaviest stage of the content, its HUD on top, measured once the fight is on.
+                HeavyStageScenario? heavy = null;
+                result = RenderBenchmark.Run(w => heavy = HeavyStageScenario.Boot(w), width, height, block: block, warmup: 900, screenshot: screenshot,
+                    ready: _ => heavy?.Ready == true);
+                if (heavy?.FightProblem() is { } problem)
+                {
+                    Console.WriteLine($"{name}: not measured, the fight is not on: {problem}");
+                    return 1;
+                }
                 break;
+            }
             case "menu-bench":
             {
                 int settled = 0;

@@ -22,7 +22,7 @@ internal static class LevelStart
         int count = frames > 0 ? frames : 600;
         using var host = new WindowHost(new WindowOptions { Width = width, Height = height });
         var world = new World(7) { ScreenSize = new System.Numerics.Vector2(width, height) };
-        HeavyStageScenario.Boot(world);
+        HeavyStageScenario.Boot(world, crowdedStage: false);
         using var scene = new ScenePass();
         host.Passes.Add(scene);
         host.Passes.Add(new UiPass());
