@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Engine.Storage;
 using Kest.Autoplay;
 
 namespace Kest.Bench;
@@ -30,11 +29,12 @@ internal static class Faults
                               $"{campaign.DistinctSaves} distinct saves, {clock.Elapsed.TotalSeconds:F0} s");
             if (Environment.GetEnvironmentVariable("KEST_FAULT_OPS") is not null)
                 for (int i = 0; i < campaign.CutPoints; i++) Console.WriteLine($"  op {i}: {campaign.OperationNames[i]}");
-            Merge(kill, campaign.KillEverywhere());
-            // Replays cost a session each: they are taken from the first half, where they are cheap.
-            var sample = Sample(campaign.CutPoints / 2, replays);
-            Merge(killed, campaign.Replay(StoreFault.Kill, sample));
-            Merge(full, campaign.Replay(StoreFault.DiskFull, sample));
+            // Replays cost a session each: they are taken from the first half, where they are cheap. The restarts
+            // and replays of a session run on threads, each in a world of its own.
+            var checkedRows = campaign.Run(Sample(campaign.CutPoints / 2, replays));
+            Merge(kill, checkedRows[0]);
+            Merge(killed, checkedRows[1]);
+            Merge(full, checkedRows[2]);
             Console.WriteLine($"faults: seed {seed} checked, {clock.Elapsed.TotalSeconds:F0} s");
         }
         var rows = new[] { kill, killed, full };
