@@ -33,7 +33,8 @@ internal static class Faults
             {
                 try
                 {
-                    var campaign = new FaultCampaign(seed, levels);
+                    // The sessions share the processors, so the worlds alive at once stay about one per processor.
+                    var campaign = new FaultCampaign(seed, levels) { Workers = Math.Max(2, Environment.ProcessorCount / sessions) };
                     campaign.Record(result => Console.WriteLine($"faults: seed {seed}, {result}, {clock.Elapsed.TotalSeconds:F0} s"));
                     Console.WriteLine($"faults: seed {seed}: session of {campaign.LevelsPlayed} levels recorded, {campaign.CutPoints} store operations, " +
                                       $"{campaign.DistinctSaves} distinct saves, {clock.Elapsed.TotalSeconds:F0} s");

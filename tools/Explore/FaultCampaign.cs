@@ -298,10 +298,10 @@ public sealed class FaultCampaign
     }
 
     /// <summary>
-    /// Runs <paramref name="count"/> jobs on dedicated threads (at most one per processor) and gives their results in
+    /// Runs <paramref name="count"/> jobs on dedicated threads (at most <see cref="Workers"/>) and gives their results in
     /// the order of the jobs. Dedicated threads, so no world is ever current on a pool thread another caller reuses.
     /// </summary>
-    private static TResult[] OnThreads<TResult>(int count, Func<int, TResult> job)
+    private TResult[] OnThreads<TResult>(int count, Func<int, TResult> job)
     {
         var results = new TResult[count];
         int next = -1;
@@ -318,7 +318,7 @@ public sealed class FaultCampaign
                 Interlocked.CompareExchange(ref failure, e, null);
             }
         }
-        var threads = new Thread[Math.Clamp(Math.Min(Environment.ProcessorCount, count), 0, Workers)];
+        var threads = new Thread[Math.Clamp(count, 0, Math.Max(1, Workers))];
         for (int t = 0; t < threads.Length; t++)
         {
             threads[t] = new Thread(Work, 16 * 1024 * 1024) { IsBackground = true, Name = "fault campaign " + t };
@@ -329,8 +329,9 @@ public sealed class FaultCampaign
         return results;
     }
 
-    /// <summary>The most threads the campaign plays on at once.</summary>
-    public static int Workers { get; set; } = Environment.ProcessorCount;
+    /// <summary>The most threads (each a world) this campaign plays its restarts and replays on at once; one per processor
+    /// unless set.</summary>
+    public int Workers { get; init; } = Environment.ProcessorCount;
 
     private (char Kind, string? Why) Check(int state)
     {
