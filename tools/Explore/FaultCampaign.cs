@@ -106,7 +106,7 @@ public sealed class FaultCampaign
             _stateAfterOp.Add(_states.Count - 1);
             _opNames.Add(FormattableString.Invariant($"frame {frame}: {what}"));
         };
-        var bot = Session(store, out var world, _levels);
+        var (bot, script) = Session(store, out var world, _levels);
         if (levelFinished is not null) bot.LevelFinished += levelFinished;
         var before = ChestIds(_states[^1]);
         // A frame is one action of the bot's (one tap at most); the script's chest opening after it is another.
@@ -116,6 +116,8 @@ public sealed class FaultCampaign
             act();
             int last = _states.Count - 1;
             _boundaries.Add(last);
+            // Nothing committed in this action: the chests are the ones before it.
+            if (frameFirstState < 0) return;
             var after = ChestIds(_states[last]);
             foreach (int id in before)
                 if (!after.Contains(id) && frameFirstState >= 0) _chestGrantedFrom.TryAdd(id, frameFirstState);
@@ -125,11 +127,11 @@ public sealed class FaultCampaign
         for (; frame < MaxSessionFrames && !bot.IsDone; frame++)
         {
             Action(() => w.Step(Frame));
-            Action(() => ScriptMenu(w));
+            Action(() => script.Step(w));
         }
         LevelsPlayed = bot.Results.Count;
         bot.Detach();
-        ResetProcess();
+        Forget(world);
     }
 
     private long MaxSessionFrames => (long)_levels * 60 * 60 * 6;
@@ -139,6 +141,9 @@ public sealed class FaultCampaign
     {
         var tally = new FaultTally("kill at write N");
         int cuts = maxCuts is { } m ? Math.Min(m, CutPoints + 1) : CutPoints + 1;
+        var states = new List<int>();
+        for (int n = 0; n < cuts; n++) states.Add(n == 0 ? 0 : _stateAfterOp[n - 1]);
+        CheckAll(states);
         for (int n = 0; n < cuts; n++)
         {
             // A cut at operation n keeps what was committed before it (n = CutPoints: after the whole session).
@@ -157,50 +162,112 @@ public sealed class FaultCampaign
     public FaultTally Replay(StoreFault fault, IEnumerable<int> cuts)
     {
         var tally = new FaultTally(fault == StoreFault.Kill ? "kill at write N, replayed" : "full disk at write N, replayed");
-        foreach (int n in cuts)
+        var list = cuts.Where(n => n >= 0 && n < CutPoints).ToList();
+        // Each replay is a world of its own on a thread of its own; the results are tallied in the order of the cuts.
+        var replayed = OnThreads(list.Count, i => ReplayOne(fault, list[i]));
+        return TallyReplays(tally, list, replayed);
+    }
+
+    /// <summary>
+    /// The whole campaign at once: <see cref="KillEverywhere"/> and <see cref="Replay"/> with a kill and with a full disk
+    /// at <paramref name="replayCuts"/>, every restart and replay in one pool of threads, the longest replays first. The
+    /// rows are those the three calls give one after another.
+    /// </summary>
+    public IReadOnlyList<FaultTally> Run(IEnumerable<int> replayCuts)
+    {
+        var cuts = replayCuts.Where(n => n >= 0 && n < CutPoints).ToList();
+        var restarts = new List<int>();
+        for (int n = 0; n <= CutPoints; n++)
         {
-            if (n < 0 || n >= CutPoints) continue;
-            var memory = new InMemoryKeyValueStore();
-            var store = new FaultInjectingKeyValueStore(memory, fault, n);
-            string? why = null;
-            char kind = 'S';
-            try
+            int state = StateBefore(n);
+            if (!_restarts.ContainsKey(state) && !restarts.Contains(state)) restarts.Add(state);
+        }
+        // A replay plays the session up to its cut, so the late cuts take longest: they start first.
+        var jobs = new List<Func<(char, string?)>>();
+        var order = Enumerable.Range(0, cuts.Count).OrderByDescending(i => cuts[i]).ToList();
+        foreach (var fault in new[] { StoreFault.Kill, StoreFault.DiskFull })
+            foreach (int i in order)
             {
-                var bot = Session(store, out var world, _levels);
-                bool ended = false;
-                try
-                {
-                    for (long frame = 0; frame < MaxSessionFrames && !bot.IsDone; frame++)
-                    {
-                        world.Step(Frame);
-                        ScriptMenu(world);
-                    }
-                }
-                catch (SimulatedKillException) when (fault == StoreFault.Kill)
-                {
-                    ended = true;
-                }
-                catch (StorageException) when (fault == StoreFault.DiskFull)
-                {
-                    ended = true;
-                }
-                bot.Detach();
-                if (!ended) (kind, why) = ('L', "the fault did not stop the game (a failed save was swallowed)");
-                else if (!SameSave(memory.Snapshot(), _states[n == 0 ? 0 : _stateAfterOp[n - 1]]))
-                    (kind, why) = ('L', "what survived is not what was committed before the cut");
+                int n = cuts[i];
+                jobs.Add(() => ReplayOne(fault, n));
             }
-            catch (Exception e)
-            {
-                (kind, why) = ('E', e.GetType().Name + ": " + e.Message);
-            }
-            finally
-            {
-                ResetProcess();
-            }
-            if (kind == 'S') (kind, why) = Check(n == 0 ? 0 : _stateAfterOp[n - 1]);
+        foreach (int state in restarts) jobs.Add(() => CheckState(state));
+        var results = OnThreads(jobs.Count, i => jobs[i]());
+
+        var killed = new (char, string?)[cuts.Count];
+        var full = new (char, string?)[cuts.Count];
+        for (int j = 0; j < order.Count; j++)
+        {
+            killed[order[j]] = results[j];
+            full[order[j]] = results[order.Count + j];
+        }
+        for (int j = 0; j < restarts.Count; j++) _restarts[restarts[j]] = results[2 * order.Count + j];
+        return
+        [
+            KillEverywhere(),
+            TallyReplays(new FaultTally("kill at write N, replayed"), cuts, killed),
+            TallyReplays(new FaultTally("full disk at write N, replayed"), cuts, full),
+        ];
+    }
+
+    private FaultTally TallyReplays(FaultTally tally, List<int> cuts, (char Kind, string? Why)[] replayed)
+    {
+        var survivors = new List<int>();
+        for (int i = 0; i < cuts.Count; i++)
+            if (replayed[i].Kind == 'S') survivors.Add(StateBefore(cuts[i]));
+        CheckAll(survivors);
+        for (int i = 0; i < cuts.Count; i++)
+        {
+            int n = cuts[i];
+            var (kind, why) = replayed[i];
+            if (kind == 'S') (kind, why) = Check(StateBefore(n));
             tally.Add(why is null ? null : $"cut {n} ({_opNames[n]}): {why}", kind);
         }
         return tally;
+    }
+
+    /// <summary>The save a cut at operation <paramref name="n"/> leaves: what was committed before it.</summary>
+    private int StateBefore(int n) => n == 0 ? 0 : _stateAfterOp[n - 1];
+
+    private (char Kind, string? Why) ReplayOne(StoreFault fault, int n)
+    {
+        var memory = new InMemoryKeyValueStore();
+        var store = new FaultInjectingKeyValueStore(memory, fault, n);
+        World? world = null;
+        try
+        {
+            var (bot, script) = Session(store, out world, _levels);
+            bool ended = false;
+            try
+            {
+                for (long frame = 0; frame < MaxSessionFrames && !bot.IsDone; frame++)
+                {
+                    world.Step(Frame);
+                    script.Step(world);
+                }
+            }
+            catch (SimulatedKillException) when (fault == StoreFault.Kill)
+            {
+                ended = true;
+            }
+            catch (StorageException) when (fault == StoreFault.DiskFull)
+            {
+                ended = true;
+            }
+            bot.Detach();
+            if (!ended) return ('L', "the fault did not stop the game (a failed save was swallowed)");
+            if (!SameSave(memory.Snapshot(), _states[StateBefore(n)]))
+                return ('L', "what survived is not what was committed before the cut");
+            return ('S', null);
+        }
+        catch (Exception e)
+        {
+            return ('E', e.GetType().Name + ": " + e.Message);
+        }
+        finally
+        {
+            Forget(world);
+        }
     }
 
     /// <summary>The table: one line per row, then the first failures of each.</summary>
@@ -218,6 +285,53 @@ public sealed class FaultCampaign
     }
 
     // ----- checks -----
+
+    /// <summary>
+    /// Restarts every save of <paramref name="states"/> not yet restarted, each in a world of its own on a thread of its
+    /// own (the checks only read what the recording kept), and keeps the results for <see cref="Check"/>.
+    /// </summary>
+    private void CheckAll(IEnumerable<int> states)
+    {
+        var todo = states.Where(s => !_restarts.ContainsKey(s)).Distinct().ToList();
+        var results = OnThreads(todo.Count, i => CheckState(todo[i]));
+        for (int i = 0; i < todo.Count; i++) _restarts[todo[i]] = results[i];
+    }
+
+    /// <summary>
+    /// Runs <paramref name="count"/> jobs on dedicated threads (at most <see cref="Workers"/>) and gives their results in
+    /// the order of the jobs. Dedicated threads, so no world is ever current on a pool thread another caller reuses.
+    /// </summary>
+    private TResult[] OnThreads<TResult>(int count, Func<int, TResult> job)
+    {
+        var results = new TResult[count];
+        int next = -1;
+        Exception? failure = null;
+        void Work()
+        {
+            try
+            {
+                for (int i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
+                    results[i] = job(i);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+        }
+        var threads = new Thread[Math.Clamp(count, 0, Math.Max(1, Workers))];
+        for (int t = 0; t < threads.Length; t++)
+        {
+            threads[t] = new Thread(Work, 16 * 1024 * 1024) { IsBackground = true, Name = "fault campaign " + t };
+            threads[t].Start();
+        }
+        foreach (var thread in threads) thread.Join();
+        if (failure is not null) throw new InvalidOperationException("a fault campaign job threw", failure);
+        return results;
+    }
+
+    /// <summary>The most threads (each a world) this campaign plays its restarts and replays on at once; one per processor
+    /// unless set.</summary>
+    public int Workers { get; init; } = Environment.ProcessorCount;
 
     private (char Kind, string? Why) Check(int state)
     {
@@ -259,14 +373,15 @@ public sealed class FaultCampaign
                 if (!chests.Contains(id) && opened.Contains(id)) twice ??= $"chest {id} was opened again after a restart";
             chestsBefore = chests;
         };
+        World? world = null;
         try
         {
-            var bot = Session(store, out var world, int.MaxValue);
+            var (bot, script) = Session(store, out world, int.MaxValue);
             bool playing = false;
             for (long frame = 0; frame < RestartFrames && !playing; frame++)
             {
                 world.Step(Frame);
-                ScriptMenu(world);
+                script.Step(world);
                 playing = world.Scenes.ActiveSceneName == GameSceneBuilder.SceneName && GameManager.IsGameStarted
                           && LevelManager.Instance?.Player is not null;
             }
@@ -282,7 +397,7 @@ public sealed class FaultCampaign
         }
         finally
         {
-            ResetProcess();
+            Forget(world);
         }
     }
 
@@ -324,48 +439,59 @@ public sealed class FaultCampaign
 
     // ----- the session -----
 
-    /// <summary>A blank process with <paramref name="store"/> as the save, booted, with the bot playing.</summary>
-    private AutoplayBot Session(IKeyValueStore store, out World world, int levels)
+    /// <summary>
+    /// A blank process with <paramref name="store"/> as the save, booted, with the bot playing: a new world, so a fresh
+    /// game session, current on this thread; and the script's menu actions for that run.
+    /// </summary>
+    private (AutoplayBot Bot, MenuScript Script) Session(IKeyValueStore store, out World world, int levels)
     {
-        ResetProcess();
-        _downgraded = false;
         world = new World(_seed);
+        world.MakeCurrent();
         PlayerStoreManager.Store = store;
         var bot = world.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = levels;
         GameScenes.Boot(world);
-        return bot;
+        return (bot, new MenuScript());
+    }
+
+    /// <summary>A finished run's session is emptied, so what it held goes with its world.</summary>
+    private static void Forget(World? world)
+    {
+        if (world is not null) GameSession.Of(world).Renew();
     }
 
     /// <summary>
-    /// The script's own menu actions, through the buttons' actions: every ready chest is opened (the bot taps through
-    /// the panel), and once a session the first weapon upgraded twice is taken back down for its refund.
+    /// The script's own menu actions in one run, through the buttons' actions: every ready chest is opened (the bot taps
+    /// through the panel), and once a run the first weapon upgraded twice is taken back down for its refund.
     /// </summary>
-    private void ScriptMenu(World world)
+    private sealed class MenuScript
     {
-        if (world.Scenes.ActiveSceneName != nameof(SceneType.MainMenu)) return;
-        if (RewardManager.Instance is not { } rewards || rewards.IsPanelOpen) return;
-        if (TutorialMaskController.Instance?.MaskPanel is { ActiveSelf: true }) return;
-        if (PlayerChestController.Instance is not { } row) return;
-        foreach (var slot in row.ChestUIObjects)
+        private bool _downgraded;
+
+        public void Step(World world)
         {
-            if (slot.RefreshData is null || slot.WaitTime > 0 || !slot._button.GameObject.ActiveInHierarchy) continue;
-            slot.RewardCollect();
-            return;
-        }
-        if (_downgraded || ItemPanelController.Instance is not { } grid || WeaponUpgradePanel.Instance is not { } panel) return;
-        foreach (var card in grid.WeaponList)
-        {
-            if (card.ItemData is not { UpgradeLevel: >= 2 }) continue;
-            _downgraded = true;
-            card.SingleItemInfoButtonPressed();
-            panel.DownGradeWeapon();
-            panel.ExitButtonPressed();
-            return;
+            if (world.Scenes.ActiveSceneName != nameof(SceneType.MainMenu)) return;
+            if (RewardManager.Instance is not { } rewards || rewards.IsPanelOpen) return;
+            if (TutorialMaskController.Instance?.MaskPanel is { ActiveSelf: true }) return;
+            if (PlayerChestController.Instance is not { } row) return;
+            foreach (var slot in row.ChestUIObjects)
+            {
+                if (slot.RefreshData is null || slot.WaitTime > 0 || !slot._button.GameObject.ActiveInHierarchy) continue;
+                slot.RewardCollect();
+                return;
+            }
+            if (_downgraded || ItemPanelController.Instance is not { } grid || WeaponUpgradePanel.Instance is not { } panel) return;
+            foreach (var card in grid.WeaponList)
+            {
+                if (card.ItemData is not { UpgradeLevel: >= 2 }) continue;
+                _downgraded = true;
+                card.SingleItemInfoButtonPressed();
+                panel.DownGradeWeapon();
+                panel.ExitButtonPressed();
+                return;
+            }
         }
     }
-
-    private bool _downgraded;
 
     /// <summary>Every static of the game back to a blank process, so the next world starts as a fresh program would.</summary>
     internal static void ResetProcess() => Kest.Scenes.GameStatics.ResetAll();

@@ -76,6 +76,10 @@ public sealed class World
     /// <summary>Set by the host when the player asks to quit (window closed).</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>One object of a layer above the engine kept with this world, for the quickest reach from a static
+    /// accessor (one thread-local read of <see cref="Current"/> and one field); the engine itself never reads it.</summary>
+    public object? Attached { get; set; }
+
     public ListView<GameObject> Roots => new(_roots);
 
     public int UpdateCount => _update.Count;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Kest.Utils;
@@ -10,12 +11,12 @@ namespace Kest.Utils;
 /// <para><see cref="Current"/> is the session of <see cref="World.Current"/> (per thread); on a thread with no world it is
 /// a detached session of that thread. A new world starts with a fresh session, which is how a relaunch over the same
 /// store is made; <see cref="Renew"/> gives a running world a fresh one. A read after the first costs no allocation.</para>
+/// <para>The session hangs itself on its world (<see cref="World.Attached"/>) when it joins it, so a lookup is one
+/// thread-local read, one field and a slot of an array: the forwarders are read many times a frame.</para>
 /// </summary>
 public sealed class GameSession : WorldSystem
 {
     [ThreadStatic] private static GameSession? _detached;
-    [ThreadStatic] private static World? _lastWorld;
-    [ThreadStatic] private static GameSession? _lastSession;
 
     /// <summary>Numbers handed out to state classes, once per class for the process; holds no game state.</summary>
     private static int _slotCount;
@@ -25,24 +26,28 @@ public sealed class GameSession : WorldSystem
     /// <summary>The current world's session, or this thread's detached one when no world is current.</summary>
     public static GameSession Current
     {
-        get
-        {
-            var world = World.Current;
-            if (world is null) return _detached ??= new GameSession();
-            if (ReferenceEquals(world, _lastWorld)) return _lastSession!;
-            var session = world.GetSystem<GameSession>();
-            _lastWorld = world;
-            _lastSession = session;
-            return session;
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Of(World.Current);
     }
 
+    /// <summary>The session of <paramref name="world"/>; with no world, this thread's detached one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static GameSession Of(World? world) =>
+        world?.Attached as GameSession ?? Join(world);
+
+    private static GameSession Join(World? world) =>
+        world is null ? _detached ??= new GameSession() : world.GetSystem<GameSession>();
+
+    protected override void Initialize() => World.Attached = this;
+
     /// <summary>The session's one copy of a state class, made on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
         int slot = Slot<T>.Index;
         var slots = _slots;
-        if (slot < slots.Length && slots[slot] is T held) return held;
+        // A slot only ever holds its own class's copy, so the held object needs no type check.
+        if ((uint)slot < (uint)slots.Length && slots[slot] is { } held) return Unsafe.As<T>(held);
         return Create<T>(slot);
     }
 

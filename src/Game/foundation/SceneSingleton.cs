@@ -20,12 +20,21 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
     {
         get
         {
-            var held = Current.Instance;
-            return IsLive(held) ? held : World.Current?.FindObjectOfType<T>();
+            // The current world is read once: a read here is one of the commonest of a frame.
+            var world = World.Current;
+            var held = GameSession.Of(world).Get<Registration>().Instance;
+            return IsLive(held, world) ? held : world?.FindObjectOfType<T>();
         }
     }
 
-    public static bool IsActive => IsLive(Current.Instance);
+    public static bool IsActive
+    {
+        get
+        {
+            var world = World.Current;
+            return IsLive(GameSession.Of(world).Get<Registration>().Instance, world);
+        }
+    }
 
     /// <summary>Forgets the registered copy of the current session.</summary>
     public static void ResetInstance() => Current.Instance = null;
@@ -49,4 +58,6 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
     }
 
     private static bool IsLive(T? t) => t is not null && !t.IsDestroyed && ReferenceEquals(t.World, World.Current);
+
+    private static bool IsLive(T? t, World? world) => t is not null && !t.IsDestroyed && ReferenceEquals(t.World, world);
 }

@@ -17,8 +17,6 @@ public sealed class StaticStateTests
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
         ["Kest.Utils.GameSession._detached"] = "per thread: the session of a thread with no world",
-        ["Kest.Utils.GameSession._lastWorld"] = "per thread: the last world whose session was looked up",
-        ["Kest.Utils.GameSession._lastSession"] = "per thread: that world's session",
         ["Kest.Utils.GameSession._slotCount"] = "the numbering of the state classes, the same for every session",
         ["PlayerPhysics._colliders"] = "per-thread scratch list, emptied by every query",
         ["StageTemplates.Themes"] = "the stage looks, a content table filled in its initializer and only read",

@@ -1,4 +1,3 @@
-using Engine.Storage;
 using Kest.Autoplay;
 using Xunit;
 
@@ -20,13 +19,13 @@ public sealed class FaultCampaignTests : IDisposable
         Assert.Equal(8, campaign.LevelsPlayed);
         Assert.True(campaign.CutPoints >= 150, $"only {campaign.CutPoints} cut points");
 
-        var everywhere = campaign.KillEverywhere();
-        // A few cut points really replayed: the fault ends the run and exactly the predicted save survives.
+        // A kill at every cut point, and a few cut points really replayed: the fault ends the run and exactly the
+        // predicted save survives. Each restart and replay is a world of its own on a thread of its own.
         int[] sample = [4, 9, campaign.CutPoints / 2, campaign.CutPoints - 1];
-        var killed = campaign.Replay(StoreFault.Kill, sample);
-        var full = campaign.Replay(StoreFault.DiskFull, sample);
+        var rows = campaign.Run(sample);
+        var (everywhere, killed, full) = (rows[0], rows[1], rows[2]);
 
-        var table = FaultCampaign.Table([everywhere, killed, full]);
+        var table = FaultCampaign.Table(rows);
         Assert.True(everywhere.Tried == campaign.CutPoints + 1 && everywhere.Survived == everywhere.Tried, table);
         Assert.True(killed.Survived == sample.Length && full.Survived == sample.Length, table);
     }

@@ -50,6 +50,15 @@ public sealed class GameSessionTests
         Assert.Same(keeper, TestKeeper.Instance);
         LevelManager.RaiseLevelCompleted();
         Assert.Equal(1, heard);
+
+        // A world whose session is first made by a singleton registering (not by a static read) is found the same way.
+        var third = new World(3);
+        var early = third.CreateObject("keeper").AddComponent<TestKeeper>();
+        Assert.Same(early, TestKeeper.Instance);
+        Assert.Same(third.GetSystem<GameSession>(), GameSession.Current);
+        Assert.False(GameManager.IsGameStarted);
+        second.MakeCurrent();
+        Assert.Same(keeper, TestKeeper.Instance);
     }
 
     [Fact]
