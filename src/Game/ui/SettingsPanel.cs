@@ -24,7 +24,7 @@ public static class SettingsPanel
         ArgumentNullException.ThrowIfNull(overlay);
         ArgumentNullException.ThrowIfNull(goHome);
         var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, CardHeight), new Vector2(0.5f, 0.5f));
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SoundSettings.RowWidth + 90, CardHeight), new Vector2(0.5f, 0.5f));
         Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Theme.Blue, Sprites.Pill, 60f, Theme.Darker(Theme.Blue, 0.75f));

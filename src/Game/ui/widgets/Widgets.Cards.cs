@@ -28,11 +28,13 @@ public static partial class Widgets
         return card;
     }
 
-    /// <summary>The red cross at a card's top right corner, a button of type <typeparamref name="T"/>.</summary>
+    /// <summary>The close button at a card's top right corner, a button of type <typeparamref name="T"/>: a white
+    /// cross with an ink outline on a red face, so the cross reads against the red.</summary>
     public static T CloseButton<T>(RectTransform card, Action close) where T : Button, new()
     {
         var x = Place(card, "Close", new Vector2(1, 0), new Vector2(20, -20), new Vector2(110, 110), new Vector2(1, 0));
         var button = Button<T>(x, Theme.Red, "", 40f, Icons.Cross);
+        Outline(RectTransform.Of(x.Transform.Find("Icon")!.GameObject), 3f);
         button.OnClick.AddListener(close);
         return button;
     }
