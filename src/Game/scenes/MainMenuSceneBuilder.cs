@@ -63,10 +63,12 @@ public static partial class MainMenuSceneBuilder
         // A replay chosen on the Levels tab lasts until the player is back in the menu.
         world.GetSystem<LevelSelection>().Clear();
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
-        // Esc and the gamepad's B close the panel in front (its close button), or lead home from another screen.
+        // Esc and the gamepad's B close the panel in front (its close button), then a weapon card's open action
+        // buttons (closed here; nothing is tapped), or lead home from another screen.
         var focus = world.GetSystem<FocusNavigator>();
         focus.BackButtonName = MenuWayOn.CloseButtonName;
-        focus.BackFallback = () => MenuWayOn.Find(world) is { } way && BottomBarCanvas.Instance is { IsDestroyed: false } bar &&
+        focus.BackFallback = () => ItemPanelController.Instance is { IsDestroyed: false } grid && grid.CloseActionButtons() ? null :
+                                   MenuWayOn.Find(world) is { } way && BottomBarCanvas.Instance is { IsDestroyed: false } bar &&
                                    bar.BottomBarButtonList.Count > BottomBarCanvas.HomeTabIndex &&
                                    ReferenceEquals(way, bar.BottomBarButtonList[BottomBarCanvas.HomeTabIndex]) ? way : null;
         var root = world.CreateObject("MainMenu");

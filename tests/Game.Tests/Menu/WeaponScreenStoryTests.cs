@@ -91,6 +91,66 @@ public sealed class WeaponScreenStoryTests : IDisposable
             Assert.Contains(shown, g => g.GameObject.Name == name);
     }
 
+    public enum Leave { OtherTab, Escape, GamepadB }
+
+    /// <summary>A weapon card's Unequip/Info buttons close when the player leaves the weapon screen, so it comes back
+    /// with none open; Esc or B with them open closes them first and keeps the screen, the next one leads home.</summary>
+    [Theory]
+    [InlineData(Leave.OtherTab, 1080, 1920)]
+    [InlineData(Leave.OtherTab, 1920, 1080)]
+    [InlineData(Leave.Escape, 1080, 1920)]
+    [InlineData(Leave.GamepadB, 1080, 1920)]
+    public void A_weapon_cards_action_buttons_close_when_the_screen_is_left_and_back_closes_them_first(Leave how, int width, int height)
+    {
+        LaunchWithWeapons(width, height);
+        var play = _story.World.Find(MenuWayOn.PlayButtonName)!.GetComponent<Button>();
+        var smg = Grid.WeaponItemList.Last(w => w.ItemData!.ItemId == Smg);
+        _story.Tap(RectTransform.Of(smg._itemButton!.GameObject));
+        _story.Host.RunFor(0.3f);
+        Assert.True(MenuWayOn.CanTap(_story.World, smg._infoButton), "the card's Info did not open");
+
+        if (how == Leave.OtherTab)
+        {
+            _story.Tap("Tab2");
+            _story.Host.RunFor(0.5f);
+            Assert.True(MenuWayOn.CanTap(_story.World, play), "the home tab did not come to the front");
+            _story.Tap("Tab0");
+            _story.Host.RunFor(0.5f);
+            Assert.False(MenuWayOn.CanTap(_story.World, play));
+            Assert.Equal(0f, smg._selectedPanel!.Transform.LocalScale.X);
+            Assert.False(MenuWayOn.CanTap(_story.World, smg._infoButton), "the card's Info is still open after coming back");
+            Assert.False(MenuWayOn.CanTap(_story.World, smg._equipButton));
+            // The card opens again on the next tap.
+            _story.Tap(RectTransform.Of(smg._itemButton!.GameObject));
+            _story.Host.RunFor(0.3f);
+            Assert.True(MenuWayOn.CanTap(_story.World, smg._infoButton));
+            return;
+        }
+
+        Back(how);
+        _story.Host.RunFor(0.5f);
+        Assert.False(MenuWayOn.CanTap(_story.World, smg._infoButton), "back left the card's Info open");
+        Assert.False(MenuWayOn.CanTap(_story.World, play), "back left the weapon screen instead of closing the card's buttons");
+        Assert.True(MenuWayOn.CanTap(_story.World, smg._itemButton), "the weapon screen is no longer in front");
+        Assert.Equal(2, PlayerInventoryDataController.GetInventoryData(InventoryItemType.Weapon).Count(w => w.isEquiped));
+
+        Back(how);
+        Assert.True(_story.Host.RunUntil(() => MenuWayOn.CanTap(_story.World, play), 3f), "the second back did not lead home");
+    }
+
+    private void Back(Leave how)
+    {
+        if (how == Leave.Escape)
+        {
+            _story.Press(Key.Escape);
+            return;
+        }
+        _story.World.Input.SetGamepadButton(GamepadButton.B, true);
+        _story.Host.Step();
+        _story.World.Input.SetGamepadButton(GamepadButton.B, false);
+        _story.Host.Step();
+    }
+
     private static bool UnderAny(Transform t, Transform top, params string[] names)
     {
         for (var p = t; p is not null && p != top; p = p.Parent)
