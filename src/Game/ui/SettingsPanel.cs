@@ -10,7 +10,7 @@ namespace Kest.UI;
 /// <summary>Builds the menu's settings panel: its card, HOME and a <see cref="SoundSettings"/> row each for music, sound and vibration.</summary>
 public static class SettingsPanel
 {
-    /// <summary>Height of the settings card: the last row ends 80 units above its bottom edge.</summary>
+    /// <summary>Height of the settings card: the last row ends above the card's darker foot.</summary>
     public const float CardHeight = 940f;
 
     /// <summary>
@@ -36,9 +36,9 @@ public static class SettingsPanel
             dim.GameObject.SetActive(false);
             goHome();
         });
-        SoundSettings.Build(card, "Music", SettingsType.IsMusic, 360);
-        SoundSettings.Build(card, "Sound", SettingsType.IsSFX, 540);
-        SoundSettings.Build(card, "Vibration", SettingsType.IsHaptic, 720);
+        SoundSettings.Build(card, "Music", SettingsType.IsMusic, 330);
+        SoundSettings.Build(card, "Sound", SettingsType.IsSFX, 500);
+        SoundSettings.Build(card, "Vibration", SettingsType.IsHaptic, 670);
         return dim;
     }
 }

@@ -100,11 +100,12 @@ public sealed class HeroAndSettingsStoryTests : IDisposable
         // The menu starts levels from its PLAY; the settings only lead home.
         Assert.Null(card.Find("Replay"));
         Assert.DoesNotContain(card.GameObject.GetComponentsInChildren<Label>(), l => l.Text is "REPLAY" or "PLAY");
-        // Every row lies inside the card with a margin at its bottom edge, and the rows do not touch.
+        // Every row lies on the card's face, above its darker foot with a margin, and the rows do not touch.
         var cardRect = RectTransform.Of(card.GameObject).ScreenRect;
         float unit = cardRect.Height / MainMenuSceneBuilder.SettingsCardHeight;
-        var rows = new[] { "Home", "MusicRow", "SoundRow" }.Select(n => RectTransform.Of(card.Find(n)!.GameObject).ScreenRect).ToArray();
-        Assert.True(cardRect.YMax - rows[^1].YMax >= 60f * unit, $"the last row ends {(cardRect.YMax - rows[^1].YMax) / unit} units above the card's edge");
+        float faceBottom = cardRect.Y + cardRect.Height * Widgets.CardFaceBottom;
+        var rows = new[] { "Home", "MusicRow", "SoundRow", "VibrationRow" }.Select(n => RectTransform.Of(card.Find(n)!.GameObject).ScreenRect).ToArray();
+        Assert.True(faceBottom - rows[^1].YMax >= 20f * unit, $"the last row ends {(faceBottom - rows[^1].YMax) / unit} units above the card's foot");
         for (int i = 1; i < rows.Length; i++) Assert.True(rows[i].Y - rows[i - 1].YMax >= 30f * unit, $"row {i} touches the one above");
         // Inside each row the caption's text ends well before its switch, the longest one ("Vibration") too.
         foreach (var name in new[] { "Music", "Sound", "Vibration" })

@@ -85,6 +85,9 @@ public sealed class WeaponScreenStoryTests : IDisposable
             Assert.True(r.YMax <= faceBottom + 0.5f, $"{Path(g.Transform, card)} ends {(r.YMax - faceBottom) / (cardRect.Height / 100f):0.0} % of the card below its face");
             Assert.True(r.X >= cardRect.X - 0.5f && r.XMax <= cardRect.XMax + 0.5f, $"{Path(g.Transform, card)} reaches past the card's side");
         }
+        // Every button on the card has rounded corners, the ones stretched over their row too.
+        foreach (var b in card.GameObject.GetComponentsInChildren<DravoButton>().Where(b => b.GameObject.ActiveInHierarchy))
+            Assert.True(b.GetComponent<Image>()!.CornerRadius > 0f, $"{Path(b.Transform, card)} has square corners");
         // The lowest buttons are all there, on the face.
         string[] lowest = panel == Panel.Merge ? ["MergeButton"] : ["Downgrade", "Equip"];
         foreach (var name in lowest)
