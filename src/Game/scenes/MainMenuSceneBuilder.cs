@@ -57,18 +57,32 @@ public static partial class MainMenuSceneBuilder
         world.Scenes.Register(SceneName, w => Build(w));
     }
 
+    /// <summary>What Esc and B tap when no close button is reachable: the chest-opening panel's tap area while it
+    /// shows, else (after closing any open weapon card buttons, which uses the press up) the home tab from another
+    /// screen; null for nothing.</summary>
+    private static Button? BackFallback(World world)
+    {
+        var way = MenuWayOn.Find(world);
+        if (way is not null && RewardManager.Instance is { IsDestroyed: false, IsPanelOpen: true } rewards && ReferenceEquals(way, rewards.RewardButton))
+            return way;
+        if (ItemPanelController.Instance is { IsDestroyed: false } grid && grid.CloseActionButtons()) return null;
+        return way is not null && BottomBarCanvas.Instance is { IsDestroyed: false } bar &&
+               bar.BottomBarButtonList.Count > BottomBarCanvas.HomeTabIndex &&
+               ReferenceEquals(way, bar.BottomBarButtonList[BottomBarCanvas.HomeTabIndex]) ? way : null;
+    }
+
     public static MainMenuLayout Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         // A replay chosen on the Levels tab lasts until the player is back in the menu.
         world.GetSystem<LevelSelection>().Clear();
         world.CreateObject("EventSystem").AddComponent<EventSystem>();
-        // Esc and the gamepad's B close the panel in front (its close button), or lead home from another screen.
+        // Esc and the gamepad's B close the panel in front (its close button), or tap the chest-opening panel as a
+        // finger would (the tap after the last line closes it), then close a weapon card's open action buttons
+        // (nothing is tapped), or lead home from another screen.
         var focus = world.GetSystem<FocusNavigator>();
         focus.BackButtonName = MenuWayOn.CloseButtonName;
-        focus.BackFallback = () => MenuWayOn.Find(world) is { } way && BottomBarCanvas.Instance is { IsDestroyed: false } bar &&
-                                   bar.BottomBarButtonList.Count > BottomBarCanvas.HomeTabIndex &&
-                                   ReferenceEquals(way, bar.BottomBarButtonList[BottomBarCanvas.HomeTabIndex]) ? way : null;
+        focus.BackFallback = () => BackFallback(world);
         var root = world.CreateObject("MainMenu");
         var aspect = root.AddComponent<MenuAspectLayout>();
         var manager = root.AddComponent<UIManager>();

@@ -91,6 +91,26 @@ public sealed partial class ItemPanelController : SceneSingleton<ItemPanelContro
             if (!ReferenceEquals(other, item)) other.DeActivateUpdateButtons();
     }
 
+    /// <summary>Closes the open action buttons, as a tap elsewhere would; false when none were open.</summary>
+    public bool CloseActionButtons()
+    {
+        bool any = false;
+        foreach (var item in WeaponItemList)
+        {
+            if (!item.AreActionsShown) continue;
+            item.DeActivateUpdateButtons();
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Shuts every card's action buttons at once: the weapon screen left the front, and comes back with
+    /// none open.</summary>
+    public void HideActionButtons()
+    {
+        foreach (var item in WeaponItemList) item.HideUpdateButtons();
+    }
+
     /// <summary>Shows the next or previous card in the upgrade panel, wrapping round at both ends.</summary>
     public void ChangeWeapon(int index, bool isNext)
     {

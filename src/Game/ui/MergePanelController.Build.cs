@@ -25,7 +25,8 @@ public sealed partial class MergePanelController
         CloseButton<DravoButton>(card, merge.ExitButtonPressed).InMenu();
 
         var top = Span(card, "Slots", new Vector2(0, 0), new Vector2(1, 0.3f), new Vector4(40, 100, 40, 0));
-        aspect.Add(top, new MenuPlacement(Vector2.Zero, new Vector2(0.55f, 1), new Vector2(0.5f, 0.5f), new Vector2(10, 40), new Vector2(-60, -200)));
+        // On a wide window the slots and the merge button take the left side of the card's face, above its foot.
+        aspect.Add(top, Spanned(Vector2.Zero, new Vector2(0.55f, CardFaceBottom), new Vector4(40, 140, 20, 24)));
         merge.InventoryTransforms = new RectTransform[3];
         merge.MergeInventoryParent = new RectTransform[3];
         for (int i = 0; i < 3; i++)
@@ -58,8 +59,9 @@ public sealed partial class MergePanelController
         max.GameObject.AddComponent<Outline>().EffectColor = Color.White;
         max.GameObject.SetActive(false);
 
-        var gridArea = Span(card, "Grid", new Vector2(0, 0.32f), Vector2.One, new Vector4(30, 10, 30, 30));
-        aspect.Add(gridArea, new MenuPlacement(new Vector2(0.55f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-15, 60), new Vector2(-30, -150)));
+        // The grid ends above the card's foot, in both shapes.
+        var gridArea = Span(card, "Grid", new Vector2(0, 0.3f), new Vector2(1, CardFaceBottom), new Vector4(30, 10, 30, 24));
+        aspect.Add(gridArea, Spanned(new Vector2(0.55f, 0), new Vector2(1, CardFaceBottom), new Vector4(0, 135, 30, 24)));
         Paint(gridArea, Theme.PaperWell.WithAlpha(0.12f), Sprites.Rounded, 36f);
         var grid = gridArea.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = MenuTemplates.CardSize * 0.8f;

@@ -10,7 +10,7 @@ namespace Kest.UI;
 /// <summary>Builds the menu's settings panel: its card, HOME and a <see cref="SoundSettings"/> row each for music, sound and vibration.</summary>
 public static class SettingsPanel
 {
-    /// <summary>Height of the settings card: the last row ends 80 units above its bottom edge.</summary>
+    /// <summary>Height of the settings card: the last row ends above the card's darker foot.</summary>
     public const float CardHeight = 940f;
 
     /// <summary>
@@ -24,7 +24,7 @@ public static class SettingsPanel
         ArgumentNullException.ThrowIfNull(overlay);
         ArgumentNullException.ThrowIfNull(goHome);
         var dim = Dimmer(overlay, "SettingsPanel");
-        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, CardHeight), new Vector2(0.5f, 0.5f));
+        var card = Place(dim, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SoundSettings.RowWidth + 90, CardHeight), new Vector2(0.5f, 0.5f));
         Paint(card, Theme.Paper, Sprites.Rounded, 56f, Theme.PaperDark, touch: true);
         var ribbon = Place(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(520, 120), new Vector2(0.5f, 0));
         Paint(ribbon, Theme.Blue, Sprites.Pill, 60f, Theme.Darker(Theme.Blue, 0.75f));
@@ -36,9 +36,9 @@ public static class SettingsPanel
             dim.GameObject.SetActive(false);
             goHome();
         });
-        SoundSettings.Build(card, "Music", SettingsType.IsMusic, 360);
-        SoundSettings.Build(card, "Sound", SettingsType.IsSFX, 540);
-        SoundSettings.Build(card, "Vibration", SettingsType.IsHaptic, 720);
+        SoundSettings.Build(card, "Music", SettingsType.IsMusic, 330);
+        SoundSettings.Build(card, "Sound", SettingsType.IsSFX, 500);
+        SoundSettings.Build(card, "Vibration", SettingsType.IsHaptic, 670);
         return dim;
     }
 }

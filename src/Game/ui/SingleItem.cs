@@ -99,9 +99,29 @@ public sealed class SingleItem : Behaviour
         MenuInventoryPanel.Instance?.EquipItem(this);
     }
 
-    public void ActivateUpdateButtons() => _selectedPanel?.Transform.ScaleTo(1f, 0.2f).SetEase(Ease.InOutBounce);
+    /// <summary>Whether the card's action buttons are open or opening (a close under way counts as shut).</summary>
+    public bool AreActionsShown { get; private set; }
 
-    public void DeActivateUpdateButtons() => _selectedPanel?.Transform.ScaleTo(0f, 0.2f).SetEase(Ease.InOutBounce);
+    public void ActivateUpdateButtons()
+    {
+        AreActionsShown = _selectedPanel is not null;
+        _selectedPanel?.Transform.ScaleTo(1f, 0.2f).SetEase(Ease.InOutBounce);
+    }
+
+    public void DeActivateUpdateButtons()
+    {
+        AreActionsShown = false;
+        _selectedPanel?.Transform.ScaleTo(0f, 0.2f).SetEase(Ease.InOutBounce);
+    }
+
+    /// <summary>Shuts the action buttons at once, with no animation (the screen is going out of sight).</summary>
+    public void HideUpdateButtons()
+    {
+        AreActionsShown = false;
+        if (_selectedPanel is not { } panel) return;
+        panel.Transform.KillTweens();
+        panel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+    }
 
     public void ActivatePreviewImage(bool isActive) => _previewBlackImage?.GameObject.SetActive(isActive);
 

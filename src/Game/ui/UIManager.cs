@@ -55,6 +55,9 @@ public sealed class UIManager : SceneSingleton<UIManager>
     /// A canvas that is not listed leaves every listed one at the back.</summary>
     public void ActivateCanvas(Canvas? canvas)
     {
+        // A screen that leaves the front takes its open popups with it: the weapon cards' action buttons.
+        if (Front() is { } shown && !ReferenceEquals(shown, canvas))
+            (_itemPanelController ?? ItemPanelController.Instance)?.HideActionButtons();
         foreach (var panel in CanvasPanels)
         {
             if (panel is null || panel.IsDestroyed) continue;
@@ -62,6 +65,14 @@ public sealed class UIManager : SceneSingleton<UIManager>
             panel.SortingOrder = front ? 1 : 0;
             panel.TouchReceiver.Enabled = front;
         }
+    }
+
+    /// <summary>The listed canvas in front, or none.</summary>
+    private Canvas? Front()
+    {
+        foreach (var panel in CanvasPanels)
+            if (panel is { IsDestroyed: false, SortingOrder: 1 } && panel.TouchReceiver.Enabled) return panel;
+        return null;
     }
 
     /// <summary>Brings the canvas on <paramref name="panel"/>'s own object to the front; nothing when it has none.</summary>

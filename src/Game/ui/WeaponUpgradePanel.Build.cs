@@ -21,11 +21,11 @@ public sealed partial class WeaponUpgradePanel
         var panel = owner.AddComponent<WeaponUpgradePanel>();
         var dim = Dimmer(overlay, "UpgradePanel");
         panel._panelBg = dim.GameObject;
-        var card = Card(dim, new Vector2(940, 1300), new Vector2(1500, 900), aspect, "Upgrade");
+        var card = Card(dim, new Vector2(940, 1500), new Vector2(1500, 960), aspect, "Upgrade");
         CloseButton<DravoButton>(card, panel.ExitButtonPressed).InMenu();
 
-        var left = Span(card, "Left", new Vector2(0, 0), new Vector2(1, 0.45f), new Vector4(40, 100, 40, 0));
-        aspect.Add(left, new MenuPlacement(Vector2.Zero, new Vector2(0.42f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(-60, -180)));
+        var left = Span(card, "Left", new Vector2(0, 0), new Vector2(1, 0.43f), new Vector4(40, 100, 40, 0));
+        aspect.Add(left, Spanned(Vector2.Zero, new Vector2(0.42f, CardFaceBottom), new Vector4(30, 120, 30, 24)));
         var iconBg = Span(left, "IconBg", new Vector2(0.18f, 0.12f), new Vector2(0.82f, 0.78f), Vector4.Zero);
         panel._iconBg = Paint(iconBg, MenuUi.RankColor(0), Sprites.Rounded, 48f, Theme.Darker(MenuUi.RankColor(0), 0.7f));
         var icon = iconBg.CreateChild("Icon");
@@ -46,8 +46,9 @@ public sealed partial class WeaponUpgradePanel
         var next = Place(left, "Next", new Vector2(1, 0.45f), Vector2.Zero, new Vector2(110, 110), new Vector2(1, 0.5f));
         Button<DravoButton>(next, Theme.Blue, "", 40f, Icons.Arrow).InMenu().OnClick.AddListener(() => panel.ChangeWeapon(true));
 
-        var right = Span(card, "Right", new Vector2(0, 0.47f), new Vector2(1, 1), new Vector4(50, 0, 50, 40));
-        aspect.Add(right, new MenuPlacement(new Vector2(0.44f, 0), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20, 30), new Vector2(-40, -180)));
+        // The stats and the buttons end above the card's foot, in both shapes.
+        var right = Span(card, "Right", new Vector2(0, 0.45f), new Vector2(1, CardFaceBottom), new Vector4(50, 0, 50, 24));
+        aspect.Add(right, Spanned(new Vector2(0.44f, 0), new Vector2(1, CardFaceBottom), new Vector4(0, 120, 40, 24)));
         var stats = Span(right, "Stats", Vector2.Zero, new Vector2(1, 0.58f), Vector4.Zero);
         var column = stats.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 12;

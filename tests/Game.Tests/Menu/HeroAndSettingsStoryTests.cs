@@ -100,12 +100,37 @@ public sealed class HeroAndSettingsStoryTests : IDisposable
         // The menu starts levels from its PLAY; the settings only lead home.
         Assert.Null(card.Find("Replay"));
         Assert.DoesNotContain(card.GameObject.GetComponentsInChildren<Label>(), l => l.Text is "REPLAY" or "PLAY");
-        // Every row lies inside the card with a margin at its bottom edge, and the rows do not touch.
+        // Every row lies on the card's face, above its darker foot with a margin, and the rows do not touch.
         var cardRect = RectTransform.Of(card.GameObject).ScreenRect;
         float unit = cardRect.Height / MainMenuSceneBuilder.SettingsCardHeight;
-        var rows = new[] { "Home", "MusicRow", "SoundRow" }.Select(n => RectTransform.Of(card.Find(n)!.GameObject).ScreenRect).ToArray();
-        Assert.True(cardRect.YMax - rows[^1].YMax >= 60f * unit, $"the last row ends {(cardRect.YMax - rows[^1].YMax) / unit} units above the card's edge");
+        float faceBottom = cardRect.Y + cardRect.Height * Widgets.CardFaceBottom;
+        var rows = new[] { "Home", "MusicRow", "SoundRow", "VibrationRow" }.Select(n => RectTransform.Of(card.Find(n)!.GameObject).ScreenRect).ToArray();
+        Assert.True(faceBottom - rows[^1].YMax >= 20f * unit, $"the last row ends {(faceBottom - rows[^1].YMax) / unit} units above the card's foot");
         for (int i = 1; i < rows.Length; i++) Assert.True(rows[i].Y - rows[i - 1].YMax >= 30f * unit, $"row {i} touches the one above");
+        // Inside each row the caption's text ends well before its switch, the longest one ("Vibration") too.
+        foreach (var name in new[] { "Music", "Sound", "Vibration" })
+        {
+            var row = card.Find(name + "Row")!;
+            var caption = row.Find("Caption")!.GetComponent<Label>()!;
+            var captionRect = caption.RectTransform.ScreenRect;
+            float textEnd = captionRect.X + caption.Lines[0].Width * unit;
+            var toggle = RectTransform.Of(row.Find(name + "Toggle")!.GameObject).ScreenRect;
+            Assert.True(toggle.X - textEnd >= 24f * unit, $"\"{name}\" ends {(toggle.X - textEnd) / unit} units before its switch");
+            Assert.True(captionRect.XMax <= toggle.X, $"the caption of {name} reaches under its switch");
+            Assert.True(RectTransform.Of(row.GameObject).ScreenRect.XMax <= cardRect.XMax - 30f * unit, $"the {name} row runs to the card's edge");
+        }
+        // The close cross reads against its red face: a light cross with an outline.
+        var close = card.Find("Close")!;
+        var face = close.GetComponent<Image>()!;
+        var cross = close.Find("Icon")!.GetComponent<Image>()!;
+        Assert.Equal(Icons.Cross, cross.Sprite);
+        Assert.NotNull(cross.Outline);
+        var picture = Icons.Pictures.Single(p => p.Name == Icons.Cross);
+        foreach (var shape in picture.Shapes)
+        {
+            var drawn = shape.Color * cross.Color;
+            Assert.True(Contrast(drawn, face.Color) >= 3f, $"the cross {drawn} on its face {face.Color} has a contrast of {Contrast(drawn, face.Color):0.00}");
+        }
 
         // HOME closes the panel and shows the home panel, without reloading the menu.
         var menu = UIManager.Instance;
@@ -113,6 +138,15 @@ public sealed class HeroAndSettingsStoryTests : IDisposable
         Assert.True(_story.Host.RunUntil(() => !panel.ActiveInHierarchy && MenuWayOn.CanTap(_story.World, play), 2f), "HOME did not lead to the home panel");
         Assert.Same(menu, UIManager.Instance);
         Assert.Equal(nameof(SceneType.MainMenu), _story.World.Scenes.ActiveSceneName);
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1 the same, 21 black on white).</summary>
+    private static float Contrast(Engine.Core.Color a, Engine.Core.Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Engine.Core.Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     private void Launch()

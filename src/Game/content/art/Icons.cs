@@ -104,9 +104,10 @@ public static class Icons
             Icon(Check)
                 .Add(SpriteShape.Line(0.18f, 0.52f, 0.42f, 0.76f, 0.16f, K(0x2ECC71)))
                 .Add(SpriteShape.Line(0.38f, 0.76f, 0.84f, 0.26f, 0.16f, K(0x2ECC71))),
+            // White, so that the tint of the image that shows it is its colour (a close button's cross sits on red).
             Icon(Cross)
-                .Add(SpriteShape.Line(0.2f, 0.2f, 0.8f, 0.8f, 0.16f, K(0xFF4D4D)))
-                .Add(SpriteShape.Line(0.8f, 0.2f, 0.2f, 0.8f, 0.16f, K(0xFF4D4D))),
+                .Add(SpriteShape.Line(0.2f, 0.2f, 0.8f, 0.8f, 0.16f, K(0xFFFFFF)))
+                .Add(SpriteShape.Line(0.8f, 0.2f, 0.2f, 0.8f, 0.16f, K(0xFFFFFF))),
             Icon(Play)
                 .Add(SpriteShape.Triangle(0.28f, 0.16f, 0.28f, 0.84f, 0.86f, 0.5f, K(0xFFFFFF))),
             Icon(Arrow)

@@ -23,6 +23,9 @@ public enum ButtonLook
 
 public static partial class Widgets
 {
+    /// <summary>The corner radius of a menu button stretched over its parent (its size is not known when it is made).</summary>
+    public const float StretchedCorner = 28f;
+
     /// <summary>
     /// Makes <paramref name="rt"/> a game button: a bright face in <paramref name="face"/> with a gradient down to
     /// <paramref name="foot"/> (the face darkened to 78 % unless given), a drop shadow, the button behaviour
@@ -37,7 +40,9 @@ public static partial class Widgets
         switch (look)
         {
             case ButtonLook.Menu:
-                Paint(rt, face, Sprites.Rounded, MathF.Min(size.Y, size.X) * 0.3f, bottom, touch: true);
+                // A button stretched over its parent has no size of its own yet: it takes the kit's usual corners.
+                float shortSide = MathF.Min(size.Y, size.X);
+                Paint(rt, face, Sprites.Rounded, shortSide > 0f ? shortSide * 0.3f : StretchedCorner, bottom, touch: true);
                 Shadow(rt, 0.3f, 8f);
                 break;
             case ButtonLook.Pill:
