@@ -11,53 +11,25 @@ namespace Kest.Utils;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    /// <summary>The registered copy, kept in the game session of its world.</summary>
-    private sealed class Registration
-    {
-        public T? Instance;
-    }
+    public static T? Instance => SingletonRegistry<T>.Instance;
 
-    private static Registration Current => GameSession.Current.Get<Registration>();
-
-    public static T? Instance
-    {
-        get
-        {
-            // The current world is read once: a read here is one of the commonest of a frame.
-            var world = World.Current;
-            var held = GameSession.Of(world).Get<Registration>().Instance;
-            return IsLive(held, world) ? held : world?.FindObjectOfType<T>();
-        }
-    }
-
-    public static bool IsActive
-    {
-        get
-        {
-            var world = World.Current;
-            return IsLive(GameSession.Of(world).Get<Registration>().Instance, world);
-        }
-    }
+    public static bool IsActive => SingletonRegistry<T>.IsActive;
 
     /// <summary>Forgets the registered copy of the current session.</summary>
-    public static void ResetInstance() => Current.Instance = null;
+    public static void ResetInstance() => SingletonRegistry<T>.Reset();
 
     /// <summary>The creation step. Derived classes that override it call this first.</summary>
     protected override void Awake()
     {
-        var registration = World!.GetSystem<GameSession>().Get<Registration>();
-        if (!IsLive(registration.Instance))
+        var held = SingletonRegistry<T>.Held(World!);
+        if (!SingletonRegistry<T>.IsLive(held))
         {
-            registration.Instance = (T)this;
+            SingletonRegistry<T>.Hold(World!, (T)this);
             World!.DontDestroyOnLoad(GameObject);
         }
-        else if (!ReferenceEquals(registration.Instance, this))
+        else if (!ReferenceEquals(held, this))
         {
             World!.Destroy(GameObject);
         }
     }
-
-    private static bool IsLive(T? t) => t is not null && !t.IsDestroyed && ReferenceEquals(t.World, World.Current);
-
-    private static bool IsLive(T? t, World? world) => t is not null && !t.IsDestroyed && ReferenceEquals(t.World, world);
 }
