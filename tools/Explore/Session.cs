@@ -7,6 +7,7 @@ using Engine.Input;
 using Engine.Storage;
 using Engine.Time;
 using Engine.UI;
+using Kest.Autoplay;
 using Kest.Data;
 using Kest.Managers;
 using Kest.Scenes;
@@ -409,12 +410,9 @@ public sealed partial class Session
         World.FindObjectsOfType(_masks);
         foreach (var m in _masks)
         {
-            if (!m.IsActiveAndEnabled || m.Target is null) continue;
-            var rect = m.Target.ScreenRect;
-            if (rect.Width <= 0 || rect.Height <= 0) continue;
-            if (rect.Width > _screen.X * 0.8f || rect.Height > _screen.Y * 0.8f) continue;
+            if (!AutoplayBot.PointsAtSomething(m, _screen, out var rect)) continue;
             at = rect.Center;
-            what = m.Target.GameObject.Name;
+            what = m.Target!.GameObject.Name;
             _spot = m;
             return true;
         }

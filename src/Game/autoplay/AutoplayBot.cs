@@ -173,16 +173,27 @@ public sealed partial class AutoplayBot : WorldSystem
         World.FindObjectsOfType(_masks);
         foreach (var m in _masks)
         {
-            if (!m.IsActiveAndEnabled || m.Target is null) continue;
-            var rect = m.Target.ScreenRect;
-            if (rect.Width <= 0 || rect.Height <= 0) continue;
-            // A hole still opening or closing (wider than most of the screen) points at nothing yet.
-            if (rect.Width > World.ScreenSize.X * 0.8f || rect.Height > World.ScreenSize.Y * 0.8f) continue;
+            if (!PointsAtSomething(m, World.ScreenSize, out var rect)) continue;
             // A person taps the button inside the spotlight when there is one, else the middle of it.
             at = ButtonInside(rect) ?? rect.Center;
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether a tutorial spotlight points at something a player can tap (<paramref name="rect"/>, on screen): it is
+    /// shown and its target has a size. A hole still opening or closing (wider than most of the screen) points at
+    /// nothing yet.
+    /// </summary>
+    public static bool PointsAtSomething(HoleMask mask, Vector2 screen, out UIRect rect)
+    {
+        ArgumentNullException.ThrowIfNull(mask);
+        rect = default;
+        if (!mask.IsActiveAndEnabled || mask.Target is null) return false;
+        rect = mask.Target.ScreenRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return false;
+        return rect.Width <= screen.X * 0.8f && rect.Height <= screen.Y * 0.8f;
     }
 
     private Vector2? ButtonInside(UIRect area)
